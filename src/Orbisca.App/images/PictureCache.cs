@@ -1,0 +1,75 @@
+using Orbisca.Engine.Pictures;
+
+namespace Orbisca.App.Images;
+
+/// <summary>
+/// Decoded store pictures kept in memory, least recently used first out, bounded by their pixel bytes.
+/// An entry is served only while its file is the one it was decoded from (same size, write time and creation
+/// time) and its pixels were not changed since; so a delete, a package reload or a rewrite of the file by any
+/// code drops it at the next look-up, and the store answers exactly as if it had decoded the file again.
+/// </summary>
+public sealed class PictureCache(long capacityBytes)
+{
+    private readonly Dictionary<string, LinkedListNode<Entry>> _entries = new(StringComparer.Ordinal);
+    private readonly LinkedList<Entry> _byUse = new();
+
+    public long CapacityBytes { get; } = capacityBytes;
+    public long UsedBytes { get; private set; }
+    public int Count => _entries.Count;
+
+    /// <summary>The picture of <paramref name="file"/>: from memory while still valid, else from <paramref name="load"/> (null: not cached).</summary>
+    public Texture? GetOrLoad(string file, Func<Texture?> load)
+    {
+        var stamp = FileStamp.Of(file);
+        if (_entries.TryGetValue(file, out var node))
+        {
+            var entry = node.Value;
+            if (stamp is not null && entry.Stamp == stamp && entry.Texture.Version == entry.Version)
+            {
+                _byUse.Remove(node);
+                _byUse.AddFirst(node);
+                return entry.Texture;
+            }
+            Remove(node);
+        }
+        if (stamp is null) return null;
+
+        var texture = load();
+        if (texture is not null) Add(new Entry(file, stamp.Value, texture, texture.Version, texture.Pixels.LongLength));
+        return texture;
+    }
+
+    public void Clear()
+    {
+        _entries.Clear();
+        _byUse.Clear();
+        UsedBytes = 0;
+    }
+
+    private void Add(Entry entry)
+    {
+        if (entry.Bytes > CapacityBytes) return;
+        _entries[entry.File] = _byUse.AddFirst(entry);
+        UsedBytes += entry.Bytes;
+        while (UsedBytes > CapacityBytes && _byUse.Last is { } oldest) Remove(oldest);
+    }
+
+    private void Remove(LinkedListNode<Entry> node)
+    {
+        _entries.Remove(node.Value.File);
+        _byUse.Remove(node);
+        UsedBytes -= node.Value.Bytes;
+    }
+
+    private sealed record Entry(string File, FileStamp Stamp, Texture Texture, int Version, long Bytes);
+
+    /// <summary>What identifies one version of a file without reading it.</summary>
+    private readonly record struct FileStamp(long Length, DateTime Written, DateTime Created)
+    {
+        public static FileStamp? Of(string file)
+        {
+            var info = new FileInfo(file);
+            return info.Exists ? new FileStamp(info.Length, info.LastWriteTimeUtc, info.CreationTimeUtc) : null;
+        }
+    }
+}

@@ -1,0 +1,84 @@
+using Orbisca.Engine.Pictures;
+using Orbisca.Engine.Platform;
+
+namespace Orbisca.App.Images;
+
+/// <summary>
+/// The picture files of the device store: type folders ("stock/", "promote/", "band/", "logo/") under the
+/// data folder, one file per picture name. Names come from the service, so every file path is confined
+/// to its type folder before it is touched.
+/// </summary>
+public static class PictureFiles
+{
+    /// <summary>JPEG quality of pictures written to the store; high, because a stored file is the only copy on the device.</summary>
+    public const int StoredJpegQuality = 90;
+
+    /// <summary>
+    /// The file of <paramref name="name"/> in the type folder <paramref name="path"/> ("stock/" or "stock"),
+    /// or null when the name would leave that folder or is not a plain file name.
+    /// </summary>
+    public static string? FilePath(string path, string name)
+    {
+        if (name.Length == 0 || name is "." or ".." || name.IndexOfAny(UnsafeNameChars) >= 0) return null;
+        var folder = FolderPath(path);
+        if (folder is null) return null;
+        var file = Path.GetFullPath(Path.Combine(folder, name));
+        return Path.GetDirectoryName(file) == folder ? file : null;
+    }
+
+    /// <summary>The full path of a type folder, or null when <paramref name="path"/> leaves the data folder.</summary>
+    public static string? FolderPath(string path)
+    {
+        var root = Path.GetFullPath(Platform.DataFolder);
+        var folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(Path.Combine(root, path)));
+        var inside = folder.StartsWith(Path.TrimEndingDirectorySeparator(root) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+        return inside ? folder : null;
+    }
+
+    /// <summary>How a picture of this name is stored: by its extension, in any case; null for any other extension.</summary>
+    public static PictureFormat? FormatOf(string name) => Path.GetExtension(name).ToLowerInvariant() switch
+    {
+        ".jpg" or ".jpeg" => PictureFormat.Jpeg,
+        ".png" => PictureFormat.Png,
+        _ => null,
+    };
+
+    /// <summary>
+    /// Encodes the picture by the extension of <paramref name="name"/> and writes it in one step (a reader never
+    /// sees half a file). Returns false, writing nothing, for an unknown extension or an unsafe name.
+    /// </summary>
+    public static bool Write(string path, string name, Texture picture)
+    {
+        var file = FilePath(path, name);
+        var format = FormatOf(name);
+        if (file is null || format is null) return false;
+
+        var bytes = format == PictureFormat.Jpeg ? PictureCodec.EncodeJpeg(picture, StoredJpegQuality) : PictureCodec.EncodePng(picture);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        var temporary = file + ".part";
+        File.WriteAllBytes(temporary, bytes);
+        File.Move(temporary, file, overwrite: true);
+        return true;
+    }
+
+    /// <summary>Decodes a stored picture, named after its file; null when it is not stored or cannot be read.</summary>
+    public static Texture? Read(string path, string name)
+    {
+        var file = FilePath(path, name);
+        if (file is null || !File.Exists(file)) return null;
+        try
+        {
+            return PictureCodec.TryDecode(File.ReadAllBytes(file), name);
+        }
+        catch (IOException e)
+        {
+            Log.Warn($"Stored picture {path}{name} could not be read: {e.Message}");
+            return null;
+        }
+    }
+
+    // Separators (both kinds, whatever the platform) and characters no file name may hold.
+    private static readonly char[] UnsafeNameChars = ['/', '\\', ':', '\0'];
+}
+
+public enum PictureFormat { Jpeg, Png }

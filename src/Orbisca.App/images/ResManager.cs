@@ -1,0 +1,220 @@
+using System.Collections;
+using Orbisca.App.Core;
+using Orbisca.App.Core.Json;
+using Orbisca.App.Core.Requests;
+using Orbisca.App.Core.Texts;
+using Orbisca.App.Core.Dialogs;
+using Orbisca.Engine.Controls;
+using Orbisca.Engine.Geometry;
+using Orbisca.Engine.Net;
+using Orbisca.Engine.Pictures;
+using Orbisca.Engine.Platform;
+using Orbisca.Engine.Scene;
+
+namespace Orbisca.App.Images;
+
+/// <summary>
+/// The one image store: product, promotion, brand and logo pictures found by type folder and file name,
+/// first on the device and otherwise on the image host, after which the device keeps them. Also uploads
+/// the pictures the app makes, asks the host to delete one, and loads the promotion list at login.
+/// Lives on its own node, whose image control holds the built-in placeholder.
+/// </summary>
+public sealed class ResManager : Behaviour
+{
+    /// <summary>The name that marks the placeholder texture: a fetch that failed returns it, and it is never stored.</summary>
+    public const string PlaceholderName = "NoImage";
+    public const string PlaceholderResource = "Images/" + PlaceholderName;
+
+    /// <summary>JPEG quality of uploads: they are already shrunk to their box, so size matters more than fidelity.</summary>
+    public const int UploadJpegQuality = 85;
+
+    /// <summary>Memory the decoded-picture cache may hold, in pixel bytes (a 256 x 256 picture takes 256 KiB).</summary>
+    public const long CacheBytes = 64L * 1024 * 1024;
+
+    private static readonly TimeSpan FetchPause = RequestStyles.Pause;
+    private static ResManager? s_instance;
+
+    private readonly PictureCache _cache = new(CacheBytes);
+
+    /// <summary>The store's image control; its texture is the placeholder picture.</summary>
+    public Image m_NoImage { get; private set; } = null!;
+
+    /// <summary>The single store: the one in the current scene, made there on first use when the layout has none.</summary>
+    public static ResManager Get
+    {
+        get
+        {
+            var scene = Scene.Current ?? throw new InvalidOperationException("The image store lives in a scene; none exists yet.");
+            if (s_instance is { } store && store.Node.Scene == scene && !store.Node.IsDestroyed) return store;
+            return s_instance = scene.FindComponent<ResManager>() ?? ResManagerLayout.Build(scene.Root);
+        }
+    }
+
+    /// <summary>Forgets the single instance (tests build a fresh app).</summary>
+    public static void ResetStatics() => s_instance = null;
+
+    /// <summary>The placeholder texture, named "NoImage".</summary>
+    public Texture NoImageTexture => m_NoImage.Texture!;
+
+    /// <summary>A sprite of the placeholder, for list items that have no picture name.</summary>
+    public Sprite NoImageSprite => SpriteFromTexture2D(NoImageTexture);
+
+    public override void Awake() => s_instance = null;
+
+    internal void Bind(Image placeholderImage) => m_NoImage = placeholderImage;
+
+    // ---- Searching -------------------------------------------------------------------------------
+
+    /// <summary>The picture as a sprite; a picture that cannot be had gives the placeholder's sprite.</summary>
+    public Sprite SelectWeborLocalImage(string path, string Name) => SpriteFromTexture2D(SelectWeborTextureImage(path, Name));
+
+    /// <summary>The picture from the device, else fetched from the image host and kept; the placeholder when neither has it.</summary>
+    public Texture SelectWeborTextureImage(string path, string Name)
+    {
+        var name = Name.Replace('/', '_');
+        if (PictureFiles.FilePath(path, name) is null)
+        {
+            Log.Warn($"Picture name refused, it would leave the folder {path}: {name}");
+            return NoImageTexture;
+        }
+        return LoadStored(path, name) ?? DownloadSpriteByName(path, name);
+    }
+
+    /// <summary>Fetches a picture from the image host and keeps it on the device unless the fetch failed.</summary>
+    public Texture DownloadSpriteByName(string path, string spriteName)
+    {
+        var texture = DownloadSpriteByUrl(Consts.httpImgurl + Consts.CoPath + "/Images/" + path + Uri.EscapeDataString(spriteName));
+        if (!IsPlaceholder(texture)) saveES2Image(path, texture, spriteName);
+        return texture;
+    }
+
+    /// <summary>A plain GET that holds the caller until the transfer ends (no time-out of its own).</summary>
+    public Texture DownloadSpriteByUrl(string url)
+    {
+        using var request = WebRequest.Get(url);
+        request.Send();
+        while (!request.IsDone) Thread.Sleep(FetchPause);
+        if (request.Result != WebResult.Success)
+        {
+            Log.Warn($"Picture fetch failed ({request.Error}): {url}");
+            return NoImageTexture;
+        }
+        var picture = PictureCodec.TryDecode(request.Bytes, FileNameOf(url));
+        if (picture is null) Log.Warn($"Picture fetched but not readable: {url}");
+        return picture ?? NoImageTexture;
+    }
+
+    /// <summary>Decodes the stored picture; the placeholder when it is not stored or cannot be read.</summary>
+    public Texture loadImagebyName(string path, string spriteName) => LoadStored(path, spriteName) ?? NoImageTexture;
+
+    /// <summary>Writes a picture to the store, encoded by the name's extension; the placeholder is never written.</summary>
+    public void saveES2Image(string path, Texture saveimage, string spriteName)
+    {
+        if (IsPlaceholder(saveimage)) return;
+        if (!PictureFiles.Write(path, spriteName, saveimage))
+            Log.Info($"Picture not stored (unsupported extension or unsafe name): {path}{spriteName}");
+    }
+
+    /// <summary>A sprite over the whole texture, pivot in the centre, 100 pixels per unit.</summary>
+    public Sprite SpriteFromTexture2D(Texture texture) =>
+        new(texture, new RectF(0, 0, texture.Width, texture.Height), Vec2.Half, 100f);
+
+    /// <summary>A copy of the picture with its own pixels, so that changing one leaves the other alone.</summary>
+    public Texture duplicateTexture(Texture source) =>
+        new(source.Width, source.Height, (byte[])source.Pixels.Clone(), source.Name);
+
+    // ---- Upload and delete on the image host -------------------------------------------------------
+
+    /// <summary>
+    /// Keeps the full-size picture on the device as path/spriteName and sends a JPEG shrunk to fit
+    /// maxWidth x maxHeight to the image host. Holds the caller until the host answers.
+    /// </summary>
+    public void saveImagetoUrl(Texture tex, string path, string spriteName, int maxWidth, int maxHeight)
+    {
+        var copy = duplicateTexture(tex);
+        saveES2Image(path + "/", copy, spriteName);
+        var shrunk = Common.ResizeTexture(copy, maxWidth, maxHeight);
+
+        var form = new WebForm();
+        form.AddField("path", Consts.CoPath + "Images/" + path + "/" + spriteName);
+        form.AddBinaryData("source", PictureCodec.EncodeJpeg(shrunk, UploadJpegQuality), spriteName, "image/jpeg");
+        form.AddField("api_token", Consts.user_token);
+        using var request = ServiceRequest.Blocking(RequestStyles.Inline, Consts.httpImgurl + "uploadImage.php", form);
+        if (FailureOf(request) is { } failure) Log.Error($"Picture upload of {path}/{spriteName} failed: {failure}");
+        else MessageDlgs.Get.showMessageDlg(TextImporter.GetLangTextbyId("00148"), 1.5f);
+    }
+
+    /// <summary>Asks the image host to delete a picture; the device copy is the caller's to delete.</summary>
+    public void HttpDeleteImage(string path, string spriteName)
+    {
+        var url = Consts.httpImgurl + "deleteoneimage.php/?path=" + Consts.CoPath + "/Images/" + path
+            + "&file=" + Uri.EscapeDataString(spriteName) + "&api_token=" + Uri.EscapeDataString(Consts.user_token);
+        StartRoutine(DeletePNG(url));
+    }
+
+    /// <summary>The delete request, waited for in later frames; its outcome only goes to the log.</summary>
+    public IEnumerator DeletePNG(string url)
+    {
+        using var request = WebRequest.Get(url);
+        request.Send();
+        while (!request.IsDone) yield return null;
+        if (FailureOf(request) is { } failure) Log.Error($"Picture delete failed: {failure}");
+        else Log.Info("Image Deleteed !");
+    }
+
+    // ---- Promotion list ---------------------------------------------------------------------------
+
+    /// <summary>Loads the promotion pictures of the current vendor into <see cref="Consts.AdvRec"/> (at login).</summary>
+    public void DowloadPromoteData()
+    {
+        Consts.isPromoteloadFinished = false;
+        using var request = GetRequest(Consts.httpurl + "getalladv", new WebForm());
+        if (MessageDlgs.NoAnyError(request)) DoRefreshDataSource(request.Text);
+    }
+
+    /// <summary>
+    /// Fills the promotion list from a "getalladv" reply. An empty list keeps the previous one and leaves the
+    /// load unfinished, so no banner rotates.
+    /// </summary>
+    public void DoRefreshDataSource(string jsonString)
+    {
+        if (!JsonReply.TryList(jsonString, "promote", out var rows))
+        {
+            Log.Error("The promotion list reply is not readable: " + jsonString);
+            return;
+        }
+        if (rows.Count == 0)
+        {
+            MessageDlgs.Get.showMessageDlg(TextImporter.GetLangTextbyId("00014") + " " + TextImporter.GetLangTextbyId("00070"), 2f);
+            return;
+        }
+        Consts.AdvRec.Clear();
+        for (var i = 0; i < rows.Count; i++)
+            Consts.AdvRec.Add(new AdvInfo(i, rows[i]["ImageName"], rows[i]["number"], rows[i]["VendorID"]));
+        Consts.isPromoteloadFinished = true;
+    }
+
+    /// <summary>The store's blocking request: adds "vendor" and "api_token" after the caller's fields.</summary>
+    public WebRequest GetRequest(string url, WebForm form) => ServiceRequest.Blocking(RequestStyles.ResManager, url, form);
+
+    // ---- Helpers ------------------------------------------------------------------------------------
+
+    private static bool IsPlaceholder(Texture texture) => texture.Name == PlaceholderName;
+
+    /// <summary>A stored picture, decoded or from the cache while its file is unchanged; null when not stored or unreadable.</summary>
+    private Texture? LoadStored(string path, string name)
+    {
+        var file = PictureFiles.FilePath(path, name);
+        if (file is null) return null;
+        return _cache.GetOrLoad(file, () => PictureFiles.Read(path, name));
+    }
+
+    /// <summary>Why a finished host request failed, or null: transfer errors and a refused token both count.</summary>
+    private static string? FailureOf(WebRequest request)
+    {
+        if (request.Result is WebResult.ConnectionError or WebResult.ProtocolError) return request.Error;
+        return request.Text.Contains("Authentication error", StringComparison.Ordinal) ? "Authentication error" : null;
+    }
+
+    private static string FileNameOf(string url) => Uri.UnescapeDataString(url[(url.LastIndexOf('/') + 1)..]);
+}

@@ -1,0 +1,89 @@
+using System.Globalization;
+
+namespace Orbisca.Desktop;
+
+/// <summary>The desktop program's command line.</summary>
+internal sealed record DesktopOptions
+{
+    public const string Usage = """
+        usage: Orbisca [options]
+          --data DIR            data folder (default: the per-user folder, e.g. ~/.local/share/Orbisca)
+          --service URL         use a running service at URL instead of the embedded one
+          --size WxH            window size in pixels (default 540x960)
+          --showcase            open the control showcase instead of the app
+          --screenshot PNG      draw --frames frames, write the window to PNG and quit
+          --frames N            frames to draw before the screenshot (default 30)
+          --dump-tree JSON      with --screenshot: also write the shown nodes; otherwise F12 writes them
+          --script FILE         play an input script (tap, drag, wheel, type, key, back, wait, shot, dump, quit)
+          --bench-frames N      with --showcase: scroll the list for N frames and print frame times and memory
+          --help                show this text
+        """;
+
+    public string DataFolder { get; init; } = DefaultDataFolder();
+    public string? ServiceUrl { get; init; }
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public bool Showcase { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int Frames { get; init; } = 30;
+    public string? DumpTreePath { get; init; }
+    public string? ScriptPath { get; init; }
+    public int? BenchFrames { get; init; }
+    public bool Help { get; init; }
+
+    public static string DefaultDataFolder() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Orbisca");
+
+    /// <summary>Reads the command line; a mistake throws <see cref="ArgumentException"/> with a message for the user.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        bool framesGiven = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{name} needs a value.");
+            options = name switch
+            {
+                "--data" => options with { DataFolder = Path.GetFullPath(Value()) },
+                "--service" => options with { ServiceUrl = ServiceBase(Value()) },
+                "--size" => WithSize(options, Value()),
+                "--showcase" => options with { Showcase = true },
+                "--screenshot" => options with { ScreenshotPath = Value() },
+                "--frames" => options with { Frames = PositiveInt(name, Value()) },
+                "--dump-tree" => options with { DumpTreePath = Value() },
+                "--script" => options with { ScriptPath = Value() },
+                "--bench-frames" => options with { BenchFrames = PositiveInt(name, Value()) },
+                "--help" or "-h" => options with { Help = true },
+                _ => throw new ArgumentException($"Unknown option {name}."),
+            };
+            framesGiven |= name == "--frames";
+        }
+        if (framesGiven && options.ScreenshotPath is null) throw new ArgumentException("--frames goes with --screenshot.");
+        if (options.BenchFrames is not null && !options.Showcase) throw new ArgumentException("--bench-frames goes with --showcase.");
+        return options;
+    }
+
+    private static string ServiceBase(string value)
+    {
+        if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            throw new ArgumentException($"--service needs an http or https address, got '{value}'.");
+        return value.EndsWith('/') ? value : value + "/";
+    }
+
+    private static DesktopOptions WithSize(DesktopOptions options, string value)
+    {
+        var parts = value.ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            && width is >= 100 and <= 8192 && height is >= 100 and <= 8192)
+            return options with { Width = width, Height = height };
+        throw new ArgumentException($"--size needs WIDTHxHEIGHT in pixels (100 to 8192), got '{value}'.");
+    }
+
+    private static int PositiveInt(string name, string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+            ? n
+            : throw new ArgumentException($"{name} needs a whole number above 0, got '{value}'.");
+}

@@ -1,0 +1,94 @@
+using Microsoft.Xna.Framework.Input;
+using Orbisca.Desktop.Rendering;
+using Orbisca.Engine.Geometry;
+using Orbisca.Engine.Input;
+
+namespace Orbisca.Desktop.Input;
+
+/// <summary>
+/// Gathers one frame of input in canvas units: the left mouse button as a finger, the wheel, typed text,
+/// editing keys, and Escape as the phone's back key.
+/// </summary>
+internal sealed class InputCollector
+{
+    /// <summary>Canvas units one wheel notch scrolls.</summary>
+    public const float WheelNotchUnits = 120f;
+    private const int WheelNotchValue = 120;
+
+    private List<InputEvent> _pending = [];
+    private List<InputEvent> _handedOut = [];
+    private bool _pointerDown;
+    private Vec2 _lastPointer;
+    private int? _lastWheel;
+    private bool _backHeld;
+
+    public void PollMouse(MouseState state, CanvasView view)
+    {
+        var position = view.ToCanvas(state.X, state.Y);
+        bool down = state.LeftButton == ButtonState.Pressed;
+        if (down && !_pointerDown) _pending.Add(InputEvent.Down(position));
+        else if (down && position != _lastPointer) _pending.Add(InputEvent.Move(position));
+        else if (!down && _pointerDown) _pending.Add(InputEvent.Up(position));
+        _pointerDown = down;
+        _lastPointer = position;
+
+        if (_lastWheel is { } last && state.ScrollWheelValue != last)
+            _pending.Add(InputEvent.Scroll(position, (state.ScrollWheelValue - last) / (float)WheelNotchValue * WheelNotchUnits));
+        _lastWheel = state.ScrollWheelValue;
+    }
+
+    /// <summary>Characters from the window's text input; control characters arrive as keys instead.</summary>
+    public void TypeCharacter(char character)
+    {
+        if (char.IsControl(character)) return;
+        // Consecutive characters join one event, which keeps surrogate pairs together.
+        if (_pending.Count > 0 && _pending[^1].Kind == InputKind.Text)
+            _pending[^1] = InputEvent.Type(_pending[^1].Text + character);
+        else
+            _pending.Add(InputEvent.Type(character.ToString()));
+    }
+
+    public void KeyDown(Keys key)
+    {
+        if (key == Keys.Escape)
+        {
+            // Held keys repeat; the back key goes down once.
+            if (!_backHeld) _pending.Add(InputEvent.BackPressed);
+            _backHeld = true;
+            return;
+        }
+        var edit = ToEditKey(key);
+        if (edit != EditKey.None) _pending.Add(InputEvent.Press(edit));
+    }
+
+    public void KeyUp(Keys key)
+    {
+        if (key != Keys.Escape || !_backHeld) return;
+        _backHeld = false;
+        _pending.Add(InputEvent.BackReleased);
+    }
+
+    /// <summary>Adds a made-up event (input scripts, benchmarks).</summary>
+    public void Add(InputEvent inputEvent) => _pending.Add(inputEvent);
+
+    /// <summary>The events since the last call; valid until the next call.</summary>
+    public IReadOnlyList<InputEvent> TakeFrame()
+    {
+        (_pending, _handedOut) = (_handedOut, _pending);
+        _pending.Clear();
+        return _handedOut;
+    }
+
+    public static EditKey ToEditKey(Keys key) => key switch
+    {
+        Keys.Back => EditKey.Backspace,
+        Keys.Delete => EditKey.Delete,
+        Keys.Left => EditKey.Left,
+        Keys.Right => EditKey.Right,
+        Keys.Home => EditKey.Home,
+        Keys.End => EditKey.End,
+        Keys.Enter => EditKey.Enter,
+        Keys.Tab => EditKey.Tab,
+        _ => EditKey.None,
+    };
+}

@@ -1,0 +1,83 @@
+using Orbisca.Desktop.Rendering;
+using Orbisca.Engine.Input;
+
+namespace Orbisca.Desktop.Input;
+
+/// <summary>What a script does in one frame: input before the frame, and captures or quitting after it is drawn.</summary>
+internal sealed record ScriptFrame(IReadOnlyList<InputEvent> Input, string? ShotPath = null, string? DumpPath = null, bool Quit = false)
+{
+    public static readonly ScriptFrame Idle = new([]);
+}
+
+/// <summary>Plays a script frame by frame, the way a finger and a keyboard would.</summary>
+internal sealed class ScriptPlayer
+{
+    /// <summary>Pointer moves in one drag, one a frame.</summary>
+    public const int DragMoves = 12;
+
+    private readonly IEnumerator<ScriptFrame> _frames;
+
+    /// <param name="clock">Seconds of real time, for waits.</param>
+    public ScriptPlayer(IReadOnlyList<ScriptStep> steps, CanvasView view, Func<double> clock) =>
+        _frames = Play(steps, view, clock).GetEnumerator();
+
+    public bool Finished { get; private set; }
+
+    /// <summary>The next frame's part of the script; idle frames once it is finished.</summary>
+    public ScriptFrame NextFrame()
+    {
+        if (Finished) return ScriptFrame.Idle;
+        if (_frames.MoveNext()) return _frames.Current;
+        Finished = true;
+        return ScriptFrame.Idle;
+    }
+
+    private static IEnumerable<ScriptFrame> Play(IReadOnlyList<ScriptStep> steps, CanvasView view, Func<double> clock)
+    {
+        foreach (var step in steps)
+        {
+            switch (step)
+            {
+                case ScriptStep.Tap tap:
+                    var at = view.ToCanvas(tap.X, tap.Y);
+                    yield return new ScriptFrame([InputEvent.Down(at)]);
+                    yield return new ScriptFrame([InputEvent.Up(at)]);
+                    break;
+                case ScriptStep.Drag drag:
+                    var from = view.ToCanvas(drag.X1, drag.Y1);
+                    var to = view.ToCanvas(drag.X2, drag.Y2);
+                    yield return new ScriptFrame([InputEvent.Down(from)]);
+                    for (int i = 1; i <= DragMoves; i++)
+                        yield return new ScriptFrame([InputEvent.Move(from + (to - from) * (i / (float)DragMoves))]);
+                    yield return new ScriptFrame([InputEvent.Up(to)]);
+                    break;
+                case ScriptStep.Wheel wheel:
+                    yield return new ScriptFrame([InputEvent.Scroll(view.ToCanvas(wheel.X, wheel.Y), -wheel.Notches * InputCollector.WheelNotchUnits)]);
+                    break;
+                case ScriptStep.TypeText type:
+                    yield return new ScriptFrame([InputEvent.Type(type.Text)]);
+                    break;
+                case ScriptStep.PressKey key:
+                    yield return new ScriptFrame([InputEvent.Press(key.EditKey)]);
+                    break;
+                case ScriptStep.Back:
+                    yield return new ScriptFrame([InputEvent.BackPressed]);
+                    yield return new ScriptFrame([InputEvent.BackReleased]);
+                    break;
+                case ScriptStep.Wait wait:
+                    var until = clock() + wait.Seconds;
+                    do yield return ScriptFrame.Idle; while (clock() < until);
+                    break;
+                case ScriptStep.Shot shot:
+                    yield return new ScriptFrame([], ShotPath: shot.Path);
+                    break;
+                case ScriptStep.Dump dump:
+                    yield return new ScriptFrame([], DumpPath: dump.Path);
+                    break;
+                case ScriptStep.Quit:
+                    yield return new ScriptFrame([], Quit: true);
+                    yield break;
+            }
+        }
+    }
+}

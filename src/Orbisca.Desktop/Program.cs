@@ -1,0 +1,74 @@
+using Orbisca.App;
+using Orbisca.Desktop;
+using Orbisca.Desktop.Diagnostics;
+using Orbisca.Desktop.Input;
+using Orbisca.Desktop.Rendering;
+using Orbisca.Desktop.Text;
+using Orbisca.Engine.Platform;
+using Orbisca.Engine.Scene;
+using Orbisca.Engine.Showcase;
+using Orbisca.Service.Hosting;
+
+// Stays synchronous: the window must run on the thread that started the program.
+
+DesktopOptions options;
+IReadOnlyList<ScriptStep>? script;
+try
+{
+    options = DesktopOptions.Parse(args);
+    script = options.ScriptPath is { } scriptPath ? InputScript.Parse(File.ReadAllText(scriptPath)) : null;
+}
+catch (Exception e) when (e is ArgumentException or FormatException or IOException)
+{
+    Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine(DesktopOptions.Usage);
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(DesktopOptions.Usage);
+    return 0;
+}
+
+Platform.Init(options.DataFolder);
+using var fonts = FontLibrary.Load(Path.Combine(Platform.Resources.AssetsFolder, "Fonts"));
+var typesetter = new Typesetter(fonts);
+var view = new CanvasView(options.Width, options.Height);
+
+EmbeddedService? service = null;
+try
+{
+    Scene scene;
+    if (options.Showcase)
+    {
+        scene = new ShowcaseScene();
+    }
+    else
+    {
+        AppConfig config;
+        if (options.ServiceUrl is { } url)
+        {
+            config = ServiceAddresses.ForRunningService(Platform.DataFolder, url);
+        }
+        else
+        {
+            service = EmbeddedService.StartAsync(Platform.DataFolder).GetAwaiter().GetResult();
+            config = ServiceAddresses.ForEmbeddedService(Platform.DataFolder, service);
+        }
+        Log.Info($"Service: {config.OrbiApiUrl}, {config.TavoApiUrl}, pictures {config.ImageUrl}");
+        scene = OrbiscaApp.Build(config);
+    }
+    scene.TextMeasurer = new FontTextMeasurer(typesetter, view);
+
+    var bench = options.BenchFrames is { } frames ? new ScrollBench(frames, ((ShowcaseScene)scene).List) : null;
+    var run = new WindowRun(options, script, bench,
+        (path, scale) => TreeDump.Write(path, TreeDump.Capture(scene, view.WindowWidth, view.WindowHeight, scale)));
+    using var window = new OrbiscaWindow(scene, view, typesetter, run);
+    window.Run();
+    return 0;
+}
+finally
+{
+    service?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    Platform.Reset();
+}

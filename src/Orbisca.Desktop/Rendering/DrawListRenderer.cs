@@ -1,0 +1,174 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Orbisca.Desktop.Text;
+using Orbisca.Engine.Rendering;
+using EngineColor = Orbisca.Engine.Geometry.Color;
+using EngineTexture = Orbisca.Engine.Pictures.Texture;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Orbisca.Desktop.Rendering;
+
+/// <summary>Turns a frame's draw list into sprite batches: rectangles, pictures, text and nested clip areas.</summary>
+internal sealed class DrawListRenderer : IDisposable
+{
+    private const float CaretWidthUnits = 3f;
+    private const double CaretBlinkSeconds = 0.53;
+
+    private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+
+    private readonly GraphicsDevice _device;
+    private readonly CanvasView _view;
+    private readonly Typesetter _typesetter;
+    private readonly SpriteBatch _batch;
+    private readonly Texture2D _white;
+    private readonly GpuTextureCache<Texture2D> _textures;
+    private readonly Stack<Rectangle> _clips = new();
+
+    public DrawListRenderer(GraphicsDevice device, CanvasView view, Typesetter typesetter)
+    {
+        _device = device;
+        _view = view;
+        _typesetter = typesetter;
+        _batch = new SpriteBatch(device);
+        _white = new Texture2D(device, 1, 1);
+        _white.SetData([XnaColor.White]);
+        _textures = new GpuTextureCache<Texture2D>(Upload, gpu => gpu.Dispose());
+    }
+
+    public int CachedTextures => _textures.Count;
+
+    /// <param name="time">Seconds since start, for the caret's blinking.</param>
+    public void Render(DrawList list, double time)
+    {
+        _clips.Clear();
+        Begin(WindowBounds);
+        foreach (var command in list.Commands)
+        {
+            switch (command.Kind)
+            {
+                case DrawKind.FillRect:
+                    _batch.Draw(_white, _view.ToPixels(command.Rect), Premultiplied(command.Color));
+                    break;
+                case DrawKind.Texture:
+                    DrawTexture(command);
+                    break;
+                case DrawKind.Text:
+                    DrawText(command, caretShown: time % (2 * CaretBlinkSeconds) < CaretBlinkSeconds);
+                    break;
+                case DrawKind.PushClip:
+                    var clip = Rectangle.Intersect(_clips.Count > 0 ? _clips.Peek() : WindowBounds, _view.ToPixels(command.Rect));
+                    _clips.Push(clip);
+                    Restart(clip);
+                    break;
+                case DrawKind.PopClip:
+                    if (_clips.Count > 0) _clips.Pop();
+                    Restart(_clips.Count > 0 ? _clips.Peek() : WindowBounds);
+                    break;
+            }
+        }
+        _batch.End();
+        _textures.EndFrame();
+    }
+
+    private Rectangle WindowBounds => new(0, 0, _view.WindowWidth, _view.WindowHeight);
+
+    private void Begin(Rectangle scissor)
+    {
+        _device.ScissorRectangle = scissor;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, Scissored);
+    }
+
+    // A sprite batch draws when it ends, so the scissor may only change between batches.
+    private void Restart(Rectangle scissor)
+    {
+        _batch.End();
+        Begin(scissor);
+    }
+
+    private void DrawTexture(in DrawCommand command)
+    {
+        var gpu = _textures.Get(command.Texture!);
+        var source = command.Source;
+        Rectangle? sourcePixels = source.Width > 0 && source.Height > 0
+            ? new Rectangle((int)source.X, (int)source.Y, (int)source.Width, (int)source.Height)
+            : null;
+        _batch.Draw(gpu, _view.ToPixels(command.Rect), sourcePixels, Premultiplied(command.Color));
+    }
+
+    private void DrawText(DrawCommand command, bool caretShown)
+    {
+        var text = command.Text ?? "";
+        float scale = _view.Scale;
+        float boxX = command.Rect.X * scale, boxY = command.Rect.Y * scale;
+        float boxWidth = command.Rect.Width * scale, boxHeight = command.Rect.Height * scale;
+        var (font, lines) = _typesetter.Layout(text, command.FontSize * scale, command.Bold, command.Wrap ? boxWidth : null);
+
+        float lineHeight = font.LineHeight;
+        float top = command.Align switch
+        {
+            TextAlign.MiddleLeft or TextAlign.MiddleCenter or TextAlign.MiddleRight => boxY + (boxHeight - lines.Count * lineHeight) / 2,
+            TextAlign.LowerLeft or TextAlign.LowerCenter or TextAlign.LowerRight => boxY + boxHeight - lines.Count * lineHeight,
+            _ => boxY,
+        };
+        float LineLeft(TextLine line) => command.Align switch
+        {
+            TextAlign.UpperCenter or TextAlign.MiddleCenter or TextAlign.LowerCenter => boxX + (boxWidth - line.Width) / 2,
+            TextAlign.UpperRight or TextAlign.MiddleRight or TextAlign.LowerRight => boxX + boxWidth - line.Width,
+            _ => boxX,
+        };
+
+        var color = Premultiplied(command.Color);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            if (line.Length == 0) continue;
+            var position = new Vector2(MathF.Round(LineLeft(line)), MathF.Round(top + i * lineHeight));
+            font.DrawText(_batch, new StringSegment(text, line.Start, line.Length), position, color);
+        }
+
+        if (command.Caret >= 0 && caretShown)
+        {
+            int caret = Math.Min(command.Caret, text.Length);
+            int lineIndex = TextLayout.LineOfIndex(lines, caret);
+            var line = lines[lineIndex];
+            float x = LineLeft(line) + font.MeasureString(text.Substring(line.Start, caret - line.Start)).X;
+            var bar = new Rectangle((int)MathF.Round(x), (int)MathF.Round(top + lineIndex * lineHeight),
+                Math.Max(1, (int)MathF.Round(CaretWidthUnits * scale)), (int)MathF.Round(lineHeight));
+            _batch.Draw(_white, bar, color);
+        }
+    }
+
+    private Texture2D Upload(EngineTexture texture, Texture2D? previous)
+    {
+        var target = previous is not null && previous.Width == texture.Width && previous.Height == texture.Height
+            ? previous
+            : new Texture2D(_device, texture.Width, texture.Height, false, SurfaceFormat.Color);
+        target.SetData(PremultipliedPixels(texture.Pixels));
+        return target;
+    }
+
+    // Sprite batches blend premultiplied colour, as the font atlas is drawn.
+    private static byte[] PremultipliedPixels(byte[] rgba)
+    {
+        var result = new byte[rgba.Length];
+        for (int i = 0; i < rgba.Length; i += 4)
+        {
+            int a = rgba[i + 3];
+            result[i] = (byte)((rgba[i] * a + 127) / 255);
+            result[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
+            result[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
+            result[i + 3] = (byte)a;
+        }
+        return result;
+    }
+
+    private static XnaColor Premultiplied(EngineColor c) => XnaColor.FromNonPremultiplied(c.R, c.G, c.B, c.A);
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _white.Dispose();
+        _batch.Dispose();
+    }
+}

@@ -1,0 +1,72 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Orbisca.Service.Hosting;
+
+/// <summary>
+/// The service running inside another program (the desktop app, tests, benchmarks) on 127.0.0.1
+/// at a free port. Configuration comes from the environment ("ORBISCA__…") and the options given.
+/// </summary>
+public sealed class EmbeddedService : IAsyncDisposable
+{
+    private readonly WebApplication _app;
+
+    private EmbeddedService(WebApplication app, ServiceOptions options, string baseUrl)
+    {
+        _app = app;
+        DataFolder = options.DataFolder;
+        BaseUrl = baseUrl;
+    }
+
+    /// <summary>"http://127.0.0.1:PORT/".</summary>
+    public string BaseUrl { get; }
+    public string OrbiApiUrl => BaseUrl + "orbi/api/";
+    public string TavoApiUrl => BaseUrl + "tavo/api/";
+    public string ImageUrl => BaseUrl + "public/";
+    public string DataFolder { get; }
+    public IServiceProvider Services => _app.Services;
+
+    /// <summary>Starts with the settings of the environment; seeds the demo data on first start.</summary>
+    public static Task<EmbeddedService> StartAsync(string dataFolder, CancellationToken ct = default)
+    {
+        var config = new ConfigurationBuilder()
+            .SetBasePath(AppContext.BaseDirectory)
+            .AddJsonFile("appsettings.json", optional: true)
+            .AddEnvironmentVariables()
+            .Build();
+        return StartAsync(ServiceOptions.FromConfiguration(config, dataFolder), ct);
+    }
+
+    /// <summary>Starts with the given options; <paramref name="extraEndpoints"/> maps endpoints beside the API.</summary>
+    public static async Task<EmbeddedService> StartAsync(ServiceOptions options, CancellationToken ct = default,
+        Action<IEndpointRouteBuilder>? extraEndpoints = null)
+    {
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        ServiceApp.AddServices(builder, options);
+        builder.WebHost.UseUrls("http://127.0.0.1:0");
+        var app = builder.Build();
+        ServiceApp.MapEndpoints(app, extraEndpoints);
+        try
+        {
+            await ServiceApp.PrepareAsync(app, options, ct);
+            await app.StartAsync(ct);
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            throw;
+        }
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        return new EmbeddedService(app, options, address.TrimEnd('/') + "/");
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await _app.StopAsync();
+        await _app.DisposeAsync();
+    }
+}

@@ -1,0 +1,64 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.Routing;
+using Microsoft.EntityFrameworkCore;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Orbisca.Service.Data;
+using Orbisca.Service.Demo;
+using Orbisca.Service.Endpoints;
+using Orbisca.Service.Mail;
+using Orbisca.Service.Pictures;
+using Orbisca.Service.Security;
+
+namespace Orbisca.Service.Hosting;
+
+/// <summary>Builds the service the same way for standalone and embedded mode.</summary>
+public static class ServiceApp
+{
+    /// <summary>The route of an edition's API; endpoint names follow it directly.</summary>
+    public const string ApiRoute = "/{edition:regex(^(orbi|tavo)$)}/api";
+
+    public static void AddServices(WebApplicationBuilder builder, ServiceOptions options)
+    {
+        // Request lines carry tokens in query strings (picture deletion); keep them out of the log.
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        builder.Logging.AddFilter("Microsoft.EntityFrameworkCore", LogLevel.Warning);
+        var services = builder.Services;
+        services.AddSingleton(options);
+        services.AddDbContextPool<OrbiscaDb>(db => DatabaseSetup.Configure(db, options));
+        services.AddSingleton<PasswordHashing>();
+        services.AddSingleton<TokenService>();
+        services.AddSingleton<RecoveryCodes>();
+        services.AddSingleton<PictureStore>();
+        services.AddSingleton<PackageBuilder>();
+        services.AddSingleton<MailComposer>();
+        services.AddSingleton<MailSender>();
+        services.AddSingleton<DemoSeeder>();
+        services.Configure<FormOptions>(f => f.MultipartBodyLengthLimit = PictureHost.MaxUploadBytes + 64 * 1024);
+    }
+
+    public static void MapEndpoints(WebApplication app, Action<IEndpointRouteBuilder>? extraEndpoints = null)
+    {
+        var api = app.MapGroup(ApiRoute);
+        AccountEndpoints.Map(api);
+        ProfileEndpoints.Map(api);
+        NoticeEndpoints.Map(api);
+        NumberEndpoints.Map(api);
+        PromotionEndpoints.Map(api);
+        PictureHost.Map(app);
+        extraEndpoints?.Invoke(app);
+    }
+
+    /// <summary>Creates the folders and the schema and seeds the demo data on first start.</summary>
+    public static async Task PrepareAsync(WebApplication app, ServiceOptions options, CancellationToken ct)
+    {
+        Directory.CreateDirectory(options.DataFolder);
+        Directory.CreateDirectory(options.PublicFolder);
+        await using var scope = app.Services.CreateAsyncScope();
+        var db = scope.ServiceProvider.GetRequiredService<OrbiscaDb>();
+        await DatabaseSetup.PrepareAsync(db, options, ct);
+        if (options.SeedDemoData)
+            await app.Services.GetRequiredService<DemoSeeder>().SeedIfNewAsync(db, ct);
+    }
+}

@@ -1,0 +1,89 @@
+using System.Globalization;
+using Microsoft.Extensions.Configuration;
+
+namespace Orbisca.Service.Hosting;
+
+public enum DatabaseKind
+{
+    Sqlite,
+    Postgres,
+}
+
+/// <summary>SMTP server for outgoing mail; without a host, mail goes to the outbox folder.</summary>
+public sealed record SmtpOptions
+{
+    public string Host { get; init; } = "";
+    public int Port { get; init; } = 587;
+    public bool UseStartTls { get; init; } = true;
+    public string UserName { get; init; } = "";
+    public string Password { get; init; } = "";
+}
+
+/// <summary>Everything the service is configured by. Standalone mode binds it from the "Orbisca" section.</summary>
+public sealed record ServiceOptions
+{
+    /// <summary>Holds the SQLite file, the picture host's files, the packages and the mail outbox.</summary>
+    public required string DataFolder { get; init; }
+    public DatabaseKind Database { get; init; } = DatabaseKind.Sqlite;
+    /// <summary>PostgreSQL connection string ("ConnectionStrings:Orbisca"); for SQLite an optional override of the file.</summary>
+    public string ConnectionString { get; init; } = "";
+    /// <summary>The one-byte mask of the password scramble shared with the app.</summary>
+    public byte PasswordMask { get; init; } = 0x07;
+    public TimeSpan TokenLifetime { get; init; } = TimeSpan.FromDays(7);
+    public TimeSpan RecoveryCodeLifetime { get; init; } = TimeSpan.FromMinutes(30);
+    public bool SeedDemoData { get; init; } = true;
+    public string MailFrom { get; init; } = "Orbisca <no-reply@orbisca.local>";
+    public SmtpOptions Smtp { get; init; } = new();
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    public string OutboxFolder => Path.Combine(DataFolder, "outbox");
+    public string PublicFolder => Path.Combine(DataFolder, "public");
+    public string PackageFolder => Path.Combine(DataFolder, "packages");
+
+    /// <summary>Reads the "Orbisca" section and "ConnectionStrings:Orbisca"; missing values keep their defaults.</summary>
+    public static ServiceOptions FromConfiguration(IConfiguration config, string? dataFolder = null)
+    {
+        var section = config.GetSection("Orbisca");
+        var defaults = new ServiceOptions { DataFolder = "" };
+        var folder = dataFolder ?? section["DataFolder"];
+        if (string.IsNullOrWhiteSpace(folder))
+            folder = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Orbisca", "service");
+        var smtp = section.GetSection("Smtp");
+        return new ServiceOptions
+        {
+            DataFolder = Path.GetFullPath(folder),
+            Database = ParseDatabase(section["Database"]),
+            ConnectionString = config.GetConnectionString("Orbisca") ?? "",
+            PasswordMask = section["PasswordMask"] is { } mask ? ParseMask(mask) : defaults.PasswordMask,
+            TokenLifetime = section.GetValue("TokenLifetime", defaults.TokenLifetime),
+            RecoveryCodeLifetime = section.GetValue("RecoveryCodeLifetime", defaults.RecoveryCodeLifetime),
+            SeedDemoData = section.GetValue("SeedDemoData", defaults.SeedDemoData),
+            MailFrom = section["MailFrom"] ?? defaults.MailFrom,
+            Smtp = new SmtpOptions
+            {
+                Host = smtp["Host"] ?? "",
+                Port = smtp.GetValue("Port", 587),
+                UseStartTls = smtp.GetValue("UseStartTls", true),
+                UserName = smtp["UserName"] ?? "",
+                Password = smtp["Password"] ?? "",
+            },
+        };
+    }
+
+    private static DatabaseKind ParseDatabase(string? value) => value?.Trim().ToLowerInvariant() switch
+    {
+        null or "" or "sqlite" => DatabaseKind.Sqlite,
+        "postgres" or "postgresql" => DatabaseKind.Postgres,
+        _ => throw new InvalidOperationException($"Orbisca:Database must be \"sqlite\" or \"postgres\", not \"{value}\"."),
+    };
+
+    /// <summary>Accepts decimal ("7") or hexadecimal ("0x07").</summary>
+    internal static byte ParseMask(string text)
+    {
+        var t = text.Trim();
+        var ok = t.StartsWith("0x", StringComparison.OrdinalIgnoreCase)
+            ? byte.TryParse(t[2..], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var mask)
+            : byte.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out mask);
+        return ok ? mask : throw new InvalidOperationException($"Orbisca:PasswordMask must be a byte, not \"{text}\".");
+    }
+}

@@ -1,0 +1,18 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.Configuration;
+using Orbisca.Service.Hosting;
+
+// Standalone: dotnet run --project src/Orbisca.Service -- --urls http://0.0.0.0:5080 --data /var/lib/orbisca
+var builder = WebApplication.CreateBuilder(args);
+builder.Configuration.AddCommandLine(args, new Dictionary<string, string> { ["--data"] = "Orbisca:DataFolder" });
+var options = ServiceOptions.FromConfiguration(builder.Configuration);
+ServiceApp.AddServices(builder, options);
+var app = builder.Build();
+ServiceApp.MapEndpoints(app);
+await ServiceApp.PrepareAsync(app, options, CancellationToken.None);
+app.Lifetime.ApplicationStarted.Register(() =>
+{
+    foreach (var url in app.Urls)
+        Console.WriteLine($"Orbisca service: ORBI {url}/orbi/api/  TAVO {url}/tavo/api/  pictures {url}/public/  data {options.DataFolder}");
+});
+await app.RunAsync();

@@ -1,0 +1,127 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Orbisca.Desktop.Rendering;
+using Orbisca.Desktop.Text;
+
+namespace Orbisca.Desktop.Tests;
+
+public class FontTests(FontTests.Fixture fixture) : IClassFixture<FontTests.Fixture>
+{
+    public sealed class Fixture : IDisposable
+    {
+        public static string FontsFolder => Path.Combine(AppContext.BaseDirectory, "assets", "Fonts");
+
+        internal FontLibrary Fonts { get; } = FontLibrary.Load(FontsFolder);
+
+        public void Dispose() => Fonts.Dispose();
+    }
+
+    public static TheoryData<string, string> Scripts => new()
+    {
+        { "Latin", "Orbisca Ordering ÀÉÎÕÜ ß ąčęłńšž" },
+        { "Cyrillic", "Заказ поставщика" },
+        { "Greek", "Παραγγελία προμηθευτή" },
+        { "Traditional Chinese", "訂單與報價單" },
+        { "Simplified Chinese", "订单与报价单" },
+        { "Japanese", "注文 ひらがな カタカナ" },
+        { "Korean", "주문 똠방각하" },
+        { "Thai", "สั่งซื้อสินค้า" },
+        { "Arabic", "طلب الشراء" },
+        { "Hebrew", "הזמנה" },
+        { "Devanagari", "आदेश" },
+        { "Georgian", "შეკვეთა" },
+        { "Khmer", "ការបញ្ជាទិញ" },
+        { "Lao", "ສັ່ງຊື້" },
+        { "Myanmar", "မှာယူ" },
+        { "Tamil", "ஆர்டர்" },
+        { "Telugu", "ఆర్డర్" },
+        { "Kannada", "ಆದೇಶ" },
+        { "Tifinagh", "ⵜⴰⵎⴰⵣⵉⵖⵜ" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scripts))]
+    public void Every_letter_of_each_script_has_a_drawn_glyph_in_both_weights(string script, string sample)
+    {
+        foreach (bool bold in new[] { false, true })
+        {
+            var font = fixture.Fonts.Get(40, bold);
+            var glyphs = font.GetGlyphs(sample, Vector2.Zero);
+            var letters = sample.Where(c => !char.IsWhiteSpace(c) && !char.IsSurrogate(c)).Select(c => (int)c).ToHashSet();
+            var drawn = glyphs.Where(g => g.Bounds.Width > 0 && g.Bounds.Height > 0).Select(g => g.Codepoint).ToHashSet();
+            var marks = letters.Where(c => char.GetUnicodeCategory((char)c) == System.Globalization.UnicodeCategory.NonSpacingMark);
+            var missing = letters.Except(drawn).Except(marks).Select(c => ((char)c).ToString()).ToList();
+            Assert.True(missing.Count == 0, $"{script} ({(bold ? "bold" : "regular")}): no glyph for {string.Join(" ", missing)}");
+        }
+    }
+
+    [Fact]
+    public void Thai_letters_stand_as_tall_as_latin_lower_case()
+    {
+        var font = fixture.Fonts.Get(100, bold: false);
+        float Height(string s) => font.GetGlyphs(s, Vector2.Zero)[0].Bounds.Height;
+        var ratio = Height("ก") / Height("x");
+        Assert.InRange(ratio, 0.9f, 1.25f);
+    }
+
+    [Fact]
+    public void Enlarging_a_font_scales_its_glyphs_at_the_same_pixel_size()
+    {
+        var original = File.ReadAllBytes(Path.Combine(Fixture.FontsFolder, "DejaVuSans.ttf"));
+        float GlyphHeight(byte[] data)
+        {
+            using var system = new FontSystem();
+            system.AddFont(data);
+            return system.GetFont(100).GetGlyphs("H", Vector2.Zero)[0].Bounds.Height;
+        }
+        var ratio = GlyphHeight(FontLineMetrics.Enlarge(original, 1.5f)) / GlyphHeight(original);
+        Assert.InRange(ratio, 1.45f, 1.55f);
+    }
+
+    [Fact]
+    public void Enlarging_refuses_data_without_a_line_table()
+    {
+        var notAFont = new byte[64];
+        notAFont[5] = 1; // one table record, tagged with zeros
+        Assert.Throws<InvalidDataException>(() => FontLineMetrics.Enlarge(notAFont, 1.5f));
+    }
+
+    [Fact]
+    public void Missing_font_files_are_reported_by_name()
+    {
+        var empty = Directory.CreateTempSubdirectory();
+        try
+        {
+            var error = Assert.Throws<FileNotFoundException>(() => FontLibrary.Load(empty.FullName));
+            Assert.Contains("DejaVuSans.ttf", error.Message);
+        }
+        finally
+        {
+            empty.Delete();
+        }
+    }
+
+    [Theory]
+    [InlineData(540, 40f)]
+    [InlineData(1080, 40f)]
+    [InlineData(720, 28f)]
+    public void Measurer_reports_canvas_units_whatever_the_window_scale(int windowWidth, float fontSize)
+    {
+        var typesetter = new Typesetter(fixture.Fonts);
+        var reference = new FontTextMeasurer(typesetter, new CanvasView(1080, 1920)).Measure("Orbisca orders", fontSize);
+        var scaled = new FontTextMeasurer(typesetter, new CanvasView(windowWidth, windowWidth * 16 / 9)).Measure("Orbisca orders", fontSize);
+        Assert.InRange(scaled.X, reference.X * 0.93f, reference.X * 1.07f);
+        Assert.InRange(scaled.Y, reference.Y * 0.9f, reference.Y * 1.1f);
+        Assert.InRange(reference.Y, fontSize, fontSize * 1.5f);
+    }
+
+    [Fact]
+    public void Measured_lines_follow_line_feeds_and_the_widest_line()
+    {
+        var measurer = new FontTextMeasurer(new Typesetter(fixture.Fonts), new CanvasView(1080, 1920));
+        var one = measurer.Measure("Orbisca", 40);
+        var two = measurer.Measure("Orbisca\nOrbisca Orbisca", 40);
+        Assert.Equal(2 * one.Y, two.Y, 0.01f);
+        Assert.True(two.X > 1.9f * one.X);
+    }
+}

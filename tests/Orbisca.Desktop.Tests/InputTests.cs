@@ -1,0 +1,244 @@
+using Microsoft.Xna.Framework.Input;
+using Orbisca.Desktop.Input;
+using Orbisca.Desktop.Rendering;
+using Orbisca.Engine.Geometry;
+using Orbisca.Engine.Input;
+
+namespace Orbisca.Desktop.Tests;
+
+public class InputCollectorTests
+{
+    private static readonly CanvasView HalfScale = new(540, 960);
+
+    private static MouseState Mouse(int x, int y, bool left = false, int wheel = 0) =>
+        new(x, y, wheel, left ? ButtonState.Pressed : ButtonState.Released, ButtonState.Released, ButtonState.Released,
+            ButtonState.Released, ButtonState.Released);
+
+    [Fact]
+    public void Left_button_presses_drags_and_releases_like_a_finger_in_canvas_units()
+    {
+        var input = new InputCollector();
+        input.PollMouse(Mouse(10, 10), HalfScale);          // hovering is not touching
+        input.PollMouse(Mouse(100, 200, left: true), HalfScale);
+        input.PollMouse(Mouse(100, 200, left: true), HalfScale); // held still: nothing new
+        input.PollMouse(Mouse(100, 150, left: true), HalfScale);
+        input.PollMouse(Mouse(100, 150), HalfScale);
+        input.PollMouse(Mouse(300, 300), HalfScale);
+        Assert.Equal(
+            [InputEvent.Down(new Vec2(200, 400)), InputEvent.Move(new Vec2(200, 300)), InputEvent.Up(new Vec2(200, 300))],
+            input.TakeFrame());
+    }
+
+    [Theory]
+    [InlineData(120, 120f)]   // one notch away from the user: the content moves down
+    [InlineData(-240, -240f)]
+    public void Wheel_notches_scroll_by_a_fixed_distance(int wheelChange, float expectedDelta)
+    {
+        var input = new InputCollector();
+        input.PollMouse(Mouse(50, 50, wheel: 1000), HalfScale);
+        input.PollMouse(Mouse(50, 50, wheel: 1000 + wheelChange), HalfScale);
+        var scroll = Assert.Single(input.TakeFrame());
+        Assert.Equal(InputKind.Wheel, scroll.Kind);
+        Assert.Equal(new Vec2(100, 100), scroll.Position);
+        Assert.Equal(expectedDelta, scroll.Delta.Y);
+    }
+
+    [Fact]
+    public void The_first_poll_only_learns_where_the_wheel_stands()
+    {
+        var input = new InputCollector();
+        input.PollMouse(Mouse(50, 50, wheel: 720), HalfScale);
+        Assert.Empty(input.TakeFrame());
+    }
+
+    [Fact]
+    public void Typed_characters_join_into_one_text_event_and_control_characters_are_left_to_the_keys()
+    {
+        var input = new InputCollector();
+        foreach (var c in "ab\b\r\t\u001b" + "😀") input.TypeCharacter(c);
+        input.KeyDown(Keys.Enter);
+        input.TypeCharacter('c');
+        Assert.Equal([InputEvent.Type("ab😀"), InputEvent.Press(EditKey.Enter), InputEvent.Type("c")], input.TakeFrame());
+    }
+
+    [Theory]
+    [InlineData(Keys.Back, EditKey.Backspace)]
+    [InlineData(Keys.Delete, EditKey.Delete)]
+    [InlineData(Keys.Left, EditKey.Left)]
+    [InlineData(Keys.Right, EditKey.Right)]
+    [InlineData(Keys.Home, EditKey.Home)]
+    [InlineData(Keys.End, EditKey.End)]
+    [InlineData(Keys.Enter, EditKey.Enter)]
+    [InlineData(Keys.Tab, EditKey.Tab)]
+    public void Editing_keys_reach_the_focused_field(Keys key, EditKey expected)
+    {
+        var input = new InputCollector();
+        input.KeyDown(key);
+        input.KeyDown(key); // held keys repeat
+        Assert.Equal([InputEvent.Press(expected), InputEvent.Press(expected)], input.TakeFrame());
+    }
+
+    [Fact]
+    public void Other_keys_are_not_input()
+    {
+        var input = new InputCollector();
+        input.KeyDown(Keys.A);
+        input.KeyDown(Keys.F5);
+        input.KeyUp(Keys.A);
+        Assert.Empty(input.TakeFrame());
+    }
+
+    [Fact]
+    public void Escape_is_the_back_key_down_once_while_held_then_up()
+    {
+        var input = new InputCollector();
+        input.KeyUp(Keys.Escape); // a release without a press is ignored
+        input.KeyDown(Keys.Escape);
+        input.KeyDown(Keys.Escape);
+        Assert.Equal([InputEvent.BackPressed], input.TakeFrame());
+        input.KeyUp(Keys.Escape);
+        Assert.Equal([InputEvent.BackReleased], input.TakeFrame());
+    }
+
+    [Fact]
+    public void Each_frame_hands_out_only_its_own_events()
+    {
+        var input = new InputCollector();
+        input.Add(InputEvent.Type("x"));
+        Assert.Single(input.TakeFrame());
+        Assert.Empty(input.TakeFrame());
+    }
+}
+
+public class InputScriptTests
+{
+    [Fact]
+    public void Reads_every_command_and_skips_comments_and_blank_lines()
+    {
+        var steps = InputScript.Parse("""
+            # log in
+            tap 270 480
+
+            drag 270 800 270.5 200
+            wheel 100 200 -3
+            type Hello 世界  two spaces
+            key Enter
+            KEY backspace
+            back
+            wait 0.25
+            shot out/a.png
+            dump out/a.json
+            quit
+            """);
+        Assert.Equal<ScriptStep>(
+        [
+            new ScriptStep.Tap(2, 270, 480),
+            new ScriptStep.Drag(4, 270, 800, 270.5f, 200),
+            new ScriptStep.Wheel(5, 100, 200, -3),
+            new ScriptStep.TypeText(6, "Hello 世界  two spaces"),
+            new ScriptStep.PressKey(7, EditKey.Enter),
+            new ScriptStep.PressKey(8, EditKey.Backspace),
+            new ScriptStep.Back(9),
+            new ScriptStep.Wait(10, 0.25),
+            new ScriptStep.Shot(11, "out/a.png"),
+            new ScriptStep.Dump(12, "out/a.json"),
+            new ScriptStep.Quit(13),
+        ], steps);
+    }
+
+    [Theory]
+    [InlineData("tap 1", "line 1: 'tap' takes 2 argument(s), got 1")]
+    [InlineData("tap 1 two", "line 1: 'two' is not a number")]
+    [InlineData("\n\ndrag 1 2 3", "line 3: 'drag' takes 4 argument(s)")]
+    [InlineData("key escape", "line 1: unknown key 'escape'")]
+    [InlineData("key none", "line 1: unknown key 'none'")]
+    [InlineData("wait -1", "line 1: 'wait' needs a time of 0 or more seconds")]
+    [InlineData("type", "line 1: 'type' needs the text")]
+    [InlineData("click 1 2", "line 1: unknown command 'click'")]
+    [InlineData("tap NaN 5", "line 1: 'NaN' is not a number")]
+    public void Mistakes_name_the_line(string script, string message) =>
+        Assert.Contains(message, Assert.Throws<FormatException>(() => InputScript.Parse(script)).Message);
+}
+
+public class ScriptPlayerTests
+{
+    private static readonly CanvasView HalfScale = new(540, 960);
+
+    private static List<ScriptFrame> PlayAll(ScriptPlayer player)
+    {
+        var frames = new List<ScriptFrame>();
+        while (true)
+        {
+            var frame = player.NextFrame();
+            if (player.Finished) return frames;
+            frames.Add(frame);
+        }
+    }
+
+    [Fact]
+    public void A_tap_presses_then_releases_at_the_canvas_point_of_the_window_pixel()
+    {
+        var frames = PlayAll(new ScriptPlayer(InputScript.Parse("tap 100 50"), HalfScale, () => 0));
+        Assert.Equal([[InputEvent.Down(new Vec2(200, 100))], [InputEvent.Up(new Vec2(200, 100))]], frames.Select(f => f.Input.ToArray()));
+    }
+
+    [Fact]
+    public void A_drag_moves_a_frame_at_a_time_from_start_to_end()
+    {
+        var frames = PlayAll(new ScriptPlayer(InputScript.Parse("drag 100 400 100 100"), HalfScale, () => 0));
+        var events = frames.Select(f => Assert.Single(f.Input)).ToList();
+        Assert.Equal(ScriptPlayer.DragMoves + 2, events.Count);
+        Assert.Equal(InputEvent.Down(new Vec2(200, 800)), events[0]);
+        Assert.Equal(InputEvent.Up(new Vec2(200, 200)), events[^1]);
+        var moves = events.Skip(1).SkipLast(1).ToList();
+        Assert.All(moves, e => Assert.Equal(InputKind.PointerMove, e.Kind));
+        Assert.Equal(new Vec2(200, 200), moves[^1].Position);
+        Assert.True(moves.Zip(moves.Skip(1)).All(p => p.Second.Position.Y < p.First.Position.Y), "moves go steadily up");
+    }
+
+    [Fact]
+    public void Back_presses_and_releases_the_back_key_and_wheel_notches_scroll_down_the_page()
+    {
+        var frames = PlayAll(new ScriptPlayer(InputScript.Parse("back\nwheel 10 20 2"), HalfScale, () => 0));
+        Assert.Equal(
+        [
+            [InputEvent.BackPressed],
+            [InputEvent.BackReleased],
+            [InputEvent.Scroll(new Vec2(20, 40), -2 * InputCollector.WheelNotchUnits)],
+        ], frames.Select(f => f.Input.ToArray()));
+    }
+
+    [Fact]
+    public void Wait_idles_until_the_clock_has_moved_on()
+    {
+        double now = 10;
+        var player = new ScriptPlayer(InputScript.Parse("wait 0.5\ntype x"), HalfScale, () => now);
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.Empty(player.NextFrame().Input);
+            now += 0.1;
+        }
+        now += 0.01;
+        Assert.Equal([InputEvent.Type("x")], player.NextFrame().Input);
+    }
+
+    [Fact]
+    public void Captures_and_quit_come_as_their_own_frames_and_nothing_runs_after_quit()
+    {
+        var frames = PlayAll(new ScriptPlayer(InputScript.Parse("shot a.png\ndump a.json\nquit\ntype never"), HalfScale, () => 0));
+        Assert.Equal(3, frames.Count);
+        Assert.Equal("a.png", frames[0].ShotPath);
+        Assert.Equal("a.json", frames[1].DumpPath);
+        Assert.True(frames[2].Quit);
+        Assert.All(frames, f => Assert.Empty(f.Input));
+    }
+
+    [Fact]
+    public void A_finished_script_keeps_giving_idle_frames()
+    {
+        var player = new ScriptPlayer([], HalfScale, () => 0);
+        Assert.Same(ScriptFrame.Idle, player.NextFrame());
+        Assert.True(player.Finished);
+        Assert.Same(ScriptFrame.Idle, player.NextFrame());
+    }
+}

@@ -1,0 +1,105 @@
+using Orbisca.Service.Hosting;
+
+namespace Orbisca.Service.Tests;
+
+/// <summary>A clock the tests move by hand.</summary>
+public sealed class ManualClock(DateTimeOffset start) : TimeProvider
+{
+    private DateTimeOffset _now = start;
+    public override DateTimeOffset GetUtcNow() => _now;
+    public void Advance(TimeSpan by) => _now += by;
+}
+
+public static class TempFolders
+{
+    public static string Create() => Directory.CreateTempSubdirectory("orbisca-service-test-").FullName;
+
+    public static void Delete(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still held open only leaves a temp folder behind.
+        }
+    }
+}
+
+/// <summary>One service with the demo data, shared by the tests that read it.</summary>
+public sealed class SeededService : IAsyncLifetime
+{
+    private string _folder = "";
+    public EmbeddedService Service { get; private set; } = null!;
+    public ServiceClient Client { get; private set; } = null!;
+
+    public async Task InitializeAsync()
+    {
+        _folder = TempFolders.Create();
+        Service = await EmbeddedService.StartAsync(new ServiceOptions { DataFolder = _folder, PasswordMask = ServiceClient.Mask });
+        Client = new ServiceClient(Service);
+    }
+
+    public async Task DisposeAsync()
+    {
+        Client.Dispose();
+        await Service.DisposeAsync();
+        TempFolders.Delete(_folder);
+    }
+}
+
+[CollectionDefinition(Name)]
+public sealed class SeededCollection : ICollectionFixture<SeededService>
+{
+    public const string Name = "seeded service";
+}
+
+/// <summary>A service without demo data on its own folder and clock, for tests that change or restart it.</summary>
+public sealed class EmptyService : IAsyncDisposable
+{
+    private EmptyService(string folder, ManualClock clock, EmbeddedService service)
+    {
+        Folder = folder;
+        Clock = clock;
+        Service = service;
+        Client = new ServiceClient(service);
+    }
+
+    public string Folder { get; }
+    public ManualClock Clock { get; }
+    public EmbeddedService Service { get; private set; }
+    public ServiceClient Client { get; private set; }
+
+    public static ServiceOptions OptionsFor(string folder, ManualClock clock) => new()
+    {
+        DataFolder = folder,
+        SeedDemoData = false,
+        PasswordMask = ServiceClient.Mask,
+        TokenLifetime = TimeSpan.FromHours(1),
+        Clock = clock,
+    };
+
+    public static async Task<EmptyService> StartAsync()
+    {
+        var folder = TempFolders.Create();
+        var clock = new ManualClock(new DateTimeOffset(2025, 3, 14, 9, 0, 0, TimeSpan.Zero));
+        return new EmptyService(folder, clock, await EmbeddedService.StartAsync(OptionsFor(folder, clock)));
+    }
+
+    /// <summary>Stops the service and starts a new one on the same data folder.</summary>
+    public async Task RestartAsync()
+    {
+        Client.Dispose();
+        await Service.DisposeAsync();
+        Service = await EmbeddedService.StartAsync(OptionsFor(Folder, Clock));
+        Client = new ServiceClient(Service);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Client.Dispose();
+        await Service.DisposeAsync();
+        TempFolders.Delete(Folder);
+    }
+}
