@@ -10,7 +10,7 @@ missing=()
 command -v Xvfb >/dev/null || missing+=(xvfb)
 command -v xdotool >/dev/null || missing+=(xdotool)
 # The window draws through OpenGL; Mesa's software renderer serves when there is no GPU.
-ldconfig -p | grep -q 'libGL.so.1' || missing+=(libgl1)
+ldconfig -p | grep 'libGL.so.1' >/dev/null || missing+=(libgl1)
 ls /usr/lib/*/dri/swrast_dri.so >/dev/null 2>&1 || missing+=(libgl1-mesa-dri)
 # The fonts ship in assets/Fonts; their packages are only needed to restore a file that went missing.
 declare -A font_package=(
@@ -18,7 +18,10 @@ declare -A font_package=(
   [DroidSansFallbackFull.ttf]=fonts-droid-fallback
   [NanumSquareR.ttf]=fonts-nanum [NanumSquareB.ttf]=fonts-nanum
 )
-for f in assets/Fonts/NotoSans*.ttf; do [ -e "$f" ] || missing+=(fonts-noto-core); done
+for script in Thai-Regular Thai-Bold Arabic-Regular Hebrew-Regular Devanagari-Regular Khmer-Regular Kannada-Regular \
+              Lao-Regular Myanmar-Regular Tamil-Regular Telugu-Regular Tifinagh-Regular; do
+  font_package[NotoSans${script}.ttf]=fonts-noto-core
+done
 for f in "${!font_package[@]}"; do [ -e "assets/Fonts/$f" ] || missing+=("${font_package[$f]}"); done
 
 if [ ${#missing[@]} -gt 0 ]; then

@@ -25,6 +25,7 @@ public sealed class EngineBenchmark : IBenchmark
         int frames = ReadFrames(args);
         // One unreported run first, so that every reported run meets fully compiled code.
         Run(RowCounts[0], frames, report: false);
+        Thread.Sleep(500);
         Console.WriteLine($"{frames} measured frames per row count after 300 warm-up frames; times in milliseconds");
         Console.WriteLine($"{"rows",8} | {"update+layout median",20} {"p99",7} | {"draw median",11} {"p99",7} | {"commands",8} | {"managed MB",10} | {"alloc B/frame",13} | {"rows made",9} | {"scrolled",10}");
         foreach (var rows in RowCounts) Run(rows, frames, report: true);

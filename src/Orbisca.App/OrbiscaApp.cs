@@ -1,6 +1,8 @@
-using Orbisca.Engine.Controls;
-using Orbisca.Engine.Geometry;
-using Orbisca.Engine.Rendering;
+using Orbisca.App.Core;
+using Orbisca.App.Core.Dialogs;
+using Orbisca.App.Core.Texts;
+using Orbisca.App.Images;
+using Orbisca.App.Shell;
 using Orbisca.Engine.Scene;
 
 namespace Orbisca.App;
@@ -11,11 +13,16 @@ public sealed record AppConfig(string DataFolder, string OrbiApiUrl, string Tavo
 /// <summary>Builds the app's canvas.</summary>
 public static class OrbiscaApp
 {
+    /// <summary>The app from its initial state: the platform must be set up (Platform.Init) first.</summary>
     public static Scene Build(AppConfig config)
     {
+        Consts.Configure(config.OrbiApiUrl, config.TavoApiUrl, config.ImageUrl);
         var scene = new Scene();
-        var background = Ui.Panel(scene.Root, "App", new Color(245, 246, 250));
-        Ui.Label(background.Node, "Title", "Orbisca", 96, TextAlign.MiddleCenter).Bold = true;
+        // The language is chosen first, so every screen built below finds its texts.
+        scene.Root.CreateChild("Language").AddComponent<showlang>();
+        MainLayout.Build(scene.Root);
+        ResManagerLayout.Build(scene.Root);
+        MessageDlgsLayout.Build(scene.Root);
         return scene;
     }
 }

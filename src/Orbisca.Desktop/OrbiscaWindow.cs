@@ -5,6 +5,7 @@ using Orbisca.Desktop.Diagnostics;
 using Orbisca.Desktop.Input;
 using Orbisca.Desktop.Rendering;
 using Orbisca.Desktop.Text;
+using Orbisca.Engine.Platform;
 using Orbisca.Engine.Rendering;
 
 namespace Orbisca.Desktop;
@@ -14,7 +15,7 @@ internal sealed record WindowRun(
     DesktopOptions Options,
     IReadOnlyList<ScriptStep>? Script,
     ScrollBench? Bench,
-    Action<string, float> WriteTree);
+    Action<string> WriteTree);
 
 /// <summary>
 /// The desktop window: feeds input to the scene, steps it with the real frame time and draws its draw list.
@@ -63,7 +64,7 @@ internal sealed class OrbiscaWindow : Game
         Window.KeyDown += (_, e) => OnKeyDown(e.Key);
         Window.KeyUp += (_, e) => _input.KeyUp(e.Key);
         Window.ClientSizeChanged += (_, _) => OnResize();
-        _host.CanvasSize = _view.CanvasSize;
+        ApplyWindowSize();
         if (_run.Script is { } steps) _script = new ScriptPlayer(steps, _view, () => _clock.Elapsed.TotalSeconds);
         base.Initialize();
     }
@@ -87,7 +88,14 @@ internal sealed class OrbiscaWindow : Game
         _graphics.ApplyChanges();
         _resizing = false;
         _view.Resize(bounds.Width, bounds.Height);
+        ApplyWindowSize();
+    }
+
+    private void ApplyWindowSize()
+    {
         _host.CanvasSize = _view.CanvasSize;
+        Platform.Screen.Width = _view.WindowWidth;
+        Platform.Screen.Height = _view.WindowHeight;
     }
 
     protected override void Update(GameTime gameTime)
@@ -149,7 +157,7 @@ internal sealed class OrbiscaWindow : Game
 
     private void WriteTree(string path)
     {
-        _run.WriteTree(path, _view.Scale);
+        _run.WriteTree(path);
         Console.WriteLine($"tree: {Path.GetFullPath(path)}");
     }
 

@@ -39,9 +39,12 @@ EmbeddedService? service = null;
 try
 {
     Scene scene;
+    ScrollBench? bench = null;
     if (options.Showcase)
     {
-        scene = new ShowcaseScene();
+        var showcase = new ShowcaseScene();
+        if (options.BenchFrames is { } frames) bench = new ScrollBench(frames, showcase.List);
+        scene = showcase;
     }
     else
     {
@@ -60,9 +63,8 @@ try
     }
     scene.TextMeasurer = new FontTextMeasurer(typesetter, view);
 
-    var bench = options.BenchFrames is { } frames ? new ScrollBench(frames, ((ShowcaseScene)scene).List) : null;
     var run = new WindowRun(options, script, bench,
-        (path, scale) => TreeDump.Write(path, TreeDump.Capture(scene, view.WindowWidth, view.WindowHeight, scale)));
+        path => TreeDump.Write(path, TreeDump.Capture(scene, view.WindowWidth, view.WindowHeight, view.Scale)));
     using var window = new OrbiscaWindow(scene, view, typesetter, run);
     window.Run();
     return 0;

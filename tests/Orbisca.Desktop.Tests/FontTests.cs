@@ -55,13 +55,18 @@ public class FontTests(FontTests.Fixture fixture) : IClassFixture<FontTests.Fixt
         }
     }
 
-    [Fact]
-    public void Thai_letters_stand_as_tall_as_latin_lower_case()
+    [Theory]
+    [InlineData("ก", "x", 0.9f, 1.25f)]   // Thai consonants as tall as latin lower case
+    [InlineData("中", "H", 1.18f, 1.36f)]  // Chinese characters a quarter taller than latin capitals
+    [InlineData("한", "H", 1.18f, 1.36f)]
+    public void Scripts_from_different_fonts_draw_at_matching_sizes(string letter, string latin, float min, float max)
     {
-        var font = fixture.Fonts.Get(100, bold: false);
-        float Height(string s) => font.GetGlyphs(s, Vector2.Zero)[0].Bounds.Height;
-        var ratio = Height("ก") / Height("x");
-        Assert.InRange(ratio, 0.9f, 1.25f);
+        foreach (bool bold in new[] { false, true })
+        {
+            var font = fixture.Fonts.Get(100, bold);
+            float Height(string s) => font.GetGlyphs(s, Vector2.Zero)[0].Bounds.Height;
+            Assert.InRange(Height(letter) / Height(latin), min, max);
+        }
     }
 
     [Fact]

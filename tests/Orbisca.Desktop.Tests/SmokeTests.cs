@@ -41,6 +41,14 @@ public sealed class SmokeTests : IDisposable
             int strokes = picture.ContrastingPixels(node.Rect);
             Assert.True(strokes >= 40, $"'{text}' at {node.Rect} shows {strokes} glyph pixels");
         }
+
+        // The list's last shown row reaches past the list's bottom edge; its clip keeps the margin below clean.
+        var frame = tree.Nodes.Single(n => n.Path == "ListFrame").Rect;
+        var rows = tree.Nodes.Where(n => n.Path.StartsWith("ListFrame/List/") && n.Path.Count(c => c == '/') == 2).ToList();
+        Assert.Contains(rows, r => r.Rect.Y + r.Rect.Height > frame.Y + frame.Height);
+        int marginTop = (int)MathF.Ceiling(frame.Y + frame.Height) + 1;
+        var margin = picture.Pixels(0, marginTop, picture.Width, picture.Height - marginTop).Distinct().ToList();
+        Assert.True(margin.Count == 1, $"{margin.Count} colours in the margin under the list: rows were drawn outside it");
     }
 
     [Fact]
@@ -113,14 +121,20 @@ public sealed class SmokeTests : IDisposable
     }
 
     [Fact]
-    public void App_opens_its_window_on_a_given_service()
+    public void App_opens_its_first_screen_on_a_given_service()
     {
-        // Nothing listens there; the app's first screen does not call the service yet.
+        // Nothing listens there: the first screen must still open and draw its texts.
         DesktopProgram.RunToEnd("--data", File("data"), "--service", "http://127.0.0.1:9/",
-            "--screenshot", File("app.png"), "--frames", "5", "--dump-tree", File("app.json"));
-        var title = TreeDump.Read(File("app.json")).Nodes.FirstOrDefault(n => n.Text == "Orbisca");
-        Assert.True(title is not null, "the app's window shows no 'Orbisca'");
-        Assert.True(new Picture(File("app.png")).ContrastingPixels(title.Rect) > 200, "the title is not drawn");
+            "--screenshot", File("app.png"), "--frames", "10", "--dump-tree", File("app.json"));
+        var picture = new Picture(File("app.png"));
+        Assert.Equal((540, 960), (picture.Width, picture.Height));
+        var texts = TreeDump.Read(File("app.json")).Nodes
+            .Where(n => !string.IsNullOrWhiteSpace(n.Text) && n.Rect is { X: >= 0, Y: >= 0, Width: > 10, Height: > 10 }
+                        && n.Rect.X + n.Rect.Width <= 540 && n.Rect.Y + n.Rect.Height <= 960)
+            .ToList();
+        Assert.NotEmpty(texts);
+        var drawn = texts.Count(n => picture.ContrastingPixels(n.Rect) >= 20);
+        Assert.True(drawn * 2 > texts.Count, $"only {drawn} of {texts.Count} texts on the first screen show glyphs");
     }
 
     [Fact]

@@ -155,7 +155,7 @@ public class LayoutTests
         grid.Node.Find("Cell 0")!.SetActive(false);
         harness.Step();
 
-        Assert.Equal(new RectF(300, 100 + 20, 300, 100), late.WorldRect);
+        Assert.Equal(new RectF(0, 100 + 20, 300, 100), late.WorldRect);
         Assert.Equal(220, grid.Node.WorldRect.Height);
     }
 }

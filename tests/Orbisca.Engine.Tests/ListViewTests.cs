@@ -263,6 +263,30 @@ public class ListViewTests
     }
 
     [Fact]
+    public void A_provider_that_shrinks_the_list_while_it_is_asked_leaves_a_consistent_list()
+    {
+        var f = new Fixture(0);
+        var provide = f.Provide;
+        bool shrunk = false;
+        f.List.InitListView(100, (view, i) =>
+        {
+            if (i == 3 && !shrunk)
+            {
+                shrunk = true;
+                view.SetListItemCount(2, resetPosition: false);
+            }
+            return provide(view, i);
+        });
+        f.Harness.Step();
+
+        Assert.Equal(2, f.List.ItemCount);
+        Assert.Equal(200, f.List.ContentHeight);
+        Assert.Equal((0, 1), (f.List.FirstShownIndex, f.List.LastShownIndex));
+        Assert.Equal(2, f.ActiveRows);
+        Assert.Empty(f.Harness.Errors);
+    }
+
+    [Fact]
     public void Unknown_templates_are_refused_with_the_known_names()
     {
         var f = new Fixture(1);

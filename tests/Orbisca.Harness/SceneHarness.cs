@@ -49,8 +49,12 @@ public sealed class SceneHarness
         while (Scene.Time.Now < target) Step();
     }
 
-    /// <summary>Runs one frame with the given input events.</summary>
-    public void Send(params InputEvent[] events) => Scene.Step(FrameSeconds, events);
+    /// <summary>Runs one frame with the given input events, hit against what a drawn frame would show now.</summary>
+    public void Send(params InputEvent[] events)
+    {
+        Scene.LayoutNow();
+        Scene.Step(FrameSeconds, events);
+    }
 
     public void Tap(string path) => TapAt(TapPoint(path));
 

@@ -1,3 +1,5 @@
+using Microsoft.Extensions.DependencyInjection;
+using Orbisca.Service.Data;
 using Orbisca.Service.Hosting;
 
 namespace Orbisca.Service.Tests;
@@ -55,9 +57,11 @@ public sealed class SeededCollection : ICollectionFixture<SeededService>
     public const string Name = "seeded service";
 }
 
-/// <summary>A service without demo data on its own folder and clock, for tests that change or restart it.</summary>
+/// <summary>A service without demo data (only vendor 000001 of each edition) on its own folder and clock.</summary>
 public sealed class EmptyService : IAsyncDisposable
 {
+    public const string FirstVendor = "000001";
+
     private EmptyService(string folder, ManualClock clock, EmbeddedService service)
     {
         Folder = folder;
@@ -84,7 +88,15 @@ public sealed class EmptyService : IAsyncDisposable
     {
         var folder = TempFolders.Create();
         var clock = new ManualClock(new DateTimeOffset(2025, 3, 14, 9, 0, 0, TimeSpan.Zero));
-        return new EmptyService(folder, clock, await EmbeddedService.StartAsync(OptionsFor(folder, clock)));
+        var service = await EmbeddedService.StartAsync(OptionsFor(folder, clock));
+        await using (var scope = service.Services.CreateAsyncScope())
+        {
+            var db = scope.ServiceProvider.GetRequiredService<OrbiscaDb>();
+            foreach (var edition in Editions.All)
+                db.Vendors.Add(new Vendor { Edition = edition, Code = FirstVendor, Name = "First vendor", ViewStock = 0 });
+            await db.SaveChangesAsync();
+        }
+        return new EmptyService(folder, clock, service);
     }
 
     /// <summary>Stops the service and starts a new one on the same data folder.</summary>

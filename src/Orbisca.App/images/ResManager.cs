@@ -1,9 +1,9 @@
 using System.Collections;
 using Orbisca.App.Core;
+using Orbisca.App.Core.Dialogs;
 using Orbisca.App.Core.Json;
 using Orbisca.App.Core.Requests;
 using Orbisca.App.Core.Texts;
-using Orbisca.App.Core.Dialogs;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
 using Orbisca.Engine.Net;
@@ -63,7 +63,7 @@ public sealed class ResManager : Behaviour
 
     internal void Bind(Image placeholderImage) => m_NoImage = placeholderImage;
 
-    // ---- Searching -------------------------------------------------------------------------------
+    // Searching
 
     /// <summary>The picture as a sprite; a picture that cannot be had gives the placeholder's sprite.</summary>
     public Sprite SelectWeborLocalImage(string path, string Name) => SpriteFromTexture2D(SelectWeborTextureImage(path, Name));
@@ -123,7 +123,7 @@ public sealed class ResManager : Behaviour
     public Texture duplicateTexture(Texture source) =>
         new(source.Width, source.Height, (byte[])source.Pixels.Clone(), source.Name);
 
-    // ---- Upload and delete on the image host -------------------------------------------------------
+    // Upload and delete on the image host
 
     /// <summary>
     /// Keeps the full-size picture on the device as path/spriteName and sends a JPEG shrunk to fit
@@ -162,7 +162,7 @@ public sealed class ResManager : Behaviour
         else Log.Info("Image Deleteed !");
     }
 
-    // ---- Promotion list ---------------------------------------------------------------------------
+    // Promotion list
 
     /// <summary>Loads the promotion pictures of the current vendor into <see cref="Consts.AdvRec"/> (at login).</summary>
     public void DowloadPromoteData()
@@ -197,7 +197,7 @@ public sealed class ResManager : Behaviour
     /// <summary>The store's blocking request: adds "vendor" and "api_token" after the caller's fields.</summary>
     public WebRequest GetRequest(string url, WebForm form) => ServiceRequest.Blocking(RequestStyles.ResManager, url, form);
 
-    // ---- Helpers ------------------------------------------------------------------------------------
+    // Helpers
 
     private static bool IsPlaceholder(Texture texture) => texture.Name == PlaceholderName;
 

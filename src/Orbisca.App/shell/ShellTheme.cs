@@ -13,7 +13,7 @@ internal static class ShellTheme
     public static readonly Color PrimarySoft = new(228, 238, 253);
     public static readonly Color Accent = new(245, 158, 11);
     public static readonly Color Page = new(243, 245, 248);
-    public static readonly Color Card = Color.White;
+    public static readonly Color Surface = Color.White;
     public static readonly Color Field = new(246, 247, 250);
     public static readonly Color Divider = new(226, 230, 236);
     public static readonly Color Ink = new(31, 41, 55);
@@ -80,7 +80,7 @@ internal static class ShellTheme
         var border = outline.AddComponent<Image>();
         border.Color = Divider;
         border.RaycastTarget = false;
-        Fill(outline, "Surface", Card).Node.Stretch(2, 2, 2, 2);
+        Fill(outline, "Surface", Surface).Node.Stretch(2, 2, 2, 2);
         return outline;
     }
 }

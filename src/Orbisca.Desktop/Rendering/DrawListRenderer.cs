@@ -36,8 +36,6 @@ internal sealed class DrawListRenderer : IDisposable
         _textures = new GpuTextureCache<Texture2D>(Upload, gpu => gpu.Dispose());
     }
 
-    public int CachedTextures => _textures.Count;
-
     /// <param name="time">Seconds since start, for the caret's blinking.</param>
     public void Render(DrawList list, double time)
     {

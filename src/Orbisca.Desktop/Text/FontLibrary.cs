@@ -18,20 +18,20 @@ internal sealed class FontLibrary : IDisposable
         "NotoSansTifinagh-Regular.ttf",
     ];
 
-    public static readonly IReadOnlyList<string> RegularChain =
+    private static readonly IReadOnlyList<string> RegularChain =
         ["DejaVuSans.ttf", "NotoSansThai-Regular.ttf", .. SharedFallbacks, "NanumSquareR.ttf"];
 
-    public static readonly IReadOnlyList<string> BoldChain =
+    private static readonly IReadOnlyList<string> BoldChain =
         ["DejaVuSans-Bold.ttf", "NotoSansThai-Bold.ttf", .. SharedFallbacks, "NanumSquareB.ttf"];
 
-    // Brings Thai consonants up to the height of DejaVu's lower case letters.
+    // Brings Thai consonants up to the height of DejaVu's lower case letters, and Chinese and Japanese
+    // characters to nine tenths of the em, where they sit in fonts made for them.
     private static readonly Dictionary<string, float> Enlargements = new()
     {
-        ["NotoSansThai-Regular.ttf"] = ThaiEnlargement,
-        ["NotoSansThai-Bold.ttf"] = ThaiEnlargement,
+        ["NotoSansThai-Regular.ttf"] = 1.25f,
+        ["NotoSansThai-Bold.ttf"] = 1.25f,
+        ["DroidSansFallbackFull.ttf"] = 1.1f,
     };
-
-    public const float ThaiEnlargement = 1.25f;
 
     // FontStashSharp sizes a font by its line (ascent + descent); DejaVu Sans's line is 2384 of its 2048 em units.
     private const float LineToEm = 2384f / 2048f;

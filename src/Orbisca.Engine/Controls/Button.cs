@@ -5,12 +5,12 @@ namespace Orbisca.Engine.Controls;
 /// <summary>A tappable control; its caption is the first label below it unless set.</summary>
 public sealed class Button : Selectable
 {
+    private Label? _caption;
+
     public Button()
     {
         OnClick = new(this);
     }
-
-    private Label? _caption;
 
     public UiEvent OnClick { get; }
 

@@ -11,11 +11,6 @@ using Orbisca.Engine.Scene;
 /// </summary>
 public sealed class Dropdown : Selectable
 {
-    public Dropdown()
-    {
-        OnValueChanged = new(this);
-    }
-
     public const string BlockerName = "DropdownBlocker";
     public const string ListName = "DropdownList";
 
@@ -23,6 +18,11 @@ public sealed class Dropdown : Selectable
     private Node? _blocker;
 
     public List<DropdownOption> Options { get; } = new();
+    public Dropdown()
+    {
+        OnValueChanged = new(this);
+    }
+
     public UiEvent<int> OnValueChanged { get; }
 
     /// <summary>The label that shows the chosen option's text.</summary>
@@ -85,7 +85,7 @@ public sealed class Dropdown : Selectable
         Hide();
     }
 
-    public override void OnDestroy() => Hide();
+    internal override void Release() => Hide();
 
     protected override void OnTapped(int tapCount)
     {

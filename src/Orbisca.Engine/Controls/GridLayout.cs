@@ -8,8 +8,8 @@ public enum GridConstraint { Flexible, FixedColumnCount, FixedRowCount }
 
 /// <summary>
 /// Places the active children in cells of <see cref="CellSize"/>, row by row from the top-left.
-/// Columns: <see cref="ConstraintCount"/> with a fixed column count, enough for the rows with a fixed
-/// row count, or as many as fit the width when flexible.
+/// Columns: <see cref="ConstraintCount"/> with a fixed column count (the default), enough for the rows with
+/// a fixed row count, or as many as fit the width when flexible.
 /// </summary>
 public sealed class GridLayout : Component, ILayoutController
 {
@@ -17,7 +17,7 @@ public sealed class GridLayout : Component, ILayoutController
     private Vec2 _cellSize = new(100, 100), _spacing;
     private Insets _padding = Insets.None;
     private int _constraintCount = 1;
-    private GridConstraint _constraint = GridConstraint.Flexible;
+    private GridConstraint _constraint = GridConstraint.FixedColumnCount;
     private bool _fitContent;
 
     public Vec2 CellSize { get => _cellSize; set { _cellSize = value; Node.MarkLayoutDirty(); } }

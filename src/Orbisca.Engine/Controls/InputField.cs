@@ -14,16 +14,16 @@ using Orbisca.Engine.Scene;
 /// </summary>
 public sealed class InputField : Selectable
 {
+    private const string EmailSymbols = "!#$%&'*+-/=?^_`{|}~.@";
+    private string _text = "";
+    private string? _masked;
+
     public InputField()
     {
         OnValueChanged = new(this);
         OnEndEdit = new(this);
         OnSubmit = new(this);
     }
-
-    private const string EmailSymbols = "!#$%&'*+-/=?^_`{|}~.@";
-    private string _text = "";
-    private string? _masked;
 
     public UiEvent<string> OnValueChanged { get; }
     public UiEvent<string> OnEndEdit { get; }
@@ -149,14 +149,18 @@ public sealed class InputField : Selectable
     {
         var rect = Node.WorldRect;
         var inner = new RectF(rect.X + Padding, rect.Y, MathF.Max(0, rect.Width - 2 * Padding), rect.Height);
+        // Long text stays inside the field.
+        var clip = Node.DrawClip is { } outer ? outer.Intersect(inner) : inner;
+        if (clip.Width <= 0 || clip.Height <= 0) return;
+        list.PushClip(clip);
         int caret = IsFocused ? Math.Clamp(CaretPosition, 0, _text.Length) : -1;
-        if (_text.Length == 0)
+        if (_text.Length > 0) list.DrawText(inner, ShownValue, FontSize, TextColor.Fade(Opacity), Align, false, caret: caret);
+        else
         {
             if (Placeholder.Length > 0) list.DrawText(inner, Placeholder, FontSize, PlaceholderColor.Fade(Opacity), Align, false);
             if (caret >= 0) list.DrawText(inner, "", FontSize, TextColor.Fade(Opacity), Align, false, caret: 0);
-            return;
         }
-        list.DrawText(inner, ShownValue, FontSize, TextColor.Fade(Opacity), Align, false, caret: caret);
+        list.PopClip();
     }
 
     private void Replace(string text)

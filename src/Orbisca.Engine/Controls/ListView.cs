@@ -12,16 +12,10 @@ using Orbisca.Engine.Scene;
 /// offsets come from a Fenwick tree of row extents (height plus gap), so a frame costs O(shown rows + log n)
 /// whatever the row count. Rows not yet shown count with <see cref="DefaultItemHeight"/>.
 /// While dragged the content follows the pointer past its ends (<see cref="PullBeyondEnd"/>) and springs back after release.
+/// Rows are children of the list's node, stretched across its width, named "Row " + their position while shown.
 /// </summary>
 public sealed class ListView : Behaviour, IDragHandler, IWheelHandler, ILayoutController
 {
-    public ListView()
-    {
-        OnDragBegin = new(this);
-        OnDragging = new(this);
-        OnDragEnd = new(this);
-    }
-
     /// <summary>Guards against rows of no height filling the view with thousands of rows.</summary>
     public const int MaxShownRows = 512;
 
@@ -40,6 +34,13 @@ public sealed class ListView : Behaviour, IDragHandler, IWheelHandler, ILayoutCo
     {
         public ListRow? Row;
         public bool Filled;
+    }
+
+    public ListView()
+    {
+        OnDragBegin = new(this);
+        OnDragging = new(this);
+        OnDragEnd = new(this);
     }
 
     public UiEvent OnDragBegin { get; }
@@ -266,6 +267,12 @@ public sealed class ListView : Behaviour, IDragHandler, IWheelHandler, ILayoutCo
         {
             var entry = TakeShown(i);
             if (!entry.Filled) entry = Request(i);
+            if (_arrangeAgain)
+            {
+                // The provider changed the list (its count, say); the next pass starts over.
+                _next.Add(entry);
+                break;
+            }
             double extent = entry.Row?.Extent ?? 0;
             double change = extent - _extents[i];
             if (change != 0)

@@ -46,8 +46,9 @@ public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler
     {
         get
         {
-            var view = Node.WorldRect;
-            var content = Content?.WorldRect ?? RectF.Empty;
+            // Measured now rather than from the last layout, so an offset set right after building holds.
+            var view = Node.ComputeRectNow();
+            var content = Content?.ComputeRectNow() ?? RectF.Empty;
             return new Vec2(MathF.Max(0, content.Width - view.Width), MathF.Max(0, content.Height - view.Height));
         }
     }

@@ -5,13 +5,13 @@ namespace Orbisca.Engine.Controls;
 /// <summary>An on/off control. In a <see cref="ToggleGroup"/> at most one toggle is on; turning one on turns the others off first.</summary>
 public sealed class Toggle : Selectable
 {
+    private bool _isOn;
+    private ToggleGroup? _group;
+
     public Toggle()
     {
         OnValueChanged = new(this);
     }
-
-    private bool _isOn;
-    private ToggleGroup? _group;
 
     public UiEvent<bool> OnValueChanged { get; }
 
@@ -38,7 +38,7 @@ public sealed class Toggle : Selectable
 
     public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
 
-    public override void OnDestroy() => Group = null;
+    internal override void Release() => Group = null;
 
     protected override void OnTapped(int tapCount)
     {

@@ -131,7 +131,6 @@ public static class Ui
         var grid = parent.CreateChild(name).Stretch().AddComponent<GridLayout>();
         grid.CellSize = cellSize;
         grid.Spacing = spacing;
-        grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = columns;
         return grid;
     }

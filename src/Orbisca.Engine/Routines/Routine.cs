@@ -26,11 +26,18 @@ public sealed class Routine
 
     internal bool WaitsForEndOfFrame => _waitingFor is WaitForEndOfFrame;
 
+    /// <summary>
+    /// Ends the routine. Iterators still running are disposed, innermost first, so their
+    /// finally blocks run (a stopped request routine still releases its request).
+    /// </summary>
     public void Stop()
     {
         IsDone = true;
-        _stack.Clear();
         _waitingFor = null;
+        while (_stack.Count > 0)
+        {
+            if (_stack.Pop() is IDisposable running) running.Dispose();
+        }
     }
 
     internal bool IsReady(AppTime time)
@@ -56,7 +63,7 @@ public sealed class Routine
             if (!top.MoveNext())
             {
                 _stack.Pop();
-                if (_stack.Count == 0) { Stop(); return; }
+                if (_stack.Count == 0) { IsDone = true; _waitingFor = null; return; }
                 continue;
             }
             var yielded = top.Current;

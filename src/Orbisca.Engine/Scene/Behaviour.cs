@@ -55,7 +55,7 @@ public abstract class Behaviour : Component
         _timers.Clear();
     }
 
-    public override void OnDestroy()
+    internal override void Release()
     {
         StopAllRoutines();
         CancelAllTimers();

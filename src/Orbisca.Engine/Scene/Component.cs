@@ -27,6 +27,9 @@ public abstract class Component
     /// <summary>Runs when the node is destroyed.</summary>
     public virtual void OnDestroy() { }
 
+    /// <summary>Lets go of what the engine keeps for this component (routines, timers, groups, pop-ups) when its node is destroyed.</summary>
+    internal virtual void Release() { }
+
     /// <summary>Adds this component's drawing, in canvas units, to the list. <see cref="Opacity"/> is the inherited alpha.</summary>
     public virtual void Draw(DrawList list) { }
 

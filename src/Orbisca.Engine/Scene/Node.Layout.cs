@@ -22,6 +22,9 @@ public sealed partial class Node
     /// <summary>The product of this node's and its ancestors' alphas, set while drawing.</summary>
     internal float DrawAlpha { get; set; } = 1f;
 
+    /// <summary>The clip rectangle in force while this node is drawn, if any.</summary>
+    internal RectF? DrawClip { get; set; }
+
     /// <summary>Fills the parent, less the given insets on each side.</summary>
     public Node Stretch(float left = 0, float top = 0, float right = 0, float bottom = 0)
     {

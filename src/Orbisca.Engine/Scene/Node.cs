@@ -192,7 +192,11 @@ public sealed partial class Node
     private void MarkDestroyed()
     {
         IsDestroyed = true;
-        foreach (var c in _components) Guard(c, static c => c.OnDestroy());
+        foreach (var c in _components)
+        {
+            c.Release();
+            Guard(c, static c => c.OnDestroy());
+        }
         foreach (var child in _children) child.MarkDestroyed();
     }
 

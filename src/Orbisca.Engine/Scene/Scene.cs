@@ -97,7 +97,7 @@ public class Scene : IFrameHost
         RunUpdates();
         Routines.RunFrame();
         Timers.RunFrame();
-        if (Focused is { IsActive: false }) SetFocus(null);
+        if (Focused is { } field && (!field.IsActive || field.Node.Scene != this)) SetFocus(null);
         LayoutNow();
         Routines.RunEndOfFrame();
         LayoutNow();
@@ -119,8 +119,8 @@ public class Scene : IFrameHost
     public IReadOnlyList<NodeInfo> DumpTree(float pixelsPerUnit)
     {
         var result = new List<NodeInfo>();
-        DumpNode(Root, pixelsPerUnit, result);
-        DumpNode(Overlay, pixelsPerUnit, result);
+        DumpChildren(Root, pixelsPerUnit, result);
+        DumpChildren(Overlay, pixelsPerUnit, result);
         return result;
     }
 
@@ -180,6 +180,7 @@ public class Scene : IFrameHost
         float alpha = parentAlpha * node.Alpha;
         if (alpha <= 0f) return;
         node.DrawAlpha = alpha;
+        node.DrawClip = clip;
         var rect = node.WorldRect;
         bool visible = clip is not { } c || c.Intersects(rect);
         bool clips = false;
@@ -226,16 +227,16 @@ public class Scene : IFrameHost
         return target && inside ? node : null;
     }
 
-    private static void DumpNode(Node node, float ppu, List<NodeInfo> result)
+    private static void DumpChildren(Node parent, float ppu, List<NodeInfo> result)
     {
-        if (!node.ActiveSelf) return;
-        if (node.Parent != null || node.Name == OverlayName && node.Children.Count > 0)
+        foreach (var node in parent.Children)
         {
+            if (!node.ActiveSelf) continue;
             var r = node.WorldRect;
             string? text = null;
             foreach (var c in node.Components) text ??= c.ShownText;
             result.Add(new NodeInfo(node.Path, node.Name, new RectF(r.X * ppu, r.Y * ppu, r.Width * ppu, r.Height * ppu), text));
+            DumpChildren(node, ppu, result);
         }
-        foreach (var child in node.Children) DumpNode(child, ppu, result);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
 using Orbisca.Engine.Pictures;
@@ -21,14 +22,14 @@ public sealed class ShowcaseScene : Scene
 
     private static readonly (string Name, string Text)[] Greetings =
     [
-        ("English", "Welcome to the ordering system"),
+        ("English", "Welcome to Orbisca"),
         ("TraditionalChinese", "歡迎使用訂貨系統"),
         ("SimplifiedChinese", "欢迎使用订货系统"),
         ("Thai", "ยินดีต้อนรับ"),
         ("Russian", "Добро пожаловать"),
         ("Greek", "Καλώς ορίσατε"),
         ("Japanese", "受注システムへようこそ"),
-        ("Korean", "주문 시스템에 오신 것을 환영합니다"),
+        ("Korean", "환영합니다"),
     ];
 
     private static readonly string[] ProductNames =
@@ -47,7 +48,7 @@ public sealed class ShowcaseScene : Scene
         Ui.Panel(Root, "Background", new Color(242, 244, 248));
         BuildHeader();
         BuildGreetings();
-        BuildControls();
+        BuildControls(rowCount);
         List = BuildList(rowCount);
         var controller = Root.AddComponent<ShowcaseController>();
         controller.Counter = Counter;
@@ -82,35 +83,35 @@ public sealed class ShowcaseScene : Scene
         foreach (var (name, text) in Greetings) Ui.Label(grid.Node, name, text, 40);
     }
 
-    private void BuildControls()
+    private void BuildControls(int rowCount)
     {
         var card = Ui.Panel(Root, "Controls", Color.White).Node.SetTopStretch(500, 420, 24, 24);
 
-        var input = Ui.Input(card, "Input", "Type here, Enter submits");
-        input.Node.SetRect(24, 20, 600, 100);
+        var input = Ui.Input(card, "Input", "Type here");
+        input.Node.SetRect(24, 20, 500, 100);
         input.CharacterLimit = 40;
         SetFrame(input.Node);
 
         var dropdown = Ui.Dropdown(card, "Dropdown", DropdownOptions());
-        dropdown.Node.SetRect(648, 20, 360, 100);
+        dropdown.Node.SetRect(548, 20, 460, 100);
         SetFrame(dropdown.Node);
 
         var button = Ui.Button(card, "Button", "Tap me");
-        button.Node.SetRect(24, 140, 300, 100);
+        button.Node.SetRect(24, 140, 240, 100);
 
-        var toggles = card.CreateChild("Sizes").SetRect(348, 140, 660, 100);
+        var toggles = card.CreateChild("Sizes").SetRect(288, 140, 720, 100);
         var group = toggles.AddComponent<ToggleGroup>();
         string[] sizes = ["Small", "Medium", "Large"];
         for (int i = 0; i < sizes.Length; i++)
         {
             var toggle = Ui.Toggle(toggles, sizes[i], sizes[i], isOn: i == 1, group);
-            toggle.Node.SetRect(i * 220, 0, 210, 100);
+            toggle.Node.SetRect(i * 240, 0, 230, 100);
         }
 
         Echo = Ui.Label(card, "Echo", "Size: Medium", 36);
         Echo.Node.SetRect(24, 260, 984, 70);
         Echo.Color = new Color(60, 60, 60);
-        var hint = Ui.Label(card, "Hint", "Drag or scroll the list below: 1 of many rows at a time is made.", 30);
+        var hint = Ui.Label(card, "Hint", string.Create(CultureInfo.InvariantCulture, $"Drag or scroll the {rowCount:N0} rows below; only the rows in sight exist."), 30);
         hint.Node.SetRect(24, 330, 984, 70);
         hint.Color = new Color(120, 120, 120);
 
@@ -191,7 +192,7 @@ public sealed class ShowcaseScene : Scene
         {
             Index = index;
             _picture.Texture = picture;
-            _number.Text = "#" + (index + 1).ToString("00000", System.Globalization.CultureInfo.InvariantCulture);
+            _number.Text = "#" + (index + 1).ToString("00000", CultureInfo.InvariantCulture);
             _text.Text = index % 7 == 3 ? name + ": a longer description that wraps onto a second line" : name;
         }
     }

@@ -3,7 +3,7 @@ using Orbisca.Service.Data;
 namespace Orbisca.Service.Demo;
 
 /// <summary>What the demo gives one vendor: its catalog flags, catalog size and picture size.</summary>
-internal sealed record DemoVendorSpec(
+internal sealed record DemoVendorPlan(
     Edition Edition,
     string Code,
     string Name,
@@ -22,7 +22,7 @@ internal sealed record DemoVendorSpec(
 /// <summary>The demo's vendors, customers and the catalog vocabulary they are generated from.</summary>
 internal static class DemoVendors
 {
-    public static readonly IReadOnlyList<DemoVendorSpec> All =
+    public static readonly IReadOnlyList<DemoVendorPlan> All =
     [
         new(Edition.Orbi, "000001", "Orbisca Demo Trading Co.", ViewStock: 0, ViewQty: 0, QuotPrice: 1, "HKD", 2400, 256, "A", true, 12, 5, 200),
         new(Edition.Orbi, "000002", "Harbour Wholesale Ltd.", ViewStock: 1, ViewQty: 1, QuotPrice: 2, "HKD", 20000, 128, "H", false, 8, 3, 20),

@@ -23,8 +23,8 @@ internal sealed class DemoWorld(ServiceOptions options, PictureStore store, Pass
         foreach (var edition in Editions.All)
             foreach (var type in PicturePaths.Types)
                 Directory.CreateDirectory(store.FolderOf(edition, type));
-        foreach (var spec in DemoVendors.All)
-            AddVendor(spec);
+        foreach (var plan in DemoVendors.All)
+            AddVendor(plan);
         foreach (var edition in Editions.All)
         {
             foreach (var (name, caption, hue) in DemoVendors.SharedLogos)
@@ -36,41 +36,41 @@ internal sealed class DemoWorld(ServiceOptions options, PictureStore store, Pass
     private void AddPicture(Edition edition, string type, string name, int width, int height, string caption, int hue) =>
         Pictures.Add(new PictureJob(store.PathOf(new PictureFile(edition, type, name)), width, height, caption, hue));
 
-    private void AddVendor(DemoVendorSpec spec)
+    private void AddVendor(DemoVendorPlan plan)
     {
         var n = _vendors.Count + 1;
         var vendor = new Vendor
         {
-            Edition = spec.Edition,
-            Code = spec.Code,
-            Name = spec.Name,
-            Address = $"{n + 2}/F, {spec.Name.Split(' ')[0]} Centre",
+            Edition = plan.Edition,
+            Code = plan.Code,
+            Name = plan.Name,
+            Address = $"{n + 2}/F, {plan.Name.Split(' ')[0]} Centre",
             Street = $"{10 + n * 7} Harbour Road",
             PostCode = $"{999000 + n}",
             Attn = $"Sales desk {n}",
             Tel = $"+852 3{n:D3} 1{n:D3}",
             Fax = $"+852 3{n:D3} 2{n:D3}",
             Mobile = $"+852 9{n:D3} 5{n:D3}",
-            Email = $"sales{spec.Code}@{spec.Edition.Folder()}.orbisca.local",
-            Url = $"https://{spec.Edition.Folder()}.orbisca.local/{spec.Code}",
-            Currency = spec.Currency,
-            ViewStock = spec.ViewStock,
-            ViewQty = spec.ViewQty,
-            QuotPrice = spec.QuotPrice,
-            LogoName = $"{spec.Code}-LOGO.JPG",
+            Email = $"sales{plan.Code}@{plan.Edition.Folder()}.orbisca.local",
+            Url = $"https://{plan.Edition.Folder()}.orbisca.local/{plan.Code}",
+            Currency = plan.Currency,
+            ViewStock = plan.ViewStock,
+            ViewQty = plan.ViewQty,
+            QuotPrice = plan.QuotPrice,
+            LogoName = $"{plan.Code}-LOGO.JPG",
         };
-        _vendors[(spec.Edition, spec.Code)] = vendor;
+        _vendors[(plan.Edition, plan.Code)] = vendor;
         Entities.Add(vendor);
 
-        var brands = DemoVendors.Brands.Take(spec.Brands).ToArray();
+        var brands = DemoVendors.Brands.Take(plan.Brands).ToArray();
         for (var b = 0; b < brands.Length; b++)
         {
-            var image = $"{spec.Code}-B{b + 1:D2}.JPG";
+            var image = $"{plan.Code}-B{b + 1:D2}.JPG";
             Entities.Add(new Brand { Vendor = vendor, Name = brands[b], ImageName = image });
-            AddPicture(spec.Edition, "band", image, 256, 256, brands[b], spec.Hue + b * 23);
+            AddPicture(plan.Edition, "band", image, 256, 256, brands[b], plan.Hue + b * 23);
         }
 
-        var groupCount = Math.Clamp(spec.Products / 25, 3, DemoVendors.Groups.Length);
+        var groupCount = Math.Clamp(plan.Products / 25, 3, DemoVendors.Groups.Length);
         for (var g = 0; g < groupCount; g++)
         {
             var (groupName, types) = DemoVendors.Groups[g];
@@ -79,25 +79,25 @@ internal sealed class DemoWorld(ServiceOptions options, PictureStore store, Pass
                 Entities.Add(new ProductType { Vendor = vendor, GroupId = g + 1, Name = type });
         }
 
-        var products = new List<Product>(spec.Products);
-        for (var i = 0; i < spec.Products; i++)
-            products.Add(AddProduct(spec, vendor, brands, groupCount, i));
+        var products = new List<Product>(plan.Products);
+        for (var i = 0; i < plan.Products; i++)
+            products.Add(AddProduct(plan, vendor, brands, groupCount, i));
         _catalogs[vendor] = products;
         ProductCount += products.Count;
 
-        for (var p = 1; p <= spec.Promotions; p++)
+        for (var p = 1; p <= plan.Promotions; p++)
         {
-            var number = $"{spec.Code}-{p:D5}";
+            var number = $"{plan.Code}-{p:D5}";
             var promotion = new Promotion { Vendor = vendor, Number = number, ImageName = number + ".JPG" };
-            for (var i = p; i < products.Count && promotion.Items.Count < 30; i += spec.Promotions * 7)
+            for (var i = p; i < products.Count && promotion.Items.Count < 30; i += plan.Promotions * 7)
                 promotion.Items.Add(new PromotionItem { Product = products[i] });
             Entities.Add(promotion);
-            AddPicture(spec.Edition, "promote", promotion.ImageName, 1080, 384, $"PROMO {p} - {5 * p + 5}%", spec.Hue + p * 31);
+            AddPicture(plan.Edition, "promote", promotion.ImageName, 1080, 384, $"PROMO {p} - {5 * p + 5}%", plan.Hue + p * 31);
         }
-        AddPicture(spec.Edition, "logo", vendor.LogoName, 300, 300, spec.Code, spec.Hue);
+        AddPicture(plan.Edition, "logo", vendor.LogoName, 300, 300, plan.Code, plan.Hue);
     }
 
-    private Product AddProduct(DemoVendorSpec spec, Vendor vendor, string[] brands, int groupCount, int i)
+    private Product AddProduct(DemoVendorPlan plan, Vendor vendor, string[] brands, int groupCount, int i)
     {
         var (_, types) = DemoVendors.Groups[i % groupCount];
         var type = types[i / groupCount % types.Length];
@@ -108,16 +108,16 @@ internal sealed class DemoWorld(ServiceOptions options, PictureStore store, Pass
         var unit = DemoVendors.Units[_random.Next(DemoVendors.Units.Length)];
         var style = DemoVendors.Styles[_random.Next(DemoVendors.Styles.Length)];
         var basePrice = Math.Round(5 + _random.NextDouble() * 495, 1);
-        var partNo = $"{spec.PartPrefix}{10001 + i}";
-        var extras = spec.ExtraPictures && i % 6 == 0 ? 1 + i / 6 % 3 : 0;
+        var partNo = $"{plan.PartPrefix}{10001 + i}";
+        var extras = plan.ExtraPictures && i % 6 == 0 ? 1 + i / 6 % 3 : 0;
         var product = new Product
         {
             Vendor = vendor,
             PartNo = partNo,
-            PartName = spec.Edition == Edition.Tavo ? $"{brand} {type} {style} 精選" : $"{brand} {type} {style}",
+            PartName = plan.Edition == Edition.Tavo ? $"{brand} {type} {style} 精選" : $"{brand} {type} {style}",
             Desc1 = $"{colour}, {packing}",
             Desc2 = $"Level {level}, sold per {unit}",
-            Barcode = $"489{spec.Code[^3..]}{10001 + i:D7}",
+            Barcode = $"489{plan.Code[^3..]}{10001 + i:D7}",
             GroupId = i % groupCount + 1,
             Type = type,
             Band = brand,
@@ -137,10 +137,10 @@ internal sealed class DemoWorld(ServiceOptions options, PictureStore store, Pass
             DealerDisc = i % 4 == 0 ? 2 : 0,
         };
         Entities.Add(product);
-        var hue = spec.Hue + product.GroupId * 37;
-        AddPicture(spec.Edition, "stock", $"{spec.Code}-{product.Image}", spec.PictureSize, spec.PictureSize, partNo, hue);
+        var hue = plan.Hue + product.GroupId * 37;
+        AddPicture(plan.Edition, "stock", $"{plan.Code}-{product.Image}", plan.PictureSize, plan.PictureSize, partNo, hue);
         for (var place = 1; place <= extras; place++)
-            AddPicture(spec.Edition, "stock", $"{spec.Code}-{partNo}-{place}.JPG", spec.PictureSize, spec.PictureSize, $"{partNo}-{place}", hue + place * 60);
+            AddPicture(plan.Edition, "stock", $"{plan.Code}-{partNo}-{place}.JPG", plan.PictureSize, plan.PictureSize, $"{partNo}-{place}", hue + place * 60);
         return product;
     }
 

@@ -1,6 +1,6 @@
 using Orbisca.App.Core;
 
-namespace Orbisca.App.Tests.Core;
+namespace Orbisca.App.Tests.CoreTests;
 
 public class CommonNumberTests
 {

@@ -3,7 +3,7 @@ using Orbisca.Engine.Geometry;
 using Orbisca.Engine.Pictures;
 using Orbisca.Engine.Platform;
 
-namespace Orbisca.App.Tests.Core;
+namespace Orbisca.App.Tests.CoreTests;
 
 public class CommonPictureTests : IDisposable
 {
@@ -13,7 +13,7 @@ public class CommonPictureTests : IDisposable
 
     public void Dispose()
     {
-        Common.ShowInImageEditor = null;
+        Common.ResetStatics();
         Platform.Reset();
         Directory.Delete(_folder, recursive: true);
     }

@@ -2,7 +2,7 @@ using System.Reflection;
 using Orbisca.App.Core;
 using MemberInfo = Orbisca.App.Core.MemberInfo;
 
-namespace Orbisca.App.Tests.Core;
+namespace Orbisca.App.Tests.CoreTests;
 
 public class ConstsTests : IDisposable
 {

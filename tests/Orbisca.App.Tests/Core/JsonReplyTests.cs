@@ -1,6 +1,6 @@
 using Orbisca.App.Core.Json;
 
-namespace Orbisca.App.Tests.Core;
+namespace Orbisca.App.Tests.CoreTests;
 
 public class JsonReplyTests
 {
@@ -79,6 +79,18 @@ public class JsonReplyTests
     public void Anything_but_one_object_is_no_record(string reply)
     {
         Assert.False(JsonReply.TryRecord(reply, out _));
+    }
+
+    [Theory]
+    [InlineData("{}", true, false)]
+    [InlineData("""{"a":null}""", false, true)]
+    [InlineData("""{"a":""}""", false, true)]
+    [InlineData("""{"b":1}""", false, false)]
+    public void An_object_without_members_is_empty(string reply, bool empty, bool hasA)
+    {
+        Assert.True(JsonReply.TryRecord(reply, out var record));
+        Assert.Equal(empty, record.IsEmpty);
+        Assert.Equal(hasA, record.Has("a"));
     }
 
     [Fact]

@@ -6,7 +6,7 @@ using Orbisca.App.Tests.Support;
 using Orbisca.Engine.Scene;
 using Orbisca.Harness;
 
-namespace Orbisca.App.Tests.Core;
+namespace Orbisca.App.Tests.CoreTests;
 
 /// <summary>
 /// The logged-in demo customer talking to the service through a fault proxy, with a scene that holds the message

@@ -5,7 +5,7 @@ using Orbisca.App.Tests.Support;
 using Orbisca.Engine.Net;
 using Orbisca.Harness;
 
-namespace Orbisca.App.Tests.Core;
+namespace Orbisca.App.Tests.CoreTests;
 
 public class ServiceRequestTests(ServiceFixture service) : RequestTestBed(service)
 {

@@ -5,7 +5,7 @@ using Orbisca.App.Core.Numbers;
 using Orbisca.App.Tests.Support;
 using Orbisca.Harness;
 
-namespace Orbisca.App.Tests.Core;
+namespace Orbisca.App.Tests.CoreTests;
 
 public class SysNoReadWriteTests(ServiceFixture service) : RequestTestBed(service)
 {

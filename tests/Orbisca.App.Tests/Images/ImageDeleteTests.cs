@@ -26,7 +26,7 @@ public sealed class ImageDeleteTests(ServiceFixture service) : IClassFixture<Ser
         Assert.DoesNotContain(DoneLine, _s.LogText()); // the result is read in a later frame, never in the call
         _s.Harness.WaitFor(() => _s.LogText().Contains(DoneLine));
 
-        var delete = Assert.Single(_s.Proxy.RequestsTo("deleteoneimage.php"));
+        var delete = Assert.Single(_s.Proxy.Requests, r => r.Path.Contains("deleteoneimage.php", StringComparison.Ordinal));
         Assert.Equal(("GET", "/public/deleteoneimage.php/"), (delete.Method, delete.Path));
         var query = QueryHelpers.ParseQuery(delete.Query);
         Assert.Equal(("orbi//Images/stock", name, Consts.user_token),
@@ -49,7 +49,7 @@ public sealed class ImageDeleteTests(ServiceFixture service) : IClassFixture<Ser
         var name = StoreSession.UniqueName();
         _s.PutOnHost("stock", name, Pictures.Jpeg(32, 32, 9, 9, 9));
         if (mode is null) Consts.user_token = "not-a-token";
-        else _s.Proxy.SetMode("deleteoneimage.php", mode);
+        else _s.Proxy.QueueModes(mode); // the delete is the next request to reach the host
 
         _s.Store.HttpDeleteImage("stock", name);
         _s.Harness.WaitFor(() => _s.LogText().Contains("Picture delete failed"));

@@ -19,11 +19,11 @@ public static class MessageDlgsLayout
     public const float ButtonHeight = 120;
     public const float ScrollAreaHeight = 760;
 
-    private const float PadTop = 80, PadBottom = 56, ButtonGap = 30, MessageToButtons = 56, MinCardHeight = 360;
+    private const float PadTop = 80, PadBottom = 56, ButtonGap = 30, MessageToButtons = 56, MinCardHeight = 300;
     private const float LineHeightFactor = 1.3f;
 
     private static readonly Color Dim = new(15, 23, 42, 150);
-    private static readonly Color Shadow = new(15, 23, 42, 60);
+    private static readonly Color Shadow = new(15, 23, 42, 45);
     private static readonly Color Ink = new(31, 41, 55);
     private static readonly Color Primary = new(31, 111, 235);
     private static readonly Color Secondary = new(234, 238, 244);
@@ -70,19 +70,17 @@ public static class MessageDlgsLayout
             ? ScrollAreaHeight
             : TextHeight(measurer, dlg.TextMsg.Text, MessageWidth, MessageFontSize);
         float buttonsHeight = buttons.Count > 0 ? MessageToButtons + ButtonHeight : 0;
-        float cardHeight = MathF.Max(MinCardHeight, PadTop + messageHeight + buttonsHeight + PadBottom);
-        var maxHeight = dlg.Scene.CanvasSize.Y - 160;
-        if (cardHeight > maxHeight)
-        {
-            messageHeight -= cardHeight - maxHeight;
-            cardHeight = maxHeight;
-        }
+        // Without buttons the message sits in the middle of the card.
+        float padBottom = buttons.Count > 0 ? PadBottom : PadTop;
+        float cardHeight = MathF.Max(MinCardHeight, PadTop + messageHeight + buttonsHeight + padBottom);
+        // A message too long for the screen is cut rather than pushing the buttons off it.
+        cardHeight = MathF.Min(cardHeight, dlg.Scene.CanvasSize.Y - 160);
 
         float top = -cardHeight / 2;
         var dialog = dlg.MessageDlg;
         Centre(dialog.Find("Card")!, 0, 0, CardWidth, cardHeight);
-        Centre(dialog.Find("Shadow")!, 0, 10, CardWidth + 16, cardHeight + 16);
-        float messageSpace = cardHeight - PadTop - PadBottom - buttonsHeight;
+        Centre(dialog.Find("Shadow")!, 0, 12, CardWidth + 12, cardHeight + 12);
+        float messageSpace = cardHeight - PadTop - padBottom - buttonsHeight;
         float messageY = top + PadTop + messageSpace / 2;
         Centre(dlg.TextMsg.Node, 0, messageY, MessageWidth, messageSpace);
         Centre(dlg.ScrollArea, 0, messageY, MessageWidth, messageSpace);

@@ -63,8 +63,8 @@ public sealed class MainProgram : Behaviour
         btnQuit = nodes.Get<Button>("btnQuit");
         panelRegister = nodes.Node("panelRegister");
         panelForgetPwd = nodes.Node("panelForgetPwd");
-        btnRegisterQuit = nodes.Get<Button>("panelRegister/btnRegisterQuit");
-        btnForgetPwdQuit = nodes.Get<Button>("panelForgetPwd/btnForgetPwdQuit");
+        btnRegisterQuit = nodes.Get<Button>("panelRegister/TitleBar/btnRegisterQuit");
+        btnForgetPwdQuit = nodes.Get<Button>("panelForgetPwd/TitleBar/btnForgetPwdQuit");
 
         // The screen's own wiring of its inputs and main buttons.
         LoginVendortext.OnValueChanged.AddListener(_ => OnLoginValChanged());

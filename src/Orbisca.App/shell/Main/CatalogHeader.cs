@@ -18,7 +18,7 @@ public static class CatalogHeader
     public static void Show(VexoMain main)
     {
         var nodes = new NodeBinder(main.panelStock);
-        nodes.Get<Label>(NodeName + "/m_LoginUserText").Text = Consts.CurrentSaleNo;
+        nodes.Get<Label>(NodeName + "/UserChip/m_LoginUserText").Text = Consts.CurrentSaleNo;
         if (Consts.CurrentLogoName == MissingLogoName) Consts.CurrentLogoName = DefaultLogoName;
         nodes.Get<Image>(NodeName + "/LogoImage").Texture = ResManager.Get.SelectWeborTextureImage("logo/", Consts.CurrentLogoName);
         nodes.Get<Label>(NodeName + "/m_TxtCustomerName").Text = Consts.VendorData.name;

@@ -1,6 +1,6 @@
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Platform;
-using Orbisca.Engine.Routines;
+using Timer = Orbisca.Engine.Routines.Timer;
 using Orbisca.Engine.Scene;
 
 namespace Orbisca.App.Shell;
@@ -61,6 +61,7 @@ public sealed class FadeInFadeOutObjects : Behaviour
         mFadeInlength = Platform.Preferences.GetInt(PromoteTimeKey, DefaultPromoteTime);
         Img = image;
         curColor = image.Color;
+        _alpha = curColor.A / 255f;
         isIdle = false;
         if (mFadeInOut) FadeIn();
         else FadeOut();

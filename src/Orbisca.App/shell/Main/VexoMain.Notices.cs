@@ -46,7 +46,8 @@ public sealed partial class VexoMain
             Log.Warn($"Reload notice names no stored picture: '{name}'.");
             return;
         }
-        File.Delete(file);
+        // A picture that was never stored is no error.
+        if (File.Exists(file)) File.Delete(file);
     }
 
     private static void DeleteStoredRange(string first, string last)

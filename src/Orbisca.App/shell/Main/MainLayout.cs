@@ -1,0 +1,221 @@
+using System.Reflection;
+using Orbisca.App.Core.Texts;
+using Orbisca.Engine.Controls;
+using Orbisca.Engine.Geometry;
+using Orbisca.Engine.Rendering;
+using Orbisca.Engine.Scene;
+
+namespace Orbisca.App.Shell;
+
+/// <summary>
+/// The main screen's nodes: the header bar, the catalog with its header card, search row, list area and layout
+/// bar, the panels of the other screens, the pop-up menu, the about page and the login screen on top.
+/// </summary>
+public static class MainLayout
+{
+    public const string RootName = "Main";
+    public const float HeaderHeight = 300;
+    public const float LayoutBarHeight = 150;
+    public const float MenuRowHeight = 120;
+
+    private const float Margin = 20;
+
+    /// <summary>Builds the main screen under parent (the canvas) with its controllers.</summary>
+    public static VexoMain Build(Node parent)
+    {
+        var main = parent.CreateChild(RootName).Stretch();
+        main.AddComponent<Panel>().Color = ShellTheme.Page;
+
+        var header = BuildHeader(main);
+        BuildCatalog(main);
+        BuildPanels(main);
+        BuildMenu(main, header);
+        BuildAbout(main);
+        LoginLayout.Build(main);
+
+        main.AddComponent<FadeInFadeOutObjects>();
+        return main.AddComponent<VexoMain>();
+    }
+
+    private static Node BuildHeader(Node main)
+    {
+        var header = ShellTheme.Fill(main, "Header", ShellTheme.Primary).Node.SetTopStretch(0, HeaderHeight);
+        header.GetComponent<Image>()!.RaycastTarget = true;
+
+        var menu = ShellTheme.Button(header, "m_Menu", "☰", ShellTheme.Primary, ShellTheme.OnPrimary, 64);
+        menu.Node.SetRect(15, 15, 130, 130);
+        ShellTheme.Text(header, "LaAppName", "Orbisca", 54, ShellTheme.OnPrimary, bold: true).Node.SetRect(165, 15, 380, 80);
+        ShellTheme.Text(header, "m_MsgText", "", 28, ShellTheme.OnPrimaryMuted).Node.SetRect(165, 92, 380, 50);
+
+        ShellTheme.Text(header, "m_TxtDate", "", ShellTheme.SmallSize, ShellTheme.OnPrimaryMuted, TextAlign.MiddleRight).Node.SetRect(560, 15, 500, 56);
+        ShellTheme.Text(header, "LaBillNo", Word(MainTexts.DocumentNo), 30, ShellTheme.OnPrimaryMuted, TextAlign.MiddleRight).Node.SetRect(560, 75, 220, 64);
+        ShellTheme.Text(header, "m_TxtBillNo", "", ShellTheme.BodySize, ShellTheme.OnPrimary, TextAlign.MiddleRight, bold: true).Node.SetRect(790, 75, 270, 64);
+
+        (string Name, string Caption)[] chips =
+        [
+            ("m_SearchStock", MainTexts.Search), ("m_ShowQuot", MainTexts.Quotations),
+            ("m_ShowInvoice", MainTexts.Orders), ("m_ShowCart", MainTexts.Cart),
+        ];
+        const float gap = 15, width = (1080 - 2 * Margin - 3 * gap) / 4;
+        for (var i = 0; i < chips.Length; i++)
+        {
+            var chip = ShellTheme.Button(header, chips[i].Name, Word(chips[i].Caption), ShellTheme.PrimaryDark, ShellTheme.OnPrimary, 40, bold: true);
+            chip.Node.SetRect(Margin + i * (width + gap), 165, width, 115);
+        }
+        return header;
+    }
+
+    private static void BuildCatalog(Node main)
+    {
+        var stock = main.CreateChild("panelStock").Stretch(0, HeaderHeight, 0, 0);
+        stock.SetActive(false);
+
+        var card = ShellTheme.Card(stock, CatalogHeader.NodeName);
+        card.SetTopStretch(Margin, 200, Margin, Margin);
+        var logo = ShellTheme.Fill(card, "LogoImage", ShellTheme.Field);
+        logo.PreserveAspect = true;
+        logo.Node.SetRect(24, 20, 160, 160);
+        var vendorName = ShellTheme.Text(card, "m_TxtCustomerName", "", 42, ShellTheme.Ink, TextAlign.UpperLeft, bold: true);
+        vendorName.Wrap = true;
+        vendorName.Node.SetRect(210, 22, 600, 110);
+        ShellTheme.Text(card, "m_TxtTelNo", "", 34, ShellTheme.Muted).Node.SetRect(210, 130, 600, 50);
+        var user = ShellTheme.Fill(card, "UserChip", ShellTheme.PrimarySoft).Node;
+        user.SetRect(830, 28, 180, 64);
+        ShellTheme.Text(user, "m_LoginUserText", "", 32, ShellTheme.Primary, TextAlign.MiddleCenter, bold: true);
+        var cart = ShellTheme.Fill(card, "mImgCar", ShellTheme.Accent).Node;
+        cart.SetRect(890, 108, 120, 64);
+        ShellTheme.Text(cart, "Text", "0", 36, ShellTheme.OnPrimary, TextAlign.MiddleCenter, bold: true);
+
+        var search = stock.CreateChild("PnlMainSearch").SetTopStretch(240, ShellTheme.TouchHeight, Margin, Margin);
+        var types = ShellTheme.Button(search, VexoMain.TypeSearchButtonName, Word(MainTexts.AllTypes), ShellTheme.PrimarySoft, ShellTheme.Primary, ShellTheme.BodySize);
+        types.Node.Stretch(0, 0, 530, 0);
+        types.OnClick.AddListener(() => VexoMain.Get.onTypeSearchClick());
+        var brands = ShellTheme.Button(search, "btnBandSearch", Word(MainTexts.Brands), ShellTheme.PrimarySoft, ShellTheme.Primary, ShellTheme.BodySize);
+        brands.Node.Stretch(530, 0, 0, 0);
+        brands.OnClick.AddListener(() => VexoMain.Get.onBandSearchClick());
+
+        var pageBar = ShellTheme.Fill(stock, "m_PageControlPnl", ShellTheme.PrimarySoft).Node;
+        pageBar.SetTopStretch(240, ShellTheme.TouchHeight, Margin, Margin);
+        pageBar.SetActive(false);
+
+        var list = ShellTheme.Card(stock, "m_ShowOutPnl");
+        list.Stretch(Margin, 240 + ShellTheme.TouchHeight + Margin, Margin, LayoutBarHeight + Margin);
+        foreach (var layout in new[] { "m_INDetail", "m_INTwoPic", "m_INThreePic", "m_INLineNoPic", "m_INLineWithPic" })
+            list.CreateChild(layout).Stretch().SetActive(layout == "m_INLineWithPic");
+
+        Placeholder.Build(stock, "PnlHotTypeSearch", MainTexts.AllTypes, onClose: () => VexoMain.Get.onTypeSearchBackClick());
+        Placeholder.Build(stock, "PnlHotBandSearch", MainTexts.Brands, onClose: () => VexoMain.Get.onBandSearchBackClick());
+
+        BuildLayoutBar(stock);
+    }
+
+    private static void BuildLayoutBar(Node stock)
+    {
+        var bar = ShellTheme.Fill(stock, "LayoutBar", ShellTheme.Surface).Node;
+        bar.GetComponent<Image>()!.RaycastTarget = true;
+        bar.AnchorMin = new Vec2(0, 1);
+        bar.AnchorMax = new Vec2(1, 1);
+        bar.Pivot = new Vec2(0, 1);
+        bar.AnchoredPosition = Vec2.Zero;
+        bar.SizeDelta = new Vec2(0, LayoutBarHeight);
+        ShellTheme.Fill(bar, "Divider", ShellTheme.Divider).Node.SetTopStretch(0, 2);
+
+        (string Name, string Glyph)[] buttons =
+        [
+            ("m_StockOne", "▢"), ("m_StockLine", "≡"), ("m_StockLineGraphic", "▤"), ("m_Stock2ColGraphic", "◫"),
+            ("m_Stock3ColGraphic", "▥"), ("m_StockHome", "⌂"), ("m_StockRefresh", "⟳"), ("m_StockQuit", "✕"),
+        ];
+        const float width = 1080f / 8;
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var button = ShellTheme.Button(bar, buttons[i].Name, buttons[i].Glyph, ShellTheme.Surface, ShellTheme.Primary, 64);
+            button.Node.SetRect(i * width, 10, width, 130);
+        }
+    }
+
+    /// <summary>The panels of the other screens: each opens over the catalog or in its place, below the header.</summary>
+    private static void BuildPanels(Node main)
+    {
+        static VexoMain M() => VexoMain.Get;
+        void Hide(string name) => main.Find(name)!.SetActive(false);
+        void Panel(string name, string titleId, Action? onClose = null) =>
+            Placeholder.Build(main, name, titleId, onClose: onClose ?? (() => Hide(name)), top: HeaderHeight);
+
+        // Screens that take the catalog's place.
+        Panel("panelViewInvoice", MainTexts.Cart, () => M().EntryAddItemClick());
+        Panel("panelWorkInvoice", MainTexts.Orders, () => M().InvoiceAddItemClick());
+        Panel("panelHistoryInvoice", MainTexts.OrderHistory, () =>
+        {
+            Hide("panelHistoryInvoice");
+            M().panelStock.SetActive(true);
+        });
+        // The cart's own panels.
+        Panel("m_PnlCustomerDetail", MainTexts.CustomerDetails);
+        Panel("panelCustComfirm", MainTexts.ConfirmAndSend);
+        Panel("m_PnlInvEditFooter", MainTexts.Edit);
+        Panel("m_PnlInvEditDetail", MainTexts.Edit);
+        // Panels over the catalog.
+        Panel("m_PnlStockDetail", MainTexts.ProductDetails);
+        Panel("PanelStockSearch", MainTexts.ProductSearch);
+        Panel("panelEditCompInfo", MainTexts.CompanyInfo, () => M().onbtnEditCompInfoQuitClick());
+        Panel("PnlConfirmUnRegister", MainTexts.RemoveAccount);
+        Panel("panelCustomer", MainTexts.MyVendors, () => M().onbtnCustomerQuitClick());
+        Panel("panelSetLogo", MainTexts.Logos, () => M().onbtnLogoQuitClick());
+        Panel("m_Calender", MainTexts.Calendar);
+        Panel("panelSetup", MainTexts.Settings, () => M().onbtnSetupExitClick());
+        Panel("PanelImageEditor", MainTexts.ImageEditor);
+        Panel("PanelSelectType", MainTexts.SelectValue, () => M().onSelectTypeQuitClick());
+    }
+
+    private static void BuildMenu(Node main, Node header)
+    {
+        (string Name, string Caption)[] entries =
+        [
+            ("m_MenuViewQuot", MainTexts.OpenQuotations), ("m_MenuViewInvoice", MainTexts.OpenOrders),
+            ("m_MenuSettledQuot", MainTexts.SettledQuotations), ("m_MenuSettledInvoice", MainTexts.SettledOrders),
+            ("m_MenuUnDelQuot", MainTexts.DeletedQuotations), ("m_MenuUnDelInvoice", MainTexts.DeletedOrders),
+            ("m_MenuHistoryInvoice", MainTexts.OrderHistory), ("m_MenuSearchStock", MainTexts.ProductSearch),
+            ("m_MenuRegVendor", MainTexts.MyVendors), ("m_MenuNonRegVendor", MainTexts.OtherVendors),
+            ("m_MenuCompInfo", MainTexts.CompanyInfo), ("m_MenuCalender", MainTexts.Calendar),
+            ("m_MenuSetup", MainTexts.Settings), ("m_MenuAbout", MainTexts.About),
+            ("m_MenuLogout", MainTexts.LogOut), ("m_MenuQuit", MainTexts.Quit),
+        ];
+        const float pad = 16, gap = 12, columns = 2;
+        var rows = (int)Math.Ceiling(entries.Length / columns);
+        var menu = ShellTheme.Card(main, "panelPopupMenu");
+        menu.GetComponent<Image>()!.RaycastTarget = true;
+        menu.SetRect(Margin, 0, 1080 - 2 * Margin, 2 * pad + rows * MenuRowHeight + (rows - 1) * gap);
+
+        var width = (1080 - 2 * Margin - 2 * pad - gap) / columns;
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var quiet = entries[i].Name is "m_MenuLogout" or "m_MenuQuit";
+            var entry = ShellTheme.Button(menu, entries[i].Name, Word(entries[i].Caption),
+                quiet ? ShellTheme.Field : ShellTheme.PrimarySoft, quiet ? ShellTheme.Danger : ShellTheme.Ink, 40);
+            entry.Node.SetRect(pad + i % 2 * (width + gap), pad + i / 2 * (MenuRowHeight + gap), width, MenuRowHeight);
+        }
+
+        var placement = menu.AddComponent<SafeMemuAreaPanel>();
+        placement.HeaderPnl = header;
+        menu.SetActive(false);
+    }
+
+    private static void BuildAbout(Node main)
+    {
+        var about = Placeholder.Build(main, "panelAbout", MainTexts.About, onClose: () => VexoMain.Get.onbtnAboutQuitClick(), top: HeaderHeight);
+        var card = ShellTheme.Card(about, "AboutCard");
+        card.SetTopStretch(Placeholder.BarHeight + 40, 760, 40, 40);
+        var mark = ShellTheme.Fill(card, "Mark", ShellTheme.Primary).Node;
+        mark.SetRect((1000 - 170) / 2f, 60, 170, 170);
+        ShellTheme.Text(mark, "Letter", "O", 120, ShellTheme.OnPrimary, TextAlign.MiddleCenter, bold: true);
+        ShellTheme.Text(card, "AppName", "Orbisca", 72, ShellTheme.Ink, TextAlign.MiddleCenter, bold: true).Node.SetTopStretch(260, 100);
+        var version = typeof(MainLayout).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "";
+        ShellTheme.Text(card, "LaVersion", Word(MainTexts.Version) + " " + version.Split('+')[0], ShellTheme.SmallSize, ShellTheme.Muted, TextAlign.MiddleCenter)
+            .Node.SetTopStretch(370, 60);
+        var text = ShellTheme.Text(card, "LaAbout", Word(MainTexts.AboutText), ShellTheme.BodySize, ShellTheme.Ink, TextAlign.UpperCenter);
+        text.Wrap = true;
+        text.Node.SetTopStretch(470, 260, 60, 60);
+    }
+
+    private static string Word(string id) => TextImporter.GetLangTextbyId(id);
+}

@@ -1,0 +1,13 @@
+namespace Orbisca.App.Shell;
+
+/// <summary>Forgets the shell's cached controllers, for a fresh app in the same process (app tests).</summary>
+public static class ShellStatics
+{
+    public static void Reset()
+    {
+        VexoMain.ResetStatics();
+        MainProgram.ResetStatics();
+        SaleDSMgr.ResetStatics();
+        FadeInFadeOutObjects.ResetStatics();
+    }
+}

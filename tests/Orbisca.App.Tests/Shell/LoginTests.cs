@@ -1,0 +1,167 @@
+using Orbisca.App.Core;
+using Orbisca.App.Images;
+using Orbisca.App.Shell;
+using Orbisca.App.Tests.Support;
+using Orbisca.Engine.Controls;
+using Orbisca.Engine.Platform;
+using Orbisca.Harness;
+using Orbisca.Service.Demo;
+
+namespace Orbisca.App.Tests.Shell;
+
+[CollectionDefinition(Name)]
+public sealed class ShellServiceCollection : ICollectionFixture<ServiceFixture>
+{
+    public const string Name = "Shell against the service";
+}
+
+/// <summary>The whole login as a user does it, against the in-process service.</summary>
+[Collection(ShellServiceCollection.Name)]
+public sealed class LoginTests(ServiceFixture service)
+{
+    private const string OrbiPassword = DemoSeeder.OrbiPassword;
+    private const string TavoPassword = DemoSeeder.TavoPassword;
+
+    private static readonly string[] LoginSequence =
+    [
+        "getuserid", "addcustsalemanadmin", "custlogin", "getsysnumber", "getnotice",
+        "custgetonecustomerbyid", "custgetonevendorbyid", "getalladv",
+    ];
+
+    [Fact]
+    public void Demo_login_runs_the_sequence_in_order_and_opens_the_main_screen()
+    {
+        using var app = new ShellSession(service);
+
+        app.LogIn("DEMO", OrbiPassword);
+
+        Assert.Equal(LoginSequence, app.ApiCalls());
+        Assert.All(app.Proxy.Requests.Where(r => r.Path.Contains("/api/")), r => Assert.StartsWith("/orbi/api/", r.Path));
+        var pwd = Common.LockPass(OrbiPassword);
+        Assert.Equal([KeyValuePair.Create("name", "DEMO"), KeyValuePair.Create("appno", "2")], app.Only("getuserid").Form);
+        Assert.Equal(["custid", "vendor", "password"], app.Only("addcustsalemanadmin").FieldNames);
+        Assert.Equal([pwd], app.Only("addcustsalemanadmin").Values("password"));
+        var login = app.Only("custlogin");
+        Assert.Equal(["auth_name", "auth_sale", "custid", "auth_password", "vendor"], login.FieldNames);
+        Assert.Equal(["DEMO", "ADMIN", DemoSeeder.DemoCustId, pwd], login.Form.Take(4).Select(f => f.Value));
+        var notice = app.Only("getnotice");
+        Assert.Equal(["msg", "sale", "vendor", "api_token"], notice.FieldNames);
+        Assert.Equal(["Reload", "ADMIN", "000001", Consts.user_token], notice.Form.Select(f => f.Value));
+        Assert.Equal(["custid", "vendor", "api_token"], app.Only("custgetonecustomerbyid").FieldNames);
+
+        Assert.True(Consts.isLogined);
+        Assert.Equal("DEMO", Consts.CurrentCustomerName);
+        Assert.Equal(DemoSeeder.DemoCustId, Consts.CurrentCustID);
+        Assert.Equal("ADMIN", Consts.CurrentSaleNo);
+        Assert.Equal("ADMIN", Consts.CurrentFixSaleman);
+        Assert.Equal("DEMO", Consts.CurrentSale);
+        Assert.Equal("000001", Consts.CurrentVendor);
+        Assert.Equal(Consts.OrbiFolder, Consts.CoPath);
+        Assert.Equal(DemoSeeder.DemoNumber, Consts.CustomerData.number);
+        Assert.Equal("Orbisca Demo Trading Co.", Consts.VendorData.name);
+        Assert.Matches("^[0-9]{8}$", Consts.bill_no.SaleInvoiceNo);
+
+        var h = app.Harness;
+        Assert.False(h.IsShown(ShellSession.Login));
+        Assert.True(h.IsShown("Main/panelStock"));
+        Assert.Equal(Consts.VendorData.name, h.TextOf("Main/panelStock/CatalogHeader/m_TxtCustomerName"));
+        Assert.Equal("ADMIN", h.TextOf("Main/panelStock/CatalogHeader/UserChip/m_LoginUserText"));
+        Assert.Equal(Consts.bill_no.SaleInvoiceNo, h.TextOf("Main/Header/m_TxtBillNo"));
+        Assert.Equal(VexoMain.DateText(DateTime.Today), h.TextOf("Main/Header/m_TxtDate"));
+        Assert.NotEqual(ResManager.PlaceholderName, h.Get<Image>("Main/panelStock/CatalogHeader/LogoImage").Texture?.Name);
+        Assert.True(app.Main.m_Menu.Interactable);
+        Assert.False(app.DialogShown);
+        Assert.Empty(h.Errors);
+    }
+
+    [Fact]
+    public void The_login_token_replaces_the_administrator_token()
+    {
+        using var app = new ShellSession(service);
+        app.Proxy.SetMode("addcustsalemanadmin", FaultMode.Reply("ADMIN-TOKEN"));
+
+        app.LogIn("DEMO", OrbiPassword);
+
+        Assert.True(Consts.isLogined);
+        Assert.NotEqual("ADMIN-TOKEN", Consts.user_token);
+        Assert.Equal([Consts.user_token], app.Only("custgetonevendorbyid").Values("api_token"));
+    }
+
+    [Fact]
+    public void Lower_case_tavo_name_switches_edition_and_keeps_it_after_logout_and_a_plain_login()
+    {
+        using var app = new ShellSession(service);
+        var h = app.Harness;
+
+        h.Type(ShellSession.NameInput, "cs-demo");
+        Assert.Equal("CS-DEMO", h.TextOf(ShellSession.NameInput));
+        app.LogIn("cs-demo", TavoPassword);
+
+        Assert.True(Consts.isLogined);
+        Assert.Equal([KeyValuePair.Create("name", "DEMO"), KeyValuePair.Create("appno", "2")], app.Only("getuserid").Form);
+        Assert.All(app.Proxy.Requests.Where(r => r.Path.Contains("/api/")), r => Assert.StartsWith("/tavo/api/", r.Path));
+        Assert.Equal(Consts.TavoFolder, Consts.CoPath);
+        Assert.Equal("Tavo Central Supply", Consts.VendorData.name);
+
+        h.Tap("Main/Header/m_Menu");
+        h.Tap("Main/panelPopupMenu/m_MenuLogout");
+        Assert.False(Consts.isLogined);
+        Assert.True(h.IsShown(ShellSession.Login));
+        Assert.Equal(Consts.TavoFolder, Consts.CoPath);
+
+        app.Proxy.ClearRequests();
+        app.LogIn("DEMO", TavoPassword);
+
+        Assert.True(Consts.isLogined);
+        Assert.StartsWith("/tavo/api/", app.Only("getuserid").Path);
+        Assert.Equal(Consts.TavoApiUrl, Consts.httpurl);
+        Assert.Equal("Tavo Central Supply", Consts.VendorData.name);
+    }
+
+    [Fact]
+    public void The_bare_prefix_is_a_plain_name()
+    {
+        using var app = new ShellSession(service);
+
+        app.LogIn("CS-", OrbiPassword);
+
+        var request = app.Only("getuserid");
+        Assert.StartsWith("/orbi/api/", request.Path);
+        Assert.Equal(["CS-"], request.Values("name"));
+        Assert.Equal(Consts.OrbiFolder, Consts.CoPath);
+        Assert.Equal(ShellSession.Text(SaleDSMgr.NoAccountId), app.DialogMessage);
+    }
+
+    [Fact]
+    public void A_stored_last_vendor_opens_instead_of_the_one_in_the_login_reply()
+    {
+        using var app = new ShellSession(service, beforeStart: () => Platform.Preferences.SetString(SaleDSMgr.LastVendorKey, "000003"));
+
+        app.LogIn("DEMO", OrbiPassword);
+
+        Assert.Equal("000003", Consts.CurrentVendor);
+        Assert.Equal(["000003"], app.Only("custgetonevendorbyid").Values("vendor"));
+        Assert.Equal("Kowloon Supplies", Consts.VendorData.name);
+        Assert.Equal("Kowloon Supplies", app.Harness.TextOf("Main/panelStock/CatalogHeader/m_TxtCustomerName"));
+    }
+
+    [Fact]
+    public void Logout_returns_to_the_login_and_keeps_the_vendor_and_document_numbers()
+    {
+        using var app = new ShellSession(service);
+        app.LogIn("DEMO", OrbiPassword);
+        var number = Consts.bill_no.SaleInvoiceNo;
+        var token = Consts.user_token;
+
+        app.Harness.Tap("Main/Header/m_Menu");
+        app.Harness.Tap("Main/panelPopupMenu/m_MenuLogout");
+
+        Assert.False(Consts.isLogined);
+        Assert.True(app.Harness.IsShown(ShellSession.Login));
+        Assert.False(app.Harness.IsShown("Main/panelStock"));
+        Assert.Equal("000001", Consts.CurrentVendor);
+        Assert.Equal(number, Consts.bill_no.SaleInvoiceNo);
+        Assert.Equal(token, Consts.user_token);
+        Assert.Equal("DEMO", app.Harness.TextOf(ShellSession.NameInput));
+    }
+}
