@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.Logging;
+using Orbisca.Service.Catalog;
 using Orbisca.Service.Data;
 using Orbisca.Service.Hosting;
 using Orbisca.Service.Pictures;
@@ -16,7 +17,7 @@ public sealed record SeedReport(TimeSpan Elapsed, int Products, int Pictures, lo
 /// editions, the demo customers, catalogs with generated pictures, brands, promotions, logos,
 /// documents, running numbers, a cart, members and a pending reload notice.
 /// </summary>
-public sealed class DemoSeeder(ServiceOptions options, PictureStore store, PasswordHashing hashing, ILogger<DemoSeeder> log)
+public sealed class DemoSeeder(ServiceOptions options, PictureStore store, PasswordHashing hashing, CatalogCache catalogs, ILogger<DemoSeeder> log)
 {
     public const string DemoLogin = "DEMO";
     public const string OrbiPassword = "demo1234";
@@ -44,6 +45,8 @@ public sealed class DemoSeeder(ServiceOptions options, PictureStore store, Passw
             // Pictures first: a crash before the commit leaves no vendor, so the next start seeds again.
             var bytes = await pictures;
             await tx.CommitAsync(ct);
+            // The products went in by bulk insert, which no save reports.
+            catalogs.Clear();
             LastReport = new SeedReport(clock.Elapsed, world.ProductCount, world.Pictures.Count, bytes);
         }
         db.ChangeTracker.AutoDetectChangesEnabled = true;

@@ -73,4 +73,8 @@ public sealed class ApiRequest
     /// <summary>Registered customers work with any vendor; others only with vendors whose catalog is open.</summary>
     public async Task<bool> MayWorkWithAsync(Customer customer, Vendor vendor) =>
         vendor.ViewStock == 0 || await RegistrationAsync(customer, vendor) is not null;
+
+    /// <summary>The vendor named by the "vendor" field when the caller may work with it, else null.</summary>
+    public async Task<Vendor?> WorkVendorAsync(Customer caller) =>
+        await VendorFieldAsync() is { } vendor && await MayWorkWithAsync(caller, vendor) ? vendor : null;
 }

@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Routing;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Orbisca.Service.Catalog;
 using Orbisca.Service.Data;
 using Orbisca.Service.Demo;
 using Orbisca.Service.Endpoints;
@@ -26,7 +27,13 @@ public static class ServiceApp
         builder.Logging.AddFilter("Microsoft.EntityFrameworkCore", LogLevel.Warning);
         var services = builder.Services;
         services.AddSingleton(options);
-        services.AddDbContextPool<OrbiscaDb>(db => DatabaseSetup.Configure(db, options));
+        services.AddSingleton<CatalogCache>();
+        services.AddSingleton<CatalogChangeInterceptor>();
+        services.AddDbContextPool<OrbiscaDb>((provider, db) =>
+        {
+            DatabaseSetup.Configure(db, options);
+            db.AddInterceptors(provider.GetRequiredService<CatalogChangeInterceptor>());
+        });
         services.AddSingleton<PasswordHashing>();
         services.AddSingleton<TokenService>();
         services.AddSingleton<RecoveryCodes>();
@@ -46,6 +53,8 @@ public static class ServiceApp
         NoticeEndpoints.Map(api);
         NumberEndpoints.Map(api);
         PromotionEndpoints.Map(api);
+        CatalogEndpoints.Map(api);
+        CartEndpoints.Map(api);
         PictureHost.Map(app);
         extraEndpoints?.Invoke(app);
     }

@@ -164,4 +164,30 @@ public sealed class LoginTests(ServiceFixture service)
         Assert.Equal(token, Consts.user_token);
         Assert.Equal("DEMO", app.Harness.TextOf(ShellSession.NameInput));
     }
+
+    [Theory]
+    [InlineData("000002", true)]
+    [InlineData("000003", false)]
+    public void The_registration_question_asks_for_the_vendor_given(string vendor, bool registered)
+    {
+        using var app = new ShellSession(service);
+        app.LogIn("DEMO", OrbiPassword);
+
+        Assert.Equal(registered, SaleDSMgr.Get.HttpgetisRegisterVendor(vendor));
+
+        var request = app.Only("getcustvendorregistered");
+        Assert.Equal(["custid", "vendor", "api_token"], request.FieldNames);
+        Assert.Equal([DemoSeeder.DemoCustId, vendor, Consts.user_token], request.Form.Select(f => f.Value));
+    }
+
+    [Fact]
+    public void A_failed_registration_question_answers_no()
+    {
+        using var app = new ShellSession(service);
+        app.LogIn("DEMO", OrbiPassword);
+        app.Proxy.SetMode("getcustvendorregistered", FaultMode.HttpStatus(500));
+
+        Assert.False(SaleDSMgr.Get.HttpgetisRegisterVendor("000001"));
+        Assert.Equal(ShellSession.Text("00069"), app.DialogMessage);
+    }
 }

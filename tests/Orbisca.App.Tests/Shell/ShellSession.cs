@@ -81,15 +81,6 @@ internal sealed class ShellSession : IDisposable
         Harness.Tap(LoginButton);
     }
 
-    /// <summary>Logs in and waits until the notices of this login have been handled.</summary>
-    public void LogInAndSettle(string name, string password)
-    {
-        var notices = Proxy.RequestsTo("getnotice").Count;
-        LogIn(name, password);
-        Harness.WaitFor(() => Proxy.RequestsTo("getnotice").Count > notices, 5);
-        Harness.Advance(0.5f);
-    }
-
     public void Clear(string inputPath) => Harness.Get<InputField>(inputPath).Text = "";
 
     /// <summary>The paths of the recorded requests to the service's API, without the edition prefix ("getuserid").</summary>

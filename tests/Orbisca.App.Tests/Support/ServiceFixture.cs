@@ -20,7 +20,35 @@ public sealed class ServiceFixture : IAsyncLifetime
     public string Folder { get; } = Directory.CreateTempSubdirectory("orbisca-app-tests-").FullName;
     public EmbeddedService Service { get; private set; } = null!;
 
-    public async Task InitializeAsync() => Service = await EmbeddedService.StartAsync(Path.Combine(Folder, "service"));
+    public async Task InitializeAsync()
+    {
+        var serviceFolder = Path.Combine(Folder, "service");
+        CopyFolder(await SeededTemplate.Value, serviceFolder);
+        Service = await EmbeddedService.StartAsync(serviceFolder);
+    }
+
+    // Seeding takes seconds; every test class gets its own copy of one seeded folder instead.
+    private static readonly Lazy<Task<string>> SeededTemplate = new(async () =>
+    {
+        var template = Directory.CreateTempSubdirectory("orbisca-seeded-").FullName;
+        await using (await EmbeddedService.StartAsync(template)) { }
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools(); // closes the database so the copies are whole
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(template, recursive: true); }
+            catch (IOException) { }
+        };
+        return template;
+    });
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
 
     public async Task DisposeAsync()
     {

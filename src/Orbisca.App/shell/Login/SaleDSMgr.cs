@@ -8,6 +8,7 @@ using Orbisca.App.Core.Numbers;
 using Orbisca.App.Core.Requests;
 using Orbisca.App.Core.Texts;
 using Orbisca.App.Images;
+using Orbisca.Engine.Controls;
 using Orbisca.Engine.Net;
 using Orbisca.Engine.Platform;
 using Orbisca.Engine.Rendering;
@@ -29,6 +30,8 @@ public sealed class SaleDSMgr : Behaviour
     public const string NoAccountId = "00065";
     public const string WrongLoginId = "00062";
     public const string AccountUnavailableId = "00131";
+    public const string PasswordChangedId = "00147";
+    public const string NoCustomerYet = "0000000";
 
     /// <summary>
     /// "getuserid" sets no time-out of its own; a bound keeps a service that never answers from holding the
@@ -211,7 +214,7 @@ public sealed class SaleDSMgr : Behaviour
     /// <summary>Starts the notice request; it completes in a later frame, after the login.</summary>
     public void HttpGetNotices() => StartRoutine(UpdateNotes("getnotice"));
 
-    private static IEnumerator UpdateNotes(string api)
+    private IEnumerator UpdateNotes(string api)
     {
         var form = new WebForm();
         form.AddField("msg", ReloadMessage);
@@ -220,7 +223,7 @@ public sealed class SaleDSMgr : Behaviour
         form.AddField("api_token", Consts.user_token);
         return ServiceRequest.Resumable(RequestStyles.InlineResumable, Consts.httpurl + api, form, request =>
         {
-            if (MessageDlgs.NoAnyError(request)) Get.DoRefreshNotices(request.Text);
+            if (MessageDlgs.NoAnyError(request)) DoRefreshNotices(request.Text);
         });
     }
 
@@ -255,6 +258,73 @@ public sealed class SaleDSMgr : Behaviour
         form.AddField("api_token", Consts.user_token);
         using var request = ServiceRequest.Blocking(RequestStyles.Inline, Consts.httpurl + "getcustvendorregistered", form);
         return MessageDlgs.NoAnyError(request) && request.Text == "1";
+    }
+
+    // ----- User-account requests of the settings and the registration -----
+
+    /// <summary>The login state of a user number; 0 after a failed request.</summary>
+    public int HttpGetSalemanLoginState(string saletext)
+    {
+        var form = new WebForm();
+        form.AddField("number", saletext);
+        form.AddField("api_token", Consts.user_token);
+        using var request = GetRequest(Consts.httpurl + "getsaleloginstate", form);
+        if (!MessageDlgs.NoAnyError(request)) return 0;
+        return int.TryParse(request.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var state) ? state : 0;
+    }
+
+    /// <summary>Sets a new password; <paramref name="Pwd"/> comes scrambled from the caller.</summary>
+    public void UpdateSaleRecChangePwdHttp(string username, string Pwd)
+    {
+        var form = new WebForm();
+        form.AddField("name", username);
+        form.AddField("pwd", Pwd);
+        form.AddField("vendor", Consts.CurrentVendor);
+        form.AddField("custid", Consts.CurrentCustID);
+        form.AddField("api_token", Consts.user_token);
+        if (CallRequestMain(Consts.httpurl + "setpassword", form).Length > 0) ShowOk(PasswordChangedId);
+    }
+
+    /// <summary>Replaces a forgotten password; <paramref name="Pwd"/> comes scrambled from the caller.</summary>
+    public void ResetPwdHttp(string username, string Pwd)
+    {
+        var form = new WebForm();
+        form.AddField("name", username);
+        form.AddField("pwd", Pwd);
+        if (CallRequestMain(Consts.httpurl + "resetpwd", form).Length > 0) ShowOk(PasswordChangedId);
+    }
+
+    /// <summary>
+    /// The highest customer id ("id") or number ("no") in use: "" after a failed request (only logged),
+    /// "0000000" when the service has none.
+    /// </summary>
+    public string getMaxCustomer(string type)
+    {
+        using var request = ServiceRequest.Blocking(RequestStyles.Inline, Consts.httpurl + "custgetmaxcustomer" + type, new WebForm());
+        if (request.Result is WebResult.ConnectionError or WebResult.ProtocolError)
+        {
+            Log.Error($"custgetmaxcustomer{type}: {request.Error}");
+            return "";
+        }
+        return request.Text.Length == 0 ? NoCustomerYet : request.Text;
+    }
+
+    /// <summary>
+    /// One option per currency of the table, in its order, labelled "(code)name" with the flag;
+    /// <paramref name="index"/> is the position of <paramref name="cny"/>, the last one when it is listed twice, or -1.
+    /// </summary>
+    public List<DropdownOption> SetupCurrency(string cny, out int index)
+    {
+        var currencies = TextImporter.parseCurrencyVO();
+        var options = new List<DropdownOption>(currencies.Count);
+        index = -1;
+        for (var i = 0; i < currencies.Count; i++)
+        {
+            var currency = currencies[i];
+            options.Add(new DropdownOption("(" + currency.code + ")" + currency.name, Platform.Resources.LoadTexture(TextImporter.FlagPath + currency.image)));
+            if (currency.code == cny) index = i;
+        }
+        return options;
     }
 
     private static void ShowOk(string textId) =>

@@ -59,7 +59,7 @@ public static class MainLayout
         const float gap = 15, width = (1080 - 2 * Margin - 3 * gap) / 4;
         for (var i = 0; i < chips.Length; i++)
         {
-            var chip = ShellTheme.Button(header, chips[i].Name, Word(chips[i].Caption), ShellTheme.PrimaryDark, ShellTheme.OnPrimary, 40, bold: true);
+            var chip = ShellTheme.Button(header, chips[i].Name, Word(chips[i].Caption), ShellTheme.PrimaryDark, ShellTheme.OnPrimary, 36, bold: true);
             chip.Node.SetRect(Margin + i * (width + gap), 165, width, 115);
         }
         return header;

@@ -1,0 +1,179 @@
+using System.Globalization;
+using Orbisca.App.Catalog.Detail;
+using Orbisca.App.Core;
+using Orbisca.App.Images;
+using Orbisca.App.Shell;
+using Orbisca.Engine.Controls;
+using Orbisca.Engine.Scene;
+
+namespace Orbisca.App.Catalog.Views;
+
+/// <summary>
+/// One product in a catalog layout. The five layouts' items differ only in which of these texts their
+/// template carries; every item keeps the product's other values, so the product detail gets them all.
+/// Binds to the named nodes of its template when it is added.
+/// </summary>
+public abstract class ProductItem : Component
+{
+    /// <summary>Lines the name may wrap to before it is shortened.</summary>
+    protected virtual int NameLines => 2;
+
+    /// <summary>1-based position of the product shown; −1 before the first fill.</summary>
+    public int mItemDataIndex = -1;
+
+    public Button mBtnSelect = null!;
+    public Image? mStockImage;
+    public Label mStockNo = null!, mStockName = null!, mTxQty = null!, mTxUnit = null!, mTxUnitPrice = null!;
+    /// <summary>The caption of the quantity, hidden with it.</summary>
+    public Label? LaQty;
+    public Label? mDesc1, mDesc2, mBand, mColor, mPacking, mBarcode;
+
+    // The product's values, shown or not.
+    public string partno = "", partname = "", unit = "", desc1 = "", desc2 = "", band = "", colour = "", packing = "";
+    public string barcode = "", type = "", level = "", image = "";
+    public double onhandqty, price, discpercent, dealerdisc;
+
+    public override void Awake()
+    {
+        mBtnSelect = Node.GetComponent<Button>() ?? throw new InvalidOperationException($"Item '{Node.Name}' has no select button.");
+        mStockImage = Optional<Image>("mStockImage");
+        mStockNo = Required("mStockNo");
+        mStockName = Required("mStockName");
+        mTxQty = Required("mTxQty");
+        mTxUnit = Required("mTxUnit");
+        mTxUnitPrice = Required("mTxUnitPrice");
+        LaQty = Optional<Label>("LaQty");
+        mDesc1 = Optional<Label>("mDesc1");
+        mDesc2 = Optional<Label>("mDesc2");
+        mBand = Optional<Label>("mBand");
+        mColor = Optional<Label>("mColor");
+        mPacking = Optional<Label>("mPacking");
+        mBarcode = Optional<Label>("mBarcode");
+    }
+
+    /// <summary>Runs once per row object: binds the select button.</summary>
+    public void Init() => mBtnSelect.OnClick.AddListener(onbtnSelectClick);
+
+    /// <summary>Shows the product at 1-based position <paramref name="position"/>; runs on every reuse of the row.</summary>
+    public void SetItemData(ProductInfo product, int position)
+    {
+        mItemDataIndex = position;
+        ShowPicture(product.image);
+
+        partno = product.partno;
+        partname = product.partname;
+        unit = product.unit;
+        onhandqty = product.onhandqty;
+        price = product.price;
+        desc1 = product.desc1;
+        desc2 = product.desc2;
+        band = product.band;
+        colour = product.colour;
+        packing = product.packing;
+        barcode = product.barcode;
+        type = product.type;
+        level = product.level;
+        discpercent = product.discpercent;
+        dealerdisc = product.dealerdisc;
+        image = product.image;
+
+        Show(mStockNo, partno);
+        Show(mStockName, partname, NameLines);
+        mTxQty.Text = QuantityText(onhandqty);
+        mTxUnit.Text = unit;
+        mTxUnitPrice.Text = PriceText(price);
+        Show(mDesc1, desc1);
+        Show(mDesc2, desc2);
+        Show(mBand, band);
+        Show(mColor, colour);
+        Show(mPacking, packing);
+        Show(mBarcode, barcode);
+
+        // Applied on every fill: rows are reused across vendors.
+        var showQty = Consts.VendorData.viewqty != 1;
+        mTxQty.Node.SetActive(showQty);
+        LaQty?.Node.SetActive(showQty);
+    }
+
+    /// <summary>
+    /// Opens the product detail with the item's product. The price is the kept number, not one read back from the
+    /// shown text: a currency symbol with a point in it ("NAf.") or a single-precision reading would change it.
+    /// </summary>
+    public void onbtnSelectClick()
+    {
+        VexoMain.Get.OpenStockDetailPnl();
+        var product = new ProductInfo
+        {
+            partno = partno,
+            partname = partname,
+            unit = unit,
+            onhandqty = double.Parse(mTxQty.Text, NumberStyles.Float, CultureInfo.InvariantCulture),
+            price = price,
+            desc1 = desc1,
+            desc2 = desc2,
+            band = band,
+            colour = colour,
+            packing = packing,
+            barcode = barcode,
+            type = type,
+            level = level,
+            discpercent = discpercent,
+            dealerdisc = dealerdisc,
+            image = image,
+        };
+        PnlStockDetailScript.Get.Init(product);
+    }
+
+    /// <summary>A quantity as the plain text of the number ("12", "12.5").</summary>
+    public static string QuantityText(double quantity) => quantity.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The customer's currency symbol and the price as it is, unrounded ("$12.5").</summary>
+    public static string PriceText(double price) => Consts.userCurrenysymbol + price.ToString(CultureInfo.InvariantCulture);
+
+    private void ShowPicture(string name)
+    {
+        if (mStockImage is null) return;
+        mStockImage.Texture = null;
+        var store = ResManager.Get;
+        mStockImage.Texture = name.Length > 0 ? store.SelectWeborLocalImage("stock/", name).Texture : store.NoImageSprite.Texture;
+    }
+
+    private void Show(Label? label, string text, int lines = 1)
+    {
+        if (label is null) return;
+        label.Text = TextFit.Fit(Scene.TextMeasurer, text, label.FontSize, label.Node.ComputeRectNow().Width, lines);
+    }
+
+    private Label Required(string name) =>
+        Optional<Label>(name) ?? throw new InvalidOperationException($"Item '{Node.Name}' has no text '{name}'.");
+
+    private T? Optional<T>(string name) where T : Component => Find(Node, name)?.GetComponent<T>();
+
+    private static Node? Find(Node node, string name)
+    {
+        foreach (var child in node.Children)
+        {
+            if (child.Name == name) return child;
+            if (Find(child, name) is { } found) return found;
+        }
+        return null;
+    }
+}
+
+/// <summary>The item of the line-with-picture layout.</summary>
+public sealed class INScrollListPicItem : ProductItem;
+
+/// <summary>The item of the plain line layout.</summary>
+public sealed class INScrollListItem : ProductItem
+{
+    protected override int NameLines => 1;
+}
+
+/// <summary>A cell of the two-column layout.</summary>
+public sealed class INScrollTwoItem : ProductItem;
+
+/// <summary>A cell of the three-column layout.</summary>
+public sealed class INScrollThreeItem : ProductItem;
+
+/// <summary>The item of the detail layout.</summary>
+public sealed class INScrollDetailItem : ProductItem;
