@@ -2,26 +2,22 @@ using System.Diagnostics;
 using System.Net;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Routing;
-using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.DependencyInjection;
-using Orbisca.Service.Data;
 using Orbisca.Service.Demo;
-using Orbisca.Service.Endpoints;
 using Orbisca.Service.Hosting;
 using Orbisca.Service.Security;
 
 namespace Orbisca.Bench;
 
 /// <summary>
-/// The embedded service under 32 concurrent loopback clients: "custlogin", a 2,000-product catalog
-/// reply built per request (token check, query, JSON), and the same reply bytes served as a file.
-/// Also reports the time and size of seeding the demo data.
+/// The embedded service under 32 concurrent loopback clients: "custlogin", and the real "getallstock"
+/// of the demo vendors with 2,400 and 20,000 products (token check, access check, cached reply),
+/// each beside Kestrel serving the same reply bytes as a static file. Also reports the time and size
+/// of seeding the demo data.
 /// </summary>
 public sealed class ServiceBenchmark : IBenchmark
 {
     private const int Clients = 32;
-    private const int CatalogSize = 2000;
 
     public string Name => "service";
     public string Description => "service requests/s and latency under 32 clients; seeding time and size (--seconds N)";
@@ -30,11 +26,12 @@ public sealed class ServiceBenchmark : IBenchmark
     {
         var seconds = args.Length >= 2 && args[0] == "--seconds" ? double.Parse(args[1]) : 5;
         var folder = Directory.CreateTempSubdirectory("orbisca-bench-").FullName;
-        var staticFile = Path.Combine(folder, "stock-reply.json");
+        var staticFolder = Path.Combine(folder, "static");
+        Directory.CreateDirectory(staticFolder);
         try
         {
             await using var service = await EmbeddedService.StartAsync(new ServiceOptions { DataFolder = folder }, default,
-                endpoints => MapBenchEndpoints(endpoints, staticFile));
+                endpoints => endpoints.MapGet("/bench/{name}.json", (string name) => Results.File(Path.Combine(staticFolder, Path.GetFileName(name) + ".json"), "application/json")));
             ReportSeeding(service, folder);
 
             using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = Clients, PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
@@ -44,19 +41,24 @@ public sealed class ServiceBenchmark : IBenchmark
                 new("auth_password", password), new("vendor", "000001")]);
             var token = System.Text.Json.JsonDocument.Parse(await (await http.PostAsync(service.OrbiApiUrl + "custlogin", Login())).Content.ReadAsStringAsync())
                 .RootElement.GetProperty("api_token").GetString()!;
-            FormUrlEncodedContent Catalog() => new([new("vendor", "000001"), new("api_token", token)]);
+            Task<HttpResponseMessage> AllStock(string vendor) =>
+                http.PostAsync(service.OrbiApiUrl + "getallstock", new FormUrlEncodedContent([new("vendor", vendor), new("api_token", token)]));
 
-            var reply = await (await http.PostAsync("orbi/bench/stock", Catalog())).Content.ReadAsByteArrayAsync();
-            await File.WriteAllBytesAsync(staticFile, reply);
-            Console.WriteLine($"catalog reply: {CatalogSize} products, {reply.Length / 1024.0:F0} KiB of JSON");
             Console.WriteLine($"{Clients} clients, {seconds:F0} s per run after 1 s warm-up, loopback");
-            Console.WriteLine($"{"request",-28} {"req/s",9} {"p50 ms",8} {"p90 ms",8} {"p99 ms",8} {"max ms",8}");
-
+            Console.WriteLine($"{"request",-34} {"req/s",9} {"p50 ms",8} {"p90 ms",8} {"p99 ms",8} {"max ms",8}");
             var login = await MeasureAsync("custlogin (PBKDF2 check)", seconds, () => http.PostAsync(service.OrbiApiUrl + "custlogin", Login()));
-            var stock = await MeasureAsync("2,000-product reply", seconds, () => http.PostAsync("orbi/bench/stock", Catalog()));
-            var file = await MeasureAsync("same bytes as static file", seconds, () => http.GetAsync("bench/stock-reply.json"));
-            Console.WriteLine($"ratio 2,000-product reply / static file: {stock / file:P1} of the static file's requests per second");
-            Console.WriteLine($"ratio custlogin / static file: {login / file:P2}");
+            foreach (var vendor in new[] { "000001", "000002" })
+            {
+                var reply = await (await AllStock(vendor)).Content.ReadAsByteArrayAsync();
+                var products = System.Text.Json.JsonDocument.Parse(reply).RootElement.GetProperty("stock").GetArrayLength();
+                await File.WriteAllBytesAsync(Path.Combine(staticFolder, vendor + ".json"), reply);
+                Console.WriteLine($"getallstock of vendor {vendor}: {products} products, {reply.Length / 1024.0:F0} KiB of JSON");
+                var stock = await MeasureAsync($"getallstock, {products:N0} products", seconds, () => AllStock(vendor));
+                var file = await MeasureAsync("  same bytes as static file", seconds, () => http.GetAsync($"bench/{vendor}.json"));
+                Console.WriteLine($"ratio getallstock / static file: {stock / file:P1} of the static file's requests per second");
+                if (vendor == "000001")
+                    Console.WriteLine($"ratio custlogin / static file: {login / file:P2}");
+            }
         }
         finally
         {
@@ -71,32 +73,6 @@ public sealed class ServiceBenchmark : IBenchmark
         var bytes = new DirectoryInfo(folder).EnumerateFiles("*", SearchOption.AllDirectories).Sum(f => f.Length);
         Console.WriteLine($"seeding: {report.Elapsed.TotalSeconds:F2} s for {report.Products} products and {report.Pictures} pictures " +
             $"({report.PictureBytes / 1048576.0:F1} MB of pictures); data folder {bytes / 1048576.0:F1} MB");
-    }
-
-    /// <summary>Endpoints beside the API: the catalog reply as a catalog endpoint builds it, and the static copy.</summary>
-    private static void MapBenchEndpoints(IEndpointRouteBuilder endpoints, string staticFile)
-    {
-        endpoints.MapPost("/{edition:regex(^(orbi|tavo)$)}/bench/stock", async (ApiRequest r) =>
-        {
-            var caller = await r.CallerAsync();
-            var vendor = await r.VendorFieldAsync();
-            if (caller is null || vendor is null)
-                return Replies.AuthenticationError;
-            var stock = await r.Db.Products.AsNoTracking()
-                .Where(p => p.VendorId == vendor.Id)
-                .OrderBy(p => p.Id)
-                .Take(CatalogSize)
-                .Select(p => new
-                {
-                    partno = p.PartNo, partname = p.PartName, desc1 = p.Desc1, desc2 = p.Desc2, band = p.Band, barcode = p.Barcode,
-                    packing = p.Packing, unit = p.Unit, colour = p.Colour, level = p.Level, groupid = p.GroupId, type = p.Type,
-                    image = p.Image, price = p.Price, saleprice1 = p.SalePrice1, saleprice2 = p.SalePrice2, bottomprice = p.BottomPrice,
-                    wholesaleprice = p.WholesalePrice, onhandqty = p.OnHandQty, discpercent = p.DiscPercent, dealerdisc = p.DealerDisc,
-                })
-                .ToListAsync(r.Aborted);
-            return Replies.List("stock", stock);
-        });
-        endpoints.MapGet("/bench/stock-reply.json", () => Results.File(staticFile, "application/json"));
     }
 
     /// <summary>Runs the request from 32 tasks for the given time; prints and returns requests per second.</summary>
@@ -129,7 +105,7 @@ public sealed class ServiceBenchmark : IBenchmark
         measured.Sort();
         double At(double q) => measured[Math.Min(measured.Count - 1, (int)(q * measured.Count))];
         var rps = measured.Count / elapsed;
-        Console.WriteLine($"{label,-28} {rps,9:F0} {At(0.5),8:F2} {At(0.9),8:F2} {At(0.99),8:F2} {measured[^1],8:F2}");
+        Console.WriteLine($"{label,-34} {rps,9:F0} {At(0.5),8:F2} {At(0.9),8:F2} {At(0.99),8:F2} {measured[^1],8:F2}");
         return rps;
     }
 }

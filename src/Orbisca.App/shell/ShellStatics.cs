@@ -1,3 +1,5 @@
+using Orbisca.App.Catalog;
+
 namespace Orbisca.App.Shell;
 
 /// <summary>Forgets the shell's cached controllers, for a fresh app in the same process (app tests).</summary>
@@ -9,5 +11,8 @@ public static class ShellStatics
         MainProgram.ResetStatics();
         SaleDSMgr.ResetStatics();
         FadeInFadeOutObjects.ResetStatics();
+        Catalog.Detail.PnlStockDetailScript.ResetStatics();
+        CatalogStatics.Reset();
+        Orders.EntryStatics.Reset();
     }
 }

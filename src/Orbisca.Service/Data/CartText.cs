@@ -20,14 +20,19 @@ public static class CartText
         return text;
     }
 
-    /// <summary>The text a person typed: bars and every character code put back.</summary>
-    public static string PutBack(string field)
+    /// <summary>The text as it was typed: every character code put back.</summary>
+    public static string PutBack(string text)
     {
-        field = field.Replace(BarCode, "|", StringComparison.Ordinal);
         foreach (var (character, code) in Codes)
-            field = field.Replace(code, character.ToString(), StringComparison.Ordinal);
-        return field;
+            text = text.Replace(code, character.ToString(), StringComparison.Ordinal);
+        return text;
     }
+
+    /// <summary>The bars of a field that is not the last of its line put back.</summary>
+    public static string PutBackBars(string field) => field.Replace(BarCode, "|", StringComparison.Ordinal);
+
+    /// <summary>Part numbers and names edited on the cart screen carry each "/" as "..".</summary>
+    public static string DotsToSlashes(string text) => text.Replace("..", "/", StringComparison.Ordinal);
 
     /// <summary>A number as lines and plain replies write it: up to 15 significant digits, a point, no grouping.</summary>
     public static string Number(double value) => value.ToString("G15", CultureInfo.InvariantCulture);

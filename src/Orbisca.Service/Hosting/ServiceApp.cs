@@ -55,6 +55,7 @@ public static class ServiceApp
         PromotionEndpoints.Map(api);
         CatalogEndpoints.Map(api);
         CartEndpoints.Map(api);
+        OrderEndpoints.Map(api);
         PictureHost.Map(app);
         extraEndpoints?.Invoke(app);
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using MimeKit;
 using Orbisca.Service.Hosting;
 
@@ -11,17 +12,24 @@ public enum MailLanguage
     SimplifiedChinese,
 }
 
+/// <summary>What an order notice tells: the document, who sent it to whom, its lines and total.</summary>
+public sealed record OrderSummary(string DocumentNo, bool IsQuotation, DateOnly? Date, string VendorName, string CustomerName,
+    double Amount, string Currency, string Remark, IReadOnlyList<OrderSummaryLine> Lines);
+
+public sealed record OrderSummaryLine(int ItemNo, string PartNo, string Name, double Qty, string Unit, double Price, double Amount);
+
 /// <summary>The details of a customer that a vendor sees in a join request.</summary>
 public sealed record CustomerCard(string Name, string Email, string Tel, string Fax, string Address, string Street, string PostCode, string Attn, string Url);
 
 /// <summary>Builds the service's mails. Each has a plain text body a person can read without the app.</summary>
 public sealed class MailComposer(ServiceOptions options)
 {
-    public static MailLanguage LanguageOf(string lang) => lang switch
+    /// <summary>The app's "en", "tw" and "cn" and the language tags "zh-tw", "zh-hk", "zh-cn"; English for any other.</summary>
+    public static MailLanguage LanguageOf(string lang) => lang.Trim().ToLowerInvariant() switch
     {
-        "en" => MailLanguage.English,
-        "tw" => MailLanguage.TraditionalChinese,
-        _ => MailLanguage.SimplifiedChinese,
+        "tw" or "zh-tw" or "zh-hk" => MailLanguage.TraditionalChinese,
+        "cn" or "zh-cn" => MailLanguage.SimplifiedChinese,
+        _ => MailLanguage.English,
     };
 
     public MimeMessage RegistrationCode(string to, string userName, string code, MailLanguage lang) => lang switch
@@ -45,19 +53,43 @@ public sealed class MailComposer(ServiceOptions options)
     };
 
     /// <summary>Tells a vendor that a customer sent it a quotation request or a purchase order.</summary>
-    public MimeMessage OrderNotice(string to, string vendorName, string customerName, string documentNo, bool isQuotation, double amount, string currency, MailLanguage lang)
+    public MimeMessage OrderNotice(string to, string vendorName, string customerName, string documentNo, bool isQuotation, double amount, string currency, MailLanguage lang) =>
+        OrderNotice(MailboxAddress.Parse(to), null, new OrderSummary(documentNo, isQuotation, null, vendorName, customerName, amount, currency, "", []), lang);
+
+    /// <summary>The notice of a document, with its lines, to the vendor and optionally a copy to the customer.</summary>
+    public MimeMessage OrderNotice(MailboxAddress to, MailboxAddress? copy, OrderSummary order, MailLanguage lang)
     {
-        var total = $"{currency} {amount:0.00}";
-        return lang switch
+        var total = $"{order.Currency} {order.Amount.ToString("0.00", CultureInfo.InvariantCulture)}";
+        var lines = string.Concat(order.Lines.Select(l => "\n  " + LineText(l)));
+        var date = order.Date?.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        var (subject, body) = lang switch
         {
-            MailLanguage.English => Compose(to, $"{(isQuotation ? "Quotation request" : "Purchase order")} {documentNo} from {customerName}",
-                $"Dear {vendorName},\n\n{customerName} has sent you {(isQuotation ? "a quotation request" : "a purchase order")} {documentNo}.\nTotal: {total}\n\nThe document is waiting for you in Orbisca."),
-            MailLanguage.TraditionalChinese => Compose(to, $"{customerName} 的{(isQuotation ? "報價請求" : "採購單")} {documentNo}",
-                $"{vendorName} 您好：\n\n{customerName} 向您發送了{(isQuotation ? "報價請求" : "採購單")} {documentNo}。\n總額：{total}\n\n請在 Orbisca 中查看。"),
-            _ => Compose(to, $"{customerName} 的{(isQuotation ? "报价请求" : "采购单")} {documentNo}",
-                $"{vendorName} 您好：\n\n{customerName} 向您发送了{(isQuotation ? "报价请求" : "采购单")} {documentNo}。\n总额：{total}\n\n请在 Orbisca 中查看。"),
+            MailLanguage.English => (
+                $"{(order.IsQuotation ? "Quotation request" : "Purchase order")} {order.DocumentNo} from {order.CustomerName}",
+                $"Dear {order.VendorName},\n\n{order.CustomerName} has sent you {(order.IsQuotation ? "a quotation request" : "a purchase order")} {order.DocumentNo}" +
+                (date is null ? "." : $" dated {date}.") + Section("Items:", lines) + Section("Remark:", order.Remark) +
+                $"\nTotal: {total}\n\nThe document is waiting for you in Orbisca."),
+            MailLanguage.TraditionalChinese => (
+                $"{order.CustomerName} 的{(order.IsQuotation ? "報價請求" : "採購單")} {order.DocumentNo}",
+                $"{order.VendorName} 您好：\n\n{order.CustomerName} 向您發送了{(order.IsQuotation ? "報價請求" : "採購單")} {order.DocumentNo}" +
+                (date is null ? "。" : $"，日期 {date}。") + Section("項目：", lines) + Section("備註：", order.Remark) +
+                $"\n總額：{total}\n\n請在 Orbisca 中查看。"),
+            _ => (
+                $"{order.CustomerName} 的{(order.IsQuotation ? "报价请求" : "采购单")} {order.DocumentNo}",
+                $"{order.VendorName} 您好：\n\n{order.CustomerName} 向您发送了{(order.IsQuotation ? "报价请求" : "采购单")} {order.DocumentNo}" +
+                (date is null ? "。" : $"，日期 {date}。") + Section("项目：", lines) + Section("备注：", order.Remark) +
+                $"\n总额：{total}\n\n请在 Orbisca 中查看。"),
         };
+        var message = Compose(to, subject, body);
+        if (copy is not null)
+            message.Cc.Add(copy);
+        return message;
     }
+
+    private static string LineText(OrderSummaryLine l) =>
+        string.Create(CultureInfo.InvariantCulture, $"{l.ItemNo}. {l.PartNo} {l.Name}: {l.Qty:0.###} {l.Unit} x {l.Price:0.00} = {l.Amount:0.00}");
+
+    private static string Section(string title, string text) => text.Length == 0 ? "" : $"\n\n{title}{(text.StartsWith('\n') ? "" : " ")}{text}\n";
 
     /// <summary>Asks a vendor to take a customer on, with the customer's details.</summary>
     public MimeMessage JoinRequest(string to, string vendorName, CustomerCard customer, MailLanguage lang)
@@ -77,11 +109,13 @@ public sealed class MailComposer(ServiceOptions options)
         return message;
     }
 
-    private MimeMessage Compose(string to, string subject, string body)
+    private MimeMessage Compose(string to, string subject, string body) => Compose(MailboxAddress.Parse(to), subject, body);
+
+    private MimeMessage Compose(MailboxAddress to, string subject, string body)
     {
         var message = new MimeMessage();
         message.From.Add(MailboxAddress.Parse(options.MailFrom));
-        message.To.Add(MailboxAddress.Parse(to));
+        message.To.Add(to);
         message.Subject = subject;
         message.Body = new TextPart("plain") { Text = body };
         return message;

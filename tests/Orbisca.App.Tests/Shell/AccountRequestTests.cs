@@ -53,9 +53,11 @@ public sealed class AccountRequestTests(ServiceFixture service)
             Assert.Equal(ShellSession.Text(SaleDSMgr.PasswordChangedId), app.DialogMessage);
             Assert.Equal(["name", "pwd", "vendor", "custid", "api_token"], app.Only("setpassword").FieldNames);
 
+            app.Harness.Tap(ShellSession.Dialog + "/BtnOKNo");
             app.Main.onbtnLogoutClick();
             app.LogIn("DEMO", DemoSeeder.OrbiPassword);
             Assert.False(Consts.isLogined);
+            app.Harness.Tap(ShellSession.Dialog + "/BtnOKNo");
             app.LogIn("DEMO", changed);
             Assert.True(Consts.isLogined);
         }

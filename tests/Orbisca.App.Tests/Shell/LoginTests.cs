@@ -22,9 +22,10 @@ public sealed class LoginTests(ServiceFixture service)
     private const string OrbiPassword = DemoSeeder.OrbiPassword;
     private const string TavoPassword = DemoSeeder.TavoPassword;
 
+    // The blocking chain, in order. The notice request runs alongside it from the document numbers on.
     private static readonly string[] LoginSequence =
     [
-        "getuserid", "addcustsalemanadmin", "custlogin", "getsysnumber", "getnotice",
+        "getuserid", "addcustsalemanadmin", "custlogin", "getsysnumber",
         "custgetonecustomerbyid", "custgetonevendorbyid", "getalladv",
     ];
 
@@ -35,7 +36,10 @@ public sealed class LoginTests(ServiceFixture service)
 
         app.LogIn("DEMO", OrbiPassword);
 
-        Assert.Equal(LoginSequence, app.ApiCalls());
+        var calls = app.ApiCalls();
+        // The catalog opens last and asks for its own data after these.
+        Assert.Equal(LoginSequence, calls.Where(c => c != "getnotice").Take(LoginSequence.Length));
+        Assert.True(calls.IndexOf("getnotice") > calls.IndexOf("getsysnumber"), "the notices were asked for before the document numbers were in");
         Assert.All(app.Proxy.Requests.Where(r => r.Path.Contains("/api/")), r => Assert.StartsWith("/orbi/api/", r.Path));
         var pwd = Common.LockPass(OrbiPassword);
         Assert.Equal([KeyValuePair.Create("name", "DEMO"), KeyValuePair.Create("appno", "2")], app.Only("getuserid").Form);
@@ -172,6 +176,7 @@ public sealed class LoginTests(ServiceFixture service)
     {
         using var app = new ShellSession(service);
         app.LogIn("DEMO", OrbiPassword);
+        app.Proxy.ClearRequests();
 
         Assert.Equal(registered, SaleDSMgr.Get.HttpgetisRegisterVendor(vendor));
 

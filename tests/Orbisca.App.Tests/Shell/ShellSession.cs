@@ -81,10 +81,19 @@ internal sealed class ShellSession : IDisposable
         Harness.Tap(LoginButton);
     }
 
+    /// <summary>Logs in, then lets the notice request of this login arrive at the service and the frames after it run.</summary>
+    public void LogInAndSettle(string name, string password)
+    {
+        var notices = Proxy.RequestsTo("getnotice").Count;
+        LogIn(name, password);
+        Harness.WaitFor(() => Proxy.RequestsTo("getnotice").Count > notices, 5);
+        Harness.Advance(0.5f);
+    }
+
     public void Clear(string inputPath) => Harness.Get<InputField>(inputPath).Text = "";
 
     /// <summary>The paths of the recorded requests to the service's API, without the edition prefix ("getuserid").</summary>
-    public IReadOnlyList<string> ApiCalls() =>
+    public List<string> ApiCalls() =>
         Proxy.Requests.Where(r => r.Path.Contains("/api/")).Select(r => r.Path[(r.Path.IndexOf("/api/", StringComparison.Ordinal) + 5)..]).ToList();
 
     public RecordedRequest Only(string endpoint) => Assert.Single(Proxy.RequestsTo(endpoint));

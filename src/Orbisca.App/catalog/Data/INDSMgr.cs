@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text;
+using Orbisca.App.Catalog.Detail;
 using Orbisca.App.Catalog.Views;
 using Orbisca.App.Core;
 using Orbisca.App.Core.Dialogs;
@@ -10,6 +11,7 @@ using Orbisca.App.Images;
 using Orbisca.App.Orders;
 using Orbisca.App.Shell;
 using Orbisca.Engine.Controls;
+using Orbisca.Engine.Geometry;
 using Orbisca.Engine.Net;
 using Orbisca.Engine.Pictures;
 using Orbisca.Engine.Platform;
@@ -29,6 +31,7 @@ public sealed class INDSMgr : Behaviour
 {
     public const string NoProductsId = "00070";
     public const string ClosedCatalogId = "00187";
+    /// <summary>What the login gives for a customer without a logo, and the logo shown instead.</summary>
     public const string MissingLogoName = "null";
     public const string DefaultLogoName = "ORBI-NORL.JPG";
     public const int FirstPageSize = 20000;
@@ -72,6 +75,8 @@ public sealed class INDSMgr : Behaviour
     // The five layout panels; exactly one is shown at a time.
     public Node m_LinePicView = null!, m_LineView = null!, m_TwoView = null!, m_ThreeView = null!, m_DetailView = null!;
     private (Node Panel, StockStatus Mode)[] _layouts = [];
+    /// <summary>Space the layout leaves between the search row and the list area.</summary>
+    private float _listGap;
 
     /// <summary>The data source of the current scene, found on first use.</summary>
     public static INDSMgr Get
@@ -103,6 +108,7 @@ public sealed class INDSMgr : Behaviour
         m_TwoView = nodes.Node(CatalogLayout.ListArea + "/m_INTwoPic");
         m_ThreeView = nodes.Node(CatalogLayout.ListArea + "/m_INThreePic");
         m_DetailView = nodes.Node(CatalogLayout.ListArea + "/m_INDetail");
+        _listGap = nodes.Node(CatalogLayout.ListArea).AnchoredPosition.Y - Bottom(nodes.Node("PnlMainSearch"));
         // Tested in this order: the first shown panel is the active layout.
         _layouts =
         [
@@ -171,7 +177,7 @@ public sealed class INDSMgr : Behaviour
         ProductReply.TryRead(Encoding.UTF8.GetBytes(jsonString), ProductReply.PriceKey(0), Consts.CurrentVendor, out var products);
         if (products.Count == 0) return;
         VexoMain.Get.m_PnlStockDetail.SetActive(true);
-        CatalogLinks.OpenDetail(products[0]);
+        PnlStockDetailScript.Get.Init(products[0]);
     }
 
     public void DoRefreshDataSource(string jsonString) => DoRefreshDataSource(Encoding.UTF8.GetBytes(jsonString));
@@ -420,11 +426,14 @@ public sealed class INDSMgr : Behaviour
         var main = VexoMain.Get;
         var above = main.m_PageControlPnl.ActiveSelf ? main.m_PageControlPnl : main.PnlMainSearch;
         var list = main.m_ShowOutPnl;
-        var top = above.AnchoredPosition.Y + above.SizeDelta.Y + CatalogLayout.Gap;
-        var bottom = -(list.AnchoredPosition.Y + list.SizeDelta.Y);
-        list.AnchoredPosition = new Engine.Geometry.Vec2(list.AnchoredPosition.X, top);
-        list.SizeDelta = new Engine.Geometry.Vec2(list.SizeDelta.X, -top - bottom);
+        var top = Bottom(above) + _listGap;
+        var bottomInset = -(list.AnchoredPosition.Y + list.SizeDelta.Y);
+        list.AnchoredPosition = new Vec2(list.AnchoredPosition.X, top);
+        list.SizeDelta = new Vec2(list.SizeDelta.X, -top - bottomInset);
     }
+
+    /// <summary>The bottom edge of a node placed from its parent's top.</summary>
+    private static float Bottom(Node node) => node.AnchoredPosition.Y + node.SizeDelta.Y;
 
     public Sprite SpriteFromTexture2D(Texture texture) => ResManager.Get.SpriteFromTexture2D(texture);
 

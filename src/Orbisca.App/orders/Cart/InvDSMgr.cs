@@ -115,7 +115,7 @@ public sealed partial class InvDSMgr
     /// <summary>Deletes the ticked lines on the service, in list order; the caller reads the cart again.</summary>
     public void DeleteCheckedInputData()
     {
-        foreach (var line in InvEntryRec.Where(l => l.mChecked).ToList())
+        foreach (var line in InvEntryRec.Where(l => l.mChecked))
             HTTPDeleteInputData(CartLines.DetailKey(line.itemno));
     }
 

@@ -89,22 +89,22 @@ public static class LineText
     public static string Integer(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// A numeric field. A field that is not a finite number (possible only in a foreign or damaged line) reads
-    /// as 0 and is logged, so one bad field cannot turn the cart's sums into nonsense.
+    /// A number in general form. A text that is not a finite number (in a line, possible only when the line is
+    /// foreign or damaged) reads as 0 and is logged, so one bad field cannot turn the cart's sums into nonsense.
     /// </summary>
     public static double ReadNumber(string field)
     {
         if (double.TryParse(field, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && double.IsFinite(value))
             return value;
-        Log.Warn($"A stored line holds \"{field}\" where a number belongs; read as 0.");
+        Log.Warn($"\"{field}\" is not a number; read as 0.");
         return 0;
     }
 
-    /// <summary>An integer field; one that is no integer reads as 0 and is logged.</summary>
+    /// <summary>An integer; a text that is none reads as 0 and is logged.</summary>
     public static int ReadInteger(string field)
     {
         if (int.TryParse(field, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)) return value;
-        Log.Warn($"A stored line holds \"{field}\" where an item number belongs; read as 0.");
+        Log.Warn($"\"{field}\" is not an integer; read as 0.");
         return 0;
     }
 }

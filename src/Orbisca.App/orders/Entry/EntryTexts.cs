@@ -10,6 +10,7 @@ public static class EntryTexts
     public const string Failed = "00073";
     public const string OrderMailed = "00231";
     public const string Email = "00205";
+    public const string CompanyInfo = "00324";
     public const string Cart = "00330";
     public const string CustomerDetails = "00335";
     public const string ConfirmAndSend = "00336";

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Orbisca.App.Catalog;
 using Orbisca.App.Core;
 using Orbisca.App.Core.Dialogs;
 using Orbisca.App.Core.Texts;
@@ -27,7 +28,12 @@ public sealed class InvEntryManager : Behaviour
     public Label txtTotalDisc = null!, txtTotalAddCharge = null!, txtTotalAmount = null!;
     public Button mbtnSettle = null!, mbtnQuit = null!, mbtnEditFooter = null!, mbtnAddItem = null!, mbtnDelItem = null!;
     public Button CurryImg = null!, btnCustomer = null!;
-    public Node mPnlInvEditDetail = null!, mPnlInvEditFooter = null!;
+
+    /// <summary>The line editor's panel.</summary>
+    public Node mPnlInvEditDetail => VexoMain.Get.m_PnlInvEditDetail;
+
+    /// <summary>The header editor's panel.</summary>
+    public Node mPnlInvEditFooter => VexoMain.Get.m_PnlInvEditFooter;
 
     /// <summary>The cart header shown: after <see cref="Init"/> the main screen's current cart header itself.</summary>
     public InvHeaderInfo InvHead = new();
@@ -59,9 +65,6 @@ public sealed class InvEntryManager : Behaviour
         mbtnAddItem = nodes.Get<Button>("Actions/mbtnAddItem");
         mbtnDelItem = nodes.Get<Button>("Actions/mbtnDelItem");
         mbtnSettle = nodes.Get<Button>("Actions/mbtnSettle");
-        var main = Node.Parent!;
-        mPnlInvEditDetail = new NodeBinder(main).Node(InvModifyDetailPanel.PanelName);
-        mPnlInvEditFooter = new NodeBinder(main).Node(InvModifyHeaderPanel.PanelName);
     }
 
     public override void Start()
@@ -135,7 +138,7 @@ public sealed class InvEntryManager : Behaviour
         Consts.wkMode = WorkStatus.Wk_idle;
         var main = VexoMain.Get;
         main.panelStock.SetActive(true);
-        CartBadge.Refresh();
+        INDSMgr.Get.setCartImageCount();
         Node.SetActive(false);
     }
 

@@ -1,5 +1,8 @@
 using System.Reflection;
+using Orbisca.App.Catalog;
+using Orbisca.App.Catalog.Detail;
 using Orbisca.App.Core.Texts;
+using Orbisca.App.Orders;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
 using Orbisca.Engine.Rendering;
@@ -107,6 +110,7 @@ public static class MainLayout
         Placeholder.Build(stock, "PnlHotBandSearch", MainTexts.Brands, onClose: () => VexoMain.Get.onBandSearchBackClick());
 
         BuildLayoutBar(stock);
+        CatalogLayout.Build(stock);
     }
 
     private static void BuildLayoutBar(Node stock)
@@ -142,7 +146,7 @@ public static class MainLayout
             Placeholder.Build(main, name, titleId, onClose: onClose ?? (() => Hide(name)), top: HeaderHeight);
 
         // Screens that take the catalog's place.
-        Panel("panelViewInvoice", MainTexts.Cart, () => M().EntryAddItemClick());
+        InvEntryManager.Build(main, HeaderHeight);
         Panel("panelWorkInvoice", MainTexts.Orders, () => M().InvoiceAddItemClick());
         Panel("panelHistoryInvoice", MainTexts.OrderHistory, () =>
         {
@@ -150,12 +154,12 @@ public static class MainLayout
             M().panelStock.SetActive(true);
         });
         // The cart's own panels.
-        Panel("m_PnlCustomerDetail", MainTexts.CustomerDetails);
-        Panel("panelCustComfirm", MainTexts.ConfirmAndSend);
-        Panel("m_PnlInvEditFooter", MainTexts.Edit);
-        Panel("m_PnlInvEditDetail", MainTexts.Edit);
+        PnlCustomerDetailScript.Build(main, HeaderHeight);
+        CustComfirm.Build(main, HeaderHeight);
+        InvModifyHeaderPanel.Build(main, HeaderHeight);
+        InvModifyDetailPanel.Build(main, HeaderHeight);
         // Panels over the catalog.
-        Panel("m_PnlStockDetail", MainTexts.ProductDetails);
+        PnlStockDetailLayout.Build(main, HeaderHeight);
         Panel("PanelStockSearch", MainTexts.ProductSearch);
         Panel("panelEditCompInfo", MainTexts.CompanyInfo, () => M().onbtnEditCompInfoQuitClick());
         Panel("PnlConfirmUnRegister", MainTexts.RemoveAccount);

@@ -1,9 +1,12 @@
 using System.Globalization;
+using Orbisca.App.Catalog;
+using Orbisca.App.Catalog.Views;
 using Orbisca.App.Core;
 using Orbisca.App.Core.Dialogs;
 using Orbisca.App.Core.Json;
 using Orbisca.App.Core.Requests;
 using Orbisca.App.Core.Texts;
+using Orbisca.App.Orders;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Net;
 using Orbisca.Engine.Platform;
@@ -259,6 +262,9 @@ public sealed partial class VexoMain : Behaviour
         Consts.wkMode = WorkStatus.Wk_idle;
         panelStock.SetActive(false);
         panelViewInvoice.SetActive(true);
+        InvEntryManager.Get.Init();
+        InvoiceEntryViewList.Get.clearView();
+        InvoiceEntryViewList.Get.ShowData();
     }
 
     public void onbtnSearchStockClick()
@@ -317,6 +323,7 @@ public sealed partial class VexoMain : Behaviour
         Consts.isLogined = false;
         panelStock.SetActive(false);
         panelLogin.SetActive(true);
+        INDSMgr.Get.onClearData();
     }
 
     public void onbtnQuitClick()
@@ -353,13 +360,19 @@ public sealed partial class VexoMain : Behaviour
     {
         CloseAllPanel();
         layout.SetActive(true);
+        INDSMgr.Get.OnShowData();
     }
 
     public void onbtnStockHomeClick()
     {
         m_PageControlPnl.SetActive(false);
+        var catalog = INDSMgr.Get;
+        catalog.onClearData();
+        catalog.Init();
         if (FindByName(Scene.Root, TypeSearchButtonName)?.GetComponent<Button>()?.Caption is { } caption)
             caption.Text = TextImporter.GetLangTextbyId(AllTypesCaptionId);
+        var first = new[] { m_INLineNoPic, m_INLineWithPic, m_INTwoPic, m_INThreePic, m_INDetail }.FirstOrDefault(l => l.ActiveSelf);
+        first?.GetComponent<ProductLayout>()?.OnJumpBtnClicked();
     }
 
     /// <summary>The catalog's picture reload; it asks first, once the image packages are in place.</summary>
@@ -372,7 +385,7 @@ public sealed partial class VexoMain : Behaviour
     {
         panelLogin.SetActive(false);
         panelStock.SetActive(true);
-        if (MainProgram.Get.checkInternet()) CatalogHeader.Show(this);
+        if (MainProgram.Get.checkInternet()) INDSMgr.Get.Init();
     }
 
     /// <summary>The header's menu, search, order and cart buttons; disabled until the catalog first answers.</summary>
@@ -426,7 +439,12 @@ public sealed partial class VexoMain : Behaviour
     public void onbtnCustomerQuitClick()
     {
         panelCustomer.SetActive(false);
-        if (Consts.wkMode == WorkStatus.Wk_InvEntryCustomer) panelViewInvoice.SetActive(true);
+        if (Consts.wkMode == WorkStatus.Wk_InvEntryCustomer)
+        {
+            panelViewInvoice.SetActive(true);
+            InvEntryManager.Get.Init();
+            InvoiceEntryViewList.Get.ShowData();
+        }
         if (Consts.wkMode == WorkStatus.Wk_HistoryEntryCustomer) panelHistoryInvoice.SetActive(true);
     }
 
@@ -501,7 +519,7 @@ public sealed partial class VexoMain : Behaviour
             return;
         }
 
-        if (CloseFirstShown(m_PnlInvEditFooter, m_PnlInvEditDetail)) return;
+        if (CloseFirstShown(m_PnlInvEditFooter, m_PnlInvEditDetail, m_PnlCustomerDetail)) return;
         foreach (var replacement in new[] { panelWorkInvoice, panelViewInvoice, panelHistoryInvoice })
         {
             if (!replacement.ActiveSelf) continue;

@@ -1,0 +1,240 @@
+using Orbisca.App.Catalog;
+using Orbisca.App.Core;
+using Orbisca.App.Core.Dialogs;
+using Orbisca.App.Core.Json;
+using Orbisca.App.Core.Requests;
+using Orbisca.App.Core.Texts;
+using Orbisca.App.Shell;
+using Orbisca.Engine.Controls;
+using Orbisca.Engine.Geometry;
+using Orbisca.Engine.Net;
+using Orbisca.Engine.Rendering;
+using Orbisca.Engine.Scene;
+
+namespace Orbisca.App.Orders;
+
+/// <summary>
+/// The confirm panel: the customer's company data as the service holds it, open for correcting behind a
+/// two-state modify button, and the two ways to send the cart, as a quotation or as a purchase order.
+/// </summary>
+public sealed class CustComfirm : Behaviour
+{
+    public const string PanelName = "panelCustComfirm";
+    public const float SavedMessageSeconds = 2;
+
+    public static readonly Color ViewingColor = new(250, 208, 65, 236);
+    public static readonly Color EditingColor = new(253, 132, 149, 236);
+
+    private static readonly SceneController<CustComfirm> Controller = new();
+
+    public InputField TxCompName = null!, TxAddress = null!, TxStreet = null!, TxPCode = null!, TxTel = null!;
+    public InputField TxFax = null!, TxEmail = null!, TxUrl = null!, TxAttn = null!, TxMobile = null!;
+    public Button btnModify = null!, btnQuit = null!, btnSentQuot = null!, btnSentBuy = null!;
+
+    /// <summary>The company number of the last reply.</summary>
+    public string mNumber = "";
+
+    /// <summary>The company's currency and rate, sent back unchanged when the data is saved.</summary>
+    public string mCurrency = "HKD";
+    public string mRate = "1";
+
+    /// <summary>Whether the fields are open for editing.</summary>
+    public bool isModify;
+
+    public static CustComfirm Get => Controller.Get();
+
+    public static void ResetStatics() => Controller.Reset();
+
+    private InputField[] Fields => [TxCompName, TxAddress, TxStreet, TxPCode, TxTel, TxFax, TxEmail, TxUrl, TxAttn, TxMobile];
+
+    public override void Awake()
+    {
+        var nodes = new NodeBinder(Node);
+        InputField F(string name) => nodes.Get<InputField>("Company/Scroll/Content/" + name);
+        TxCompName = F("TxCompName");
+        TxAddress = F("TxAddress");
+        TxStreet = F("TxStreet");
+        TxPCode = F("TxPCode");
+        TxTel = F("TxTel");
+        TxFax = F("TxFax");
+        TxEmail = F("TxEmail");
+        TxUrl = F("TxUrl");
+        TxAttn = F("TxAttn");
+        TxMobile = F("TxMobile");
+        btnQuit = nodes.Get<Button>("TitleBar/btnQuit");
+        btnModify = nodes.Get<Button>("Company/btnModify");
+        btnSentQuot = nodes.Get<Button>("Actions/btnSentQuot");
+        btnSentBuy = nodes.Get<Button>("Actions/btnSentBuy");
+    }
+
+    public override void Start()
+    {
+        btnModify.OnClick.AddListener(onbtnModifyClick);
+        btnQuit.OnClick.AddListener(onbtnQuitClick);
+        btnSentQuot.OnClick.AddListener(onbtnSentQuotClick);
+        btnSentBuy.OnClick.AddListener(onbtnSentBuyClick);
+    }
+
+    /// <summary>Reads the company data; it fills the fields when it comes in, and a failed read leaves them as they were.</summary>
+    public void init()
+    {
+        StartRoutine(ServiceRequest.Resumable(RequestStyles.CustComfirm, Consts.httpurl + "custgetonecustomerbyid", new WebForm(), request =>
+        {
+            if (MessageDlgs.NoAnyError(request)) DoRefreshDataSource(request.Text);
+        }));
+    }
+
+    /// <summary>Fills the fields from a company record and closes them for editing; a reply that is no record changes nothing.</summary>
+    public void DoRefreshDataSource(string jsonString)
+    {
+        if (!JsonReply.TryRecord(jsonString, out var r)) return;
+        mNumber = r["number"];
+        TxCompName.Text = r["name"];
+        TxAddress.Text = r["address"];
+        TxStreet.Text = r["street"];
+        TxPCode.Text = r["pcode"];
+        TxAttn.Text = r["attn"];
+        TxTel.Text = r["tel1"];
+        TxFax.Text = r["fax"];
+        TxMobile.Text = r["mobile"];
+        TxEmail.Text = r["email"];
+        TxUrl.Text = r["URL"];
+        if (r.Has("currency")) mCurrency = r["currency"];
+        if (r.Has("rate")) mRate = r["rate"];
+        SetupInput(false);
+    }
+
+    public void SetupInput(bool value)
+    {
+        foreach (var field in Fields) field.ReadOnly = !value;
+    }
+
+    /// <summary>Viewing → editing opens the fields; editing → viewing saves them with "savecustomer" and closes them.</summary>
+    public void onbtnModifyClick()
+    {
+        if (!isModify)
+        {
+            ShowModifyState(editing: true);
+            isModify = true;
+            SetupInput(true);
+            return;
+        }
+        ShowModifyState(editing: false);
+        isModify = false;
+        saveCustomerInfo();
+        SetupInput(false);
+    }
+
+    public void saveCustomerInfo()
+    {
+        var form = new WebForm();
+        form.AddField("vendor", Consts.CurrentVendor);
+        form.AddField("custid", Consts.CurrentCustID);
+        form.AddField("number", Consts.CurrentCustID);
+        form.AddField("name", TxCompName.Text);
+        form.AddField("address", TxAddress.Text);
+        form.AddField("street", TxStreet.Text);
+        form.AddField("pcode", TxPCode.Text);
+        form.AddField("tel1", TxTel.Text);
+        form.AddField("fax", TxFax.Text);
+        form.AddField("email", TxEmail.Text);
+        form.AddField("URL", TxUrl.Text);
+        form.AddField("attn", TxAttn.Text);
+        form.AddField("currency", mCurrency);
+        form.AddField("rate", mRate);
+        form.AddField("mobile", TxMobile.Text);
+        form.AddField("picturename", Consts.CurrentLogoName);
+        form.AddField("api_token", Consts.user_token);
+        using var request = ServiceRequest.Blocking(RequestStyles.Inline, Consts.httpurl + "savecustomer", form);
+        if (!MessageDlgs.NoAnyError(request)) return;
+        var saved = JsonReply.IsStatusOk(request.Text);
+        MessageDlgs.Get.showMessageDlg(TextImporter.GetLangTextbyId(saved ? EntryTexts.Completed : EntryTexts.Failed), SavedMessageSeconds);
+    }
+
+    public void onbtnSentQuotClick() => HTTPSSendQuotation("1");
+
+    public void onbtnSentBuyClick() => HTTPSSendQuotation("0");
+
+    /// <summary>
+    /// Sends the cart as a quotation ("1") or a purchase order ("0"). Only a made document clears the cart,
+    /// advances the document number and empties the badge; when none was made the cart and the number stay and
+    /// the user is told. Every way ends back on the catalog.
+    /// </summary>
+    public void HTTPSSendQuotation(string isquot)
+    {
+        var cart = InvDSMgr.Get;
+        cart.GetCarCountAndAmount(out var count, out var amount);
+        if (count > 0)
+        {
+            if (cart.HTTPAddNewInvoice(isquot, amount))
+            {
+                cart.HTTPClearInputData();
+                VexoMain.Get.AddInvoiceNo();
+                INDSMgr.Get.updateCarCount(0);
+            }
+            else
+            {
+                MessageDlgs.Get.showMessageDlgOK(TextImporter.GetLangTextbyId(EntryTexts.DocumentNotMade), TextAlign.MiddleCenter);
+            }
+        }
+        InvEntryManager.Get.onComfirmFinished();
+    }
+
+    public void onbtnQuitClick() => Node.SetActive(false);
+
+    private void ShowModifyState(bool editing)
+    {
+        btnModify.Node.GetComponent<Image>()!.Color = editing ? EditingColor : ViewingColor;
+        btnModify.Caption!.Text = TextImporter.GetLangTextbyId(editing ? EntryTexts.Save : EntryTexts.Edit);
+    }
+
+    private static readonly (string Name, string CaptionId, InputContentType Type)[] FieldRows =
+    [
+        ("TxCompName", EntryTexts.CompanyName, InputContentType.Standard),
+        ("TxAddress", EntryTexts.Address, InputContentType.Standard),
+        ("TxStreet", EntryTexts.Street, InputContentType.Standard),
+        ("TxPCode", EntryTexts.Postcode, InputContentType.Standard),
+        ("TxTel", EntryTexts.Telephone, InputContentType.Standard),
+        ("TxFax", EntryTexts.Fax, InputContentType.Standard),
+        ("TxEmail", EntryTexts.Email, InputContentType.Email),
+        ("TxUrl", EntryTexts.WebAddress, InputContentType.Standard),
+        ("TxAttn", EntryTexts.Attention, InputContentType.Standard),
+        ("TxMobile", EntryTexts.Mobile, InputContentType.Standard),
+    ];
+
+    /// <summary>Builds the panel's nodes under <paramref name="parent"/> (the main screen), hidden, with its controller.</summary>
+    public static Node Build(Node parent, float top)
+    {
+        var panel = Placeholder.Build(parent, PanelName, EntryTexts.ConfirmAndSend, closeName: "btnQuit", top: top);
+        const float headerHeight = 120, rowHeight = 104, gap = 8, captionWidth = 280;
+        const float width = 1080 - 2 * EntryTheme.Margin;
+        var card = ShellTheme.Card(panel, "Company");
+        card.Stretch(EntryTheme.Margin, Placeholder.BarHeight + EntryTheme.Margin, EntryTheme.Margin, EntryTheme.BottomBarHeight + EntryTheme.Margin);
+        ShellTheme.Text(card, "LaTitle", EntryTheme.Word(EntryTexts.CompanyInfo), ShellTheme.BodySize, ShellTheme.Ink, bold: true)
+            .Node.SetRect(30, 10, width - 300, headerHeight - 20);
+        var modify = ShellTheme.Button(card, "btnModify", EntryTheme.Word(EntryTexts.Edit), ViewingColor, ShellTheme.Ink, ShellTheme.BodySize, bold: true);
+        modify.Node.SetRect(width - 250, 15, 230, headerHeight - 30);
+
+        var scroll = Ui.ScrollView(card, "Scroll", FieldRows.Length * (rowHeight + gap));
+        scroll.Node.Stretch(4, headerHeight, 4, 4);
+        var content = scroll.Content!;
+        for (var i = 0; i < FieldRows.Length; i++)
+        {
+            var (name, captionId, type) = FieldRows[i];
+            var y = i * (rowHeight + gap);
+            EntryTheme.Caption(content, "Cap" + name[2..], captionId).Node.SetRect(26, y, captionWidth - 30, rowHeight);
+            var field = ShellTheme.Input(content, name, "", type);
+            field.FontSize = 40;
+            field.ReadOnly = true;
+            field.Node.SetRect(captionWidth, y, width - 8 - captionWidth - 22, rowHeight);
+        }
+
+        var actions = EntryTheme.BottomBar(panel, "Actions");
+        var quotation = EntryTheme.Secondary(actions, "btnSentQuot", EntryTexts.SendQuotation);
+        var order = EntryTheme.Primary(actions, "btnSentBuy", EntryTexts.SendPurchaseOrder);
+        EntryTheme.Spread([quotation, order], 25, 120);
+
+        Controller.Set(panel.AddComponent<CustComfirm>());
+        return panel;
+    }
+}

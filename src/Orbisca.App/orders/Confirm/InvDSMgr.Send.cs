@@ -1,0 +1,58 @@
+using Orbisca.App.Core;
+using Orbisca.App.Core.Dialogs;
+using Orbisca.App.Core.Texts;
+using Orbisca.Engine.Net;
+using Orbisca.Engine.Platform;
+
+namespace Orbisca.App.Orders;
+
+// Sending the cart: the document is made on the service from the stored cart, then its notice is mailed.
+public sealed partial class InvDSMgr
+{
+    public const float MailedMessageSeconds = 2;
+
+    /// <summary>
+    /// Asks the service to make a quotation ("1") or a purchase order ("0") from the stored cart. A made document
+    /// answers the number used, "||" and the new document's number: the number used becomes the current one and
+    /// the notice is mailed. Any other reply (empty after a reported failure, or without a document number) means
+    /// no document was made: nothing changes and false is returned, so the caller keeps the cart.
+    /// </summary>
+    public bool HTTPAddNewInvoice(string isquot, double invamt)
+    {
+        var form = new WebForm();
+        form.AddField("invamt", LineText.Number(invamt));
+        form.AddField("sale", Consts.CurrentFixSaleman);
+        form.AddField("isQuot", isquot);
+        var reply = GetRequest(Consts.httpurl + "quotaddneworder", form).Trim();
+
+        var used = getlineStr(reply, out var documentNo);
+        if (used.Length == 0 || documentNo.Length == 0)
+        {
+            Log.Warn($"\"quotaddneworder\" made no document (reply \"{reply}\"); the cart and the number are kept.");
+            return false;
+        }
+        Consts.bill_no.SaleInvoiceNo = used;
+        SendorderEmailPost(documentNo, isquot != "0");
+        return true;
+    }
+
+    /// <summary>Asks the service to mail the notice of a document; a purchase order's mail is confirmed to the user.</summary>
+    public void SendorderEmailPost(string invno, bool isQuot)
+    {
+        var form = new WebForm();
+        form.AddField("isQuot", isQuot ? "1" : "0");
+        form.AddField("lang", MailLanguage(Consts.AppCurrentLanguage));
+        form.AddField("invno", invno);
+        var reply = GetRequest(Consts.httpurl + "sendordermail", form);
+        if (!isQuot && reply.Length > 0)
+            MessageDlgs.Get.showMessageDlg(TextImporter.GetLangTextbyId(EntryTexts.OrderMailed), MailedMessageSeconds);
+    }
+
+    /// <summary>The mail language of an app language: "en", "tw" for traditional Chinese, "cn" for every other.</summary>
+    public static string MailLanguage(string appLanguage) => appLanguage switch
+    {
+        "en" => "en",
+        "zh-tw" => "tw",
+        _ => "cn",
+    };
+}

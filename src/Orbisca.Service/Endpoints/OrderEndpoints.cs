@@ -1,0 +1,195 @@
+using System.Data;
+using System.Data.Common;
+using System.Globalization;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Microsoft.EntityFrameworkCore;
+using Microsoft.Extensions.Logging;
+using MimeKit;
+using Orbisca.Service.Data;
+using Orbisca.Service.Mail;
+using Orbisca.Service.Orders;
+
+namespace Orbisca.Service.Endpoints;
+
+/// <summary>Sending a cart as a quotation or purchase order, its notice mail, and the customer's own company data.</summary>
+public static class OrderEndpoints
+{
+    /// <summary>The longest document number the app keeps.</summary>
+    public const int MaxNumberLength = 20;
+
+    public static void Map(IEndpointRouteBuilder api)
+    {
+        api.MapPost("quotaddneworder", QuotAddNewOrder);
+        api.MapPost("sendordermail", SendOrderMail);
+        api.MapPost("savecustomer", SaveCustomer);
+    }
+
+    /// <summary>
+    /// Makes the document from the stored cart in one transaction: the document and its lines, the
+    /// number recorded in the running numbers, the cart emptied. Answers "number||number", or the empty
+    /// reply when no document was made (empty or damaged cart, or a failure), leaving cart and numbers as they were.
+    /// </summary>
+    private static async Task<IResult> QuotAddNewOrder(ApiRequest r)
+    {
+        var caller = await r.CallerAsync();
+        if (caller is null)
+            return Replies.AuthenticationError;
+        var vendor = await r.WorkVendorAsync(caller);
+        if (vendor is null)
+            return Replies.Empty;
+        try
+        {
+            var number = await MakeDocumentAsync(r, caller, vendor, r.Field("sale"), r.Field("isQuot") == "1");
+            return number is null ? Replies.Empty : Replies.Text(number + CartText.Separator + number);
+        }
+        catch (Exception e) when (e is DbException or DbUpdateException or FormatException)
+        {
+            r.Service<ILoggerFactory>().CreateLogger(typeof(OrderEndpoints)).LogWarning(e, "No document made from the cart of customer {Customer} with vendor {Vendor}", caller.CustId, vendor.Code);
+            return Replies.Empty;
+        }
+    }
+
+    private static async Task<string?> MakeDocumentAsync(ApiRequest r, Customer caller, Vendor vendor, string saleman, bool isQuotation)
+    {
+        var db = r.Db;
+        // Serializable: two sends of one cart, or of two carts of one customer, cannot both take the same number.
+        await using var transaction = await db.Database.BeginTransactionAsync(IsolationLevel.Serializable, r.Aborted);
+        var cart = await CartEndpoints.CartOf(db, caller, vendor, saleman).ToListAsync(r.Aborted);
+        var document = CartOrder.Build(cart, caller);
+        if (document is null)
+            return null;
+
+        var numbers = await NumberEndpoints.FindAsync(db, caller, vendor, saleman, r.Aborted);
+        if (numbers is null)
+        {
+            numbers = FreshNumbers(caller, vendor, saleman);
+            db.RunningNumbers.Add(numbers);
+        }
+        var taken = await db.Documents.Where(d => d.CustomerId == caller.Id && d.VendorId == vendor.Id)
+            .Select(d => d.InvNo).ToListAsync(r.Aborted);
+        var number = FreeNumber(CartOrder.StampedNumber(cart), numbers.SaleInvoiceNo, taken);
+
+        document.CustomerId = caller.Id;
+        document.VendorId = vendor.Id;
+        document.IsQuotation = isQuotation;
+        document.InvNo = number;
+        document.InvDate = DateOnly.FromDateTime(r.UtcNow);
+        document.Saleman = saleman;
+        db.Documents.Add(document);
+        numbers.SaleInvoiceNo = number;
+        db.CartLines.RemoveRange(cart);
+        await db.SaveChangesAsync(r.Aborted);
+        await transaction.CommitAsync(r.Aborted);
+        return number;
+    }
+
+    private static RunningNumbers FreshNumbers(Customer caller, Vendor vendor, string saleman) => new()
+    {
+        CustomerId = caller.Id,
+        VendorId = vendor.Id,
+        Saleman = saleman,
+        SaleInvoiceNo = "",
+        VendorInvoiceNo = FreshNumber,
+        QuotationNo = FreshNumber,
+        SaleOrderNo = FreshNumber,
+        PurchaseOrderNo = FreshNumber,
+    };
+
+    private const string FreshNumber = "00000000";
+
+    /// <summary>
+    /// The number the app stamped on the cart when it is above the running number and no document of
+    /// the customer with this vendor has it; otherwise the next number after the highest one in use.
+    /// </summary>
+    public static string FreeNumber(string stamped, string running, IReadOnlyCollection<string> taken)
+    {
+        var runningValue = DocumentNumbers.ValueOf(running);
+        var usable = stamped.Length is > 0 and <= MaxNumberLength
+            && stamped.Any(char.IsAsciiDigit)
+            && (running.Length == 0 || DocumentNumbers.ValueOf(stamped) > runningValue)
+            && !taken.Contains(stamped);
+        if (usable)
+            return stamped;
+        var highest = taken.Append(running).Append(stamped.Length is > 0 and <= MaxNumberLength ? stamped : "")
+            .Where(n => n.Length > 0)
+            .DefaultIfEmpty(FreshNumber)
+            .MaxBy(DocumentNumbers.ValueOf)!;
+        var next = DocumentNumbers.Next(highest);
+        // Stepping on from a taken number stays clear of every other number in use.
+        while (taken.Contains(next))
+            next = DocumentNumbers.Next(next);
+        return next;
+    }
+
+    /// <summary>Mails the notice of a document to the vendor, with the customer in copy, in the language asked.</summary>
+    private static async Task<IResult> SendOrderMail(ApiRequest r)
+    {
+        var caller = await r.CallerAsync();
+        if (caller is null)
+            return Replies.AuthenticationError;
+        var vendor = await r.WorkVendorAsync(caller);
+        if (vendor is null)
+            return Replies.Empty;
+        var invNo = r.Field("invno");
+        var isQuotation = r.Field("isQuot") == "1";
+        var document = await r.Db.Documents.AsNoTracking().Include(d => d.Lines)
+            .Where(d => d.CustomerId == caller.Id && d.VendorId == vendor.Id && d.InvNo == invNo)
+            .OrderBy(d => d.IsQuotation == isQuotation ? 0 : 1).ThenByDescending(d => d.Id)
+            .FirstOrDefaultAsync(r.Aborted);
+        var to = Address(vendor.Email) ?? Address(caller.Email);
+        if (document is null || to is null)
+            return Replies.Empty;
+        var copy = to.Address == vendor.Email ? Address(caller.Email) : null;
+        var message = r.Service<MailComposer>().OrderNotice(to, copy, Summary(document, vendor, caller), MailComposer.LanguageOf(r.Field("lang")));
+        await r.Service<MailSender>().SendAsync(document.IsQuotation ? "quotation" : "order", message, r.Aborted);
+        return Replies.Text("1");
+    }
+
+    private static MailboxAddress? Address(string email) =>
+        MailboxAddress.TryParse(email, out var address) && address.Address.Contains('@') ? address : null;
+
+    private static OrderSummary Summary(Document document, Vendor vendor, Customer customer) => new(
+        document.InvNo,
+        document.IsQuotation,
+        document.InvDate,
+        vendor.Name,
+        document.ArName.Length > 0 ? document.ArName : customer.Name,
+        document.InvAmt,
+        document.Currency,
+        document.Remark,
+        document.Lines.OrderBy(l => l.ItemNo)
+            .Select(l => new OrderSummaryLine(l.ItemNo, l.InNo, l.InName, l.Qty, l.Unit, l.Price, l.Amount))
+            .ToList());
+
+    /// <summary>
+    /// Saves the caller's company data. The record is the token's customer; the "number" the app sends
+    /// (its customer id) is not taken as the customer number, which documents and members refer to.
+    /// </summary>
+    private static async Task<IResult> SaveCustomer(ApiRequest r)
+    {
+        var caller = await r.CallerAsync();
+        if (caller is null)
+            return Replies.AuthenticationError;
+        if (!double.TryParse(r.Field("rate"), NumberStyles.Float, CultureInfo.InvariantCulture, out var rate) || !double.IsFinite(rate))
+            return Replies.Status(false);
+        caller.Name = r.Field("name");
+        caller.Address = r.Field("address");
+        caller.Street = r.Field("street");
+        caller.PostCode = r.Field("pcode");
+        caller.Tel = r.Field("tel1");
+        caller.Fax = r.Field("fax");
+        caller.Email = r.Field("email");
+        caller.Url = r.Field("URL");
+        caller.Attn = r.Field("attn");
+        caller.Currency = r.Field("currency");
+        caller.Rate = rate;
+        caller.Mobile = r.Field("mobile");
+        // The app holds the text "null" for a customer without a logo.
+        var logo = r.Field("picturename");
+        caller.LogoName = logo == "null" ? "" : logo;
+        await r.Db.SaveChangesAsync(r.Aborted);
+        return Replies.Status(true);
+    }
+}

@@ -1,0 +1,52 @@
+using Orbisca.App.Core;
+using Orbisca.App.Shell;
+using Orbisca.App.Tests.Shell;
+using Orbisca.App.Tests.Support;
+
+namespace Orbisca.App.Tests.Catalog;
+
+/// <summary>The back key while the catalog is shown: where the work mode sends it, else the quit question.</summary>
+[Collection(CatalogServiceCollection.Name)]
+public sealed class CatalogBackKeyTests(ServiceFixture service)
+{
+    [Theory]
+    [InlineData(WorkStatus.Wk_InvEntryAddItem, "panelWorkInvoice")]
+    [InlineData(WorkStatus.Wk_InvInvoiceAddItem, "panelViewInvoice")]
+    public void Adding_items_for_an_order_or_the_cart_the_key_goes_back_there(WorkStatus mode, string panel)
+    {
+        using var s = new CatalogSession(service, open: false);
+        Consts.wkMode = mode;
+
+        s.Harness.PressBack();
+
+        Assert.False(s.App.Main.panelStock.ActiveSelf);
+        Assert.True(s.Harness.IsShown("Main/" + panel));
+        Assert.False(s.App.DialogShown);
+    }
+
+    [Fact]
+    public void On_the_bare_catalog_the_key_asks_whether_to_quit()
+    {
+        using var s = new CatalogSession(service, open: false);
+
+        s.Harness.PressBack();
+
+        Assert.True(s.App.DialogShown);
+        Assert.Equal(ShellSession.Text(VexoMain.QuitQuestionId), s.App.DialogMessage);
+        Assert.False(s.Harness.Scene.QuitRequested);
+        Assert.True(s.App.Main.panelStock.ActiveSelf);
+    }
+
+    [Fact]
+    public void With_a_panel_open_over_the_catalog_the_key_closes_it_and_asks_nothing()
+    {
+        using var s = new CatalogSession(service, open: false);
+        s.App.Main.m_PnlStockDetail.SetActive(true);
+
+        s.Harness.PressBack();
+
+        Assert.False(s.App.Main.m_PnlStockDetail.ActiveSelf);
+        Assert.False(s.App.DialogShown);
+        Assert.True(s.App.Main.panelStock.ActiveSelf);
+    }
+}

@@ -1,0 +1,139 @@
+using System.Globalization;
+using Orbisca.App.Catalog;
+using Orbisca.App.Core;
+using Orbisca.App.Orders;
+using Orbisca.App.Shell;
+using Orbisca.App.Tests.Shell;
+using Orbisca.App.Tests.Support;
+using Orbisca.Harness;
+
+namespace Orbisca.App.Tests.Catalog;
+
+/// <summary>The catalog's requests against the service: prices, searches, groups and types, the cart badge, deleting.</summary>
+[Collection(CatalogServiceCollection.Name)]
+public sealed class CatalogRequestTests
+{
+    private const string Vendor = "000050";
+    private readonly ServiceFixture _service;
+
+    public CatalogRequestTests(ServiceFixture service)
+    {
+        _service = service;
+        CatalogSession.EnsureVendor(service, Vendor, 50);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_vendors_price_setting_decides_the_price_shown(int quotprice)
+    {
+        CatalogSession.SetVendorFlags(_service, Vendor, quotprice: quotprice);
+        using var s = new CatalogSession(_service, Vendor);
+        var stored = CatalogSession.Products(_service, Vendor);
+        double[] Column(Service.Data.Product p) => [p.Price, p.SalePrice1, p.SalePrice2, p.BottomPrice, p.WholesalePrice];
+
+        Assert.Equal(quotprice, Consts.VendorData.quotprice);
+        Assert.Equal(stored.Select(p => Column(p)[quotprice]), s.Source.INRec.Select(p => p.price));
+        var item = s.ShownItems("m_INLineWithPic")[0];
+        Assert.Equal(Consts.userCurrenysymbol + Column(stored[0])[quotprice].ToString(CultureInfo.InvariantCulture), item.mTxUnitPrice.Text);
+    }
+
+    [Fact]
+    public void A_search_that_finds_nothing_keeps_the_previous_result_for_the_next_layout_switch()
+    {
+        using var s = new CatalogSession(_service, Vendor);
+        var before = s.Source.INRec.ToList();
+        Consts.wkMode = WorkStatus.Wk_SearchStock;
+        s.Source.onClearData();
+
+        s.Source.InitbyAnySearch("no such product", "productmatch", "name");
+
+        var request = s.App.Only("productmatchname");
+        Assert.Equal(["name", "vendor", "api_token"], request.FieldNames);
+        Assert.Equal("no such product", request.Values("name").Single());
+        Assert.Equal(ShellSession.Text(INDSMgr.NoProductsId), s.App.DialogMessage);
+        Assert.Equal(before, s.Source.INRec);
+        Assert.Equal(0, s.List("m_INLineWithPic").ItemCount);
+
+        s.TapLayout("m_StockLine");
+        Assert.Equal(before, s.Source.mItemDataList);
+        Assert.Equal(before.Count + 2, s.List("m_INLineNoPic").ItemCount);
+    }
+
+    [Theory]
+    [InlineData("productmatch", "name", "Product 1", new[] { "F001", "F010", "F011", "F012", "F013", "F014", "F015", "F016", "F017", "F018", "F019" })]
+    [InlineData("productsearch", "number", "f007", new[] { "F007" })]
+    [InlineData("productfind", "type", "Tea", null)]
+    public void A_search_replaces_the_products_and_keeps_the_active_layout(string method, string field, string text, string[]? expected)
+    {
+        using var s = new CatalogSession(_service, Vendor);
+        s.TapLayout("m_Stock2ColGraphic");
+        Consts.wkMode = WorkStatus.Wk_SearchStock;
+
+        s.Source.InitbyAnySearch(text, method, field);
+
+        Assert.Equal([text], s.App.Only(method + field).Values(field));
+        var numbers = s.Source.INRec.Select(p => p.partno).ToList();
+        Assert.Equal(expected ?? CatalogSession.Products(_service, Vendor).Select(p => p.PartNo).ToArray(), numbers);
+        Assert.Equal(StockStatus.Sk_Stock2, Consts.skMode);
+        Assert.Equal((numbers.Count + 1) / 2 + 2, s.List("m_INTwoPic").ItemCount);
+    }
+
+    [Fact]
+    public void The_badge_shows_the_carts_line_count_after_lines_are_written()
+    {
+        using var s = new CatalogSession(_service, Vendor);
+        InvDSMgr.Get.HTTPClearInputData();
+        s.Source.setCartImageCount();
+        Assert.Equal("0", s.Harness.TextOf(CatalogSession.Badge));
+
+        var main = VexoMain.Get;
+        foreach (var item in new[] { 1, 2, 3 })
+            main.SetDetailData(new InvDetailInfo { itemno = item, inno = "F00" + item, inname = "Product", qty = 1, price = 10, amount = 10, unit = "PCS" });
+        s.Source.setCartImageCount();
+
+        Assert.Equal("3", s.Harness.TextOf(CatalogSession.Badge));
+        InvDSMgr.Get.HTTPClearInputData();
+    }
+
+    [Fact]
+    public void Groups_and_the_types_of_a_group_load_into_their_lists()
+    {
+        using var s = new CatalogSession(_service, CatalogSession.DemoVendor);
+
+        s.Source.GetTypeArray();
+        Assert.NotEmpty(s.Source.ProductTypeRec);
+        Assert.Equal(s.Source.ProductTypeRec.Count, s.Source.TotalTypeCount);
+        Assert.All(s.Source.ProductTypeRec, g => Assert.Equal(g.typename, g.etypename));
+        Assert.Null(s.Source.GetProductTypeByIndex(s.Source.TotalTypeCount));
+        Assert.Null(s.Source.GetProductInfobySelectedRec());
+        var group = s.Source.GetProductTypeByIndex(1)!;
+        group.isSelected = true;
+        Assert.Same(group, s.Source.GetProductInfobySelectedRec());
+
+        s.Source.SubTypeArray(group.typeno);
+        Assert.Equal([group.typeno.ToString(CultureInfo.InvariantCulture)], s.App.Only("productsubtypename").Values("groupid"));
+        var types = SetupPageControl.Get.ProductSubTypeRec;
+        Assert.NotEmpty(types);
+        Assert.All(types, t => Assert.Equal((group.typeno, t.typename), (t.typeno, t.etypename)));
+
+        s.Proxy.SetMode("productsubtypename", FaultMode.HttpStatus(500));
+        s.Source.SubTypeArray(group.typeno);
+        Assert.Equal(types.Count, SetupPageControl.Get.ProductSubTypeRec.Count);
+    }
+
+    [Fact]
+    public void Deleting_a_product_is_refused_by_the_service_for_a_customer_and_reported()
+    {
+        using var s = new CatalogSession(_service, Vendor);
+
+        s.Source.HTTPDeleteStock("F001");
+
+        Assert.Equal(["F001"], s.App.Only("deletestock").Values("number"));
+        Assert.Equal(ShellSession.Text("00090"), s.App.DialogMessage);
+        Assert.Contains(CatalogSession.Products(_service, Vendor), p => p.PartNo == "F001");
+    }
+}

@@ -1,0 +1,115 @@
+using System.Text;
+using Orbisca.App.Catalog;
+using Orbisca.App.Core.Json;
+
+namespace Orbisca.App.Tests.Catalog;
+
+/// <summary>Reading product replies: the price column by the vendor's setting and the reply conventions for every value.</summary>
+public sealed class ProductReplyTests
+{
+    private const string AllPrices =
+        """{"stock":[{"partno":"A1","price":10.5,"saleprice1":11.5,"saleprice2":12.5,"bottomprice":13.5,"wholesaleprice":14.5}]}""";
+
+    [Theory]
+    [InlineData(0, "price", 10.5)]
+    [InlineData(1, "saleprice1", 11.5)]
+    [InlineData(2, "saleprice2", 12.5)]
+    [InlineData(3, "bottomprice", 13.5)]
+    [InlineData(4, "wholesaleprice", 14.5)]
+    [InlineData(5, "saleprice1", 11.5)]
+    [InlineData(-1, "saleprice1", 11.5)]
+    public void The_vendors_price_setting_picks_the_price_column(int quotprice, string key, double price)
+    {
+        Assert.Equal(key, ProductReply.PriceKey(quotprice));
+        Assert.True(ProductReply.TryRead(Bytes(AllPrices), ProductReply.PriceKey(quotprice), "V01", out var products));
+        Assert.Equal(price, Assert.Single(products).price);
+    }
+
+    [Fact]
+    public void Every_field_comes_from_its_key_in_reply_order_with_the_vendor_before_the_picture_name()
+    {
+        const string reply = """
+            {"stock":[
+              {"partno":"A1","partname":"Green Tea","desc1":"d1","desc2":"d2","band":"Jade","barcode":"489001","packing":"12 x 1",
+               "unit":"BOX","colour":"Green","level":"B","groupid":3,"type":"Tea","image":"A1.JPG","saleprice1":"7.25",
+               "onhandqty":12.5,"discpercent":5,"dealerdisc":"2"},
+              {"partno":"A2","image":""}
+            ]}
+            """;
+
+        Assert.True(ProductReply.TryRead(Bytes(reply), "saleprice1", "V01", out var products));
+
+        var a = products[0];
+        Assert.Equal((0, "A1", "Green Tea", "d1", "d2", "Jade", "489001", "12 x 1", "BOX", "Green", "B", 3, "Tea", "V01-A1.JPG"),
+            (a.mId, a.partno, a.partname, a.desc1, a.desc2, a.band, a.barcode, a.packing, a.unit, a.colour, a.level, a.typegroup, a.type, a.image));
+        Assert.Equal((7.25, 12.5, 5.0, 2.0, 0.0, ""), (a.price, a.onhandqty, a.discpercent, a.dealerdisc, a.discount, a.vendor));
+        Assert.False(a.mChecked || a.mIsExpand);
+        Assert.Equal((1, "A2", "V01-"), (products[1].mId, products[1].partno, products[1].image));
+    }
+
+    public static TheoryData<string> Values => new()
+    {
+        "\"plain\"", "\"esc\\u00e9\\\"q\\\"\\/\"", "\"中文 名稱\"", "42", "-3.5e2", "null", "true", "{\"a\":[1,2]}", "[1,\"x\"]", "\"\"",
+    };
+
+    /// <summary>The one-pass reader must read each value as the general reply reader does (its text, "null" for null).</summary>
+    [Theory]
+    [MemberData(nameof(Values))]
+    public void A_text_field_reads_as_the_reply_reader_reads_it(string json)
+    {
+        var reply = $$"""{"stock":[{"partname":{{json}},"desc1":"x"}]}""";
+        Assert.True(JsonReply.TryList(reply, "stock", out var rows));
+
+        Assert.True(ProductReply.TryRead(Bytes(reply), "price", "V", out var products));
+
+        Assert.Equal(rows[0]["partname"], products[0].partname);
+        Assert.Equal("x", products[0].desc1);
+    }
+
+    [Theory]
+    [InlineData("12.5", 12.5)]
+    [InlineData("\"12.5\"", 12.5)]
+    [InlineData("\"1\\u0032\"", 12.0)]
+    [InlineData("1e3", 1000.0)]
+    [InlineData("\"abc\"", 0.0)]
+    [InlineData("null", 0.0)]
+    [InlineData("{\"v\":1}", 0.0)]
+    public void A_number_reads_from_its_text_and_anything_not_numeric_as_0(string json, double expected)
+    {
+        var reply = $$"""{"stock":[{"onhandqty":{{json}},"partno":"after"}]}""";
+
+        Assert.True(ProductReply.TryRead(Bytes(reply), "price", "V", out var products));
+
+        Assert.Equal(expected, products[0].onhandqty);
+        Assert.Equal("after", products[0].partno);
+    }
+
+    [Fact]
+    public void Missing_keys_read_as_empty_texts_and_zero_and_other_keys_are_passed_over()
+    {
+        const string reply = """{"other":{"stock":[{"partno":"no"}]},"stock":[{"extra":[{"partno":"deep"}],"partno":"P"}],"tail":1}""";
+
+        Assert.True(ProductReply.TryRead(Bytes(reply), "price", "V", out var products));
+
+        var p = Assert.Single(products);
+        Assert.Equal(("P", "", 0.0, 0), (p.partno, p.partname, p.price, p.typegroup));
+    }
+
+    [Theory]
+    [InlineData("", false, 0)]
+    [InlineData("not json", false, 0)]
+    [InlineData("[1,2]", false, 0)]
+    [InlineData("{\"stock\":[{\"partno\":\"A\"}", false, 0)]
+    [InlineData("{\"stock\":[]} trailing", false, 0)]
+    [InlineData("{}", true, 0)]
+    [InlineData("{\"stock\":\"none\"}", true, 0)]
+    [InlineData("{\"stock\":[]}", true, 0)]
+    [InlineData("{\"stock\":[1,{\"partno\":\"B\"}]}", true, 2)]
+    public void Only_a_json_object_is_a_reply_and_its_stock_array_gives_the_products(string reply, bool read, int count)
+    {
+        Assert.Equal(read, ProductReply.TryRead(Bytes(reply), "price", "V", out var products));
+        Assert.Equal(count, products.Count);
+    }
+
+    private static byte[] Bytes(string text) => Encoding.UTF8.GetBytes(text);
+}
