@@ -58,6 +58,7 @@ public sealed class CatalogRequestTests
         Assert.Equal(before, s.Source.INRec);
         Assert.Equal(0, s.List("m_INLineWithPic").ItemCount);
 
+        s.CloseDialog();
         s.TapLayout("m_StockLine");
         Assert.Equal(before, s.Source.mItemDataList);
         Assert.Equal(before.Count + 2, s.List("m_INLineNoPic").ItemCount);

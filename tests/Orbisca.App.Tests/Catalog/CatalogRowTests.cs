@@ -42,25 +42,26 @@ public sealed class CatalogRowTests(ServiceFixture service)
 
         var list = s.List(panel);
         Assert.Equal(rows, list.ItemCount);
-        Assert.NotNull(list.GetShownItemByIndex(0)!.Node.GetComponent<ScrollHeaderCol>());
-        var tip = list.GetShownItemByIndex(rows - 1)!;
+        Assert.NotNull(s.Row(panel, 0).Node.GetComponent<ScrollHeaderCol>());
+        var shownProducts = Enumerable.Range(1, rows - 2).Sum(r => CatalogSession.Items(s.Row(panel, r)).Count(i => i.Node.ActiveSelf));
+        Assert.Equal(products, shownProducts);
+        var tip = s.Row(panel, rows - 1);
         Assert.Equal(0, tip.Height);
         Assert.False(tip.Node.GetComponent<LoadMove>()!.mRoot.ActiveSelf);
-        Assert.Equal(products, s.ShownItems(panel).Count(i => i.Node.ActiveInHierarchy));
-        if (rows > 2) Assert.Equal(0, list.GetShownItemByIndex(rows - 2)!.Padding);
+        if (rows > 2) Assert.Equal(0, s.Row(panel, rows - 2).Padding);
     }
 
     [Fact]
     public void Five_products_in_two_columns_hide_the_second_cell_of_the_third_row()
     {
         using var s = Showing(service, 5, "m_Stock2ColGraphic");
-        var list = s.List("m_INTwoPic");
+        // Read each row at once: scrolling to the next may reuse its row object.
+        var cells = Enumerable.Range(1, 3)
+            .SelectMany(r => s.Row("m_INTwoPic", r).Node.GetComponent<TwoRollItem>()!.Cells.Select(c => (c.Node.ActiveSelf, c.mStockNo.Text, c.mItemDataIndex)).ToList())
+            .ToList();
 
-        var cells = Enumerable.Range(1, 3).Select(r => list.GetShownItemByIndex(r)!.Node.GetComponent<TwoRollItem>()!.Cells).ToList();
-
-        Assert.Equal([true, true, true, true, true, false], cells.SelectMany(c => c.Select(cell => cell.Node.ActiveSelf)));
-        Assert.Equal(["P1", "P2", "P3", "P4", "P5"], cells.SelectMany(c => c).Where(c => c.Node.ActiveSelf).Select(c => c.mStockNo.Text));
-        Assert.Equal([1, 2, 3, 4, 5], cells.SelectMany(c => c).Where(c => c.Node.ActiveSelf).Select(c => c.mItemDataIndex));
+        Assert.Equal([true, true, true, true, true, false], cells.Select(c => c.ActiveSelf));
+        Assert.Equal([("P1", 1), ("P2", 2), ("P3", 3), ("P4", 4), ("P5", 5)], cells.Where(c => c.ActiveSelf).Select(c => (c.Text, c.mItemDataIndex)));
     }
 
     public static TheoryData<string, string, string[], string[]> ShownTexts => new()
@@ -85,7 +86,7 @@ public sealed class CatalogRowTests(ServiceFixture service)
         };
 
         foreach (var name in shown)
-            Assert.Equal(expected[name], s.Harness.TextOf(item.Node.Path + "/" + name));
+            Assert.Equal(expected[name], item.Node.Find(name)!.GetComponent<Engine.Controls.Label>()!.Text);
         foreach (var name in notShown)
             Assert.Null(item.Node.Find(name));
         Assert.Equal(("first", "second", "Jade", "Red", "6 x 1", "48902", "Tea", "A", 5.0, 2.0, Consts.CurrentVendor + "-P2.JPG"),
@@ -142,7 +143,7 @@ public sealed class CatalogRowTests(ServiceFixture service)
         using var s = Showing(service, 4, "m_Stock3ColGraphic");
         var third = s.ShownItems("m_INThreePic")[2];
 
-        s.Harness.Tap(third.Node.Path);
+        s.Harness.TapAt(third.Node.WorldRect.Center);
 
         Assert.True(s.App.Main.m_PnlStockDetail.ActiveSelf);
         Assert.Equal("P3", PnlStockDetailScript.Get.StockData.partno);

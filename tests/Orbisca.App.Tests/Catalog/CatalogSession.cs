@@ -75,6 +75,16 @@ internal sealed class CatalogSession : IDisposable
 
     public ListView List(string panel) => Harness.Get<ListView>(ListPath(panel));
 
+    /// <summary>The row at a position, scrolled into sight first.</summary>
+    public Engine.Controls.ListRow Row(string panel, int position)
+    {
+        var list = List(panel);
+        list.MovePanelToItemIndex(position);
+        return list.GetShownItemByIndex(position) ?? throw new InvalidOperationException($"Row {position} of {panel} is not shown.");
+    }
+
+    public void CloseDialog() => Harness.Tap(ShellSession.Dialog + "/BtnOKNo");
+
     public void TapLayout(string button)
     {
         Harness.Tap(LayoutBar + button);
@@ -88,12 +98,17 @@ internal sealed class CatalogSession : IDisposable
         var items = new List<ProductItem>();
         for (var row = list.FirstShownIndex; row >= 0 && row <= list.LastShownIndex; row++)
         {
-            if (list.GetShownItemByIndex(row) is not { } shown) continue;
-            var found = new List<ProductItem>();
-            shown.Node.GetComponentsInChildren(found);
-            items.AddRange(found);
+            if (list.GetShownItemByIndex(row) is { } shown) items.AddRange(Items(shown));
         }
         return items;
+    }
+
+    /// <summary>The product items of a row object, hidden cells included.</summary>
+    public static List<ProductItem> Items(Engine.Controls.ListRow row)
+    {
+        var found = new List<ProductItem>();
+        row.Node.GetComponentsInChildren(found, includeInactive: true);
+        return found;
     }
 
     /// <summary>Scrolls to the end of the list, pulls it up well past the tip's height and lets go; the page comes a second later.</summary>

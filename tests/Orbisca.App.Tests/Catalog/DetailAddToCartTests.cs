@@ -173,9 +173,9 @@ public sealed class DetailAddToCartTests(ServiceFixture service) : IClassFixture
         Assert.Empty(session.Proxy.RequestsTo("deletestock"));
 
         h.Tap("MessageDlgs/MessageDlg/BtnYes");
-        h.WaitFor(() => session.Proxy.Requests.Count(r => r.Path.EndsWith("deleteoneimage.php", StringComparison.Ordinal)) == 2);
+        h.WaitFor(() => ImageDeletes(session).Count == 2);
 
-        var deletes = session.Proxy.Requests.Where(r => r.Path.EndsWith("deleteoneimage.php", StringComparison.Ordinal)).Select(r => r.Query).ToList();
+        var deletes = ImageDeletes(session);
         Assert.Contains(deletes, q => q.Contains("file=000001-T200.JPG", StringComparison.Ordinal));
         Assert.Contains(deletes, q => q.Contains("file=000001-T200.1.JPG", StringComparison.Ordinal));
         Assert.Equal(["T200"], Assert.Single(session.Proxy.RequestsTo("deletestock")).Values("number"));
@@ -183,4 +183,7 @@ public sealed class DetailAddToCartTests(ServiceFixture service) : IClassFixture
         Assert.NotEmpty(session.Proxy.RequestsTo("getallstock"));
         Assert.False(h.IsShown(DetailSession.Panel));
     }
+
+    private static List<string> ImageDeletes(DetailSession session) =>
+        session.Proxy.Requests.Where(r => r.Path.TrimEnd('/').EndsWith("/deleteoneimage.php", StringComparison.Ordinal)).Select(r => r.Query).ToList();
 }

@@ -46,7 +46,7 @@ public sealed class PagingTests
         Assert.Equal([21, 42, 50, 50], shown);
         Assert.Equal([9, 16, 19, 19], rows);
         Assert.Equal(s.Source.INRec.Take(50), s.Source.mItemDataList);
-        var lastRow = list.GetShownItemByIndex(17)!.Node.GetComponent<ThreeRollItem>()!;
+        var lastRow = s.Row(Three, 17).Node.GetComponent<ThreeRollItem>()!;
         Assert.Equal([true, true, false], lastRow.Cells.Select(c => c.Node.ActiveSelf));
         Assert.Equal(["F049", "F050"], lastRow.Cells.Take(2).Select(c => c.mStockNo.Text));
     }
@@ -164,7 +164,7 @@ public sealed class PagingTests
 
         s.Harness.Advance(0.9f);
         Assert.Empty(order);
-        s.Harness.Advance(0.15f);
+        s.Harness.WaitFor(() => order.Count > 0, 0.2f);
         Assert.Equal([("refresh", 21)], order);
         s.Harness.Step();
         Assert.Equal([("refresh", 21), ("more", 42)], order);

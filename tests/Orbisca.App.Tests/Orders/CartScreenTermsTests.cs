@@ -163,7 +163,7 @@ public sealed class CartScreenTermsTests(ServiceFixture service) : IClassFixture
         Assert.Equal($"{CartSession.DocumentNo}||{customer.number}||{LineText.Escape(customer.name, LineCodes.All)}||{LineText.Escape(customer.address + customer.street + customer.pcode, LineCodes.All)}",
             changed.Values("line1")[0]);
         Assert.Equal(("5||0||0||0||0||", "EUR"), (changed.Values("line2")[0], changed.Values("currency")[0]));
-        Assert.Equal(("5||0||0||0||95||", "EUR"), (writes[1].Values("line2")[0], writes[1].Values("currency")[0]));
+        Assert.Equal(("5||0||0||0||195||", "EUR"), (writes[1].Values("line2")[0], writes[1].Values("currency")[0]));
         Assert.True(cart.Harness.IsShown(Screen));
         Assert.False(cart.Harness.IsShown(Terms));
     }

@@ -26,7 +26,7 @@ public sealed class LoginTests(ServiceFixture service)
     private static readonly string[] LoginSequence =
     [
         "getuserid", "addcustsalemanadmin", "custlogin", "getsysnumber",
-        "custgetonecustomerbyid", "custgetonevendorbyid", "getalladv",
+        "custgetonecustomerbyid", "custgetonevendorbyid", "getalladv", "getcustvendorregistered", "getallstock", "custinputdatacount",
     ];
 
     [Fact]

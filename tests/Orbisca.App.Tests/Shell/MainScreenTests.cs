@@ -156,16 +156,22 @@ public sealed class MainScreenTests(ServiceFixture service)
     [Fact]
     public void The_home_button_hides_the_type_bar_and_resets_the_type_caption()
     {
-        using var app = OnCatalog();
+        using var app = new ShellSession(service);
+        app.LogIn("DEMO", Service.Demo.DemoSeeder.OrbiPassword);
         var h = app.Harness;
         app.Main.m_PageControlPnl.SetActive(true);
-        h.Get<Button>("Main/panelStock/PnlMainSearch/btnTypeSearch").Caption!.Text = "Shoes";
+        var types = FindByName(h.Find("Main/panelStock"), VexoMain.TypeSearchButtonName)!.GetComponent<Button>()!;
+        types.Caption!.Text = "Shoes";
 
         h.Tap("Main/panelStock/LayoutBar/m_StockHome");
 
         Assert.False(app.Main.m_PageControlPnl.ActiveSelf);
-        Assert.Equal(ShellSession.Text(VexoMain.AllTypesCaptionId), h.TextOf("Main/panelStock/PnlMainSearch/btnTypeSearch"));
+        Assert.Equal(ShellSession.Text(VexoMain.AllTypesCaptionId), FindByName(h.Find("Main/panelStock"), VexoMain.TypeSearchButtonName)!
+            .GetComponent<Button>()!.Caption!.Text);
     }
+
+    private static Node? FindByName(Node node, string name) =>
+        node.Name == name ? node : node.Children.Select(c => FindByName(c, name)).FirstOrDefault(n => n is not null);
 
     [Theory]
     [InlineData(Menu + "m_MenuQuit")]
@@ -198,17 +204,28 @@ public sealed class MainScreenTests(ServiceFixture service)
         using var app = OnCatalog();
         var h = app.Harness;
 
-        h.Tap("Main/panelStock/PnlMainSearch/btnTypeSearch");
+        app.Main.onTypeSearchClick();
         Assert.True(h.IsShown("Main/panelStock/PnlHotTypeSearch"));
         Assert.True(app.Main.m_PageControlPnl.ActiveSelf);
         Assert.False(app.Main.PnlMainSearch.ActiveSelf);
+        h.Step();
         h.Tap("Main/panelStock/PnlHotTypeSearch/TitleBar/BtnQuit");
         Assert.True(app.Main.PnlMainSearch.ActiveSelf);
 
-        h.Tap("Main/panelStock/PnlMainSearch/btnBandSearch");
+        app.Main.onBandSearchClick();
         Assert.True(h.IsShown("Main/panelStock/PnlHotBandSearch"));
         Assert.False(app.Main.m_PageControlPnl.ActiveSelf);
         Assert.False(app.Main.PnlMainSearch.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_search_row_opens_the_product_search()
+    {
+        using var app = OnCatalog();
+
+        app.Harness.Tap("Main/panelStock/PnlMainSearch/btnSearchRow");
+
+        Assert.True(app.Harness.IsShown("Main/PanelStockSearch"));
     }
 
     [Theory]

@@ -139,9 +139,9 @@ public sealed class InvEntryDetailItem : Component
         EntryTheme.Caption(select.Node, "CapPrice", EntryTexts.Price).Node.SetRect(400, 122, 110, 46);
         EntryTheme.Value(select.Node, "LaPrice", ShellTheme.SmallSize, bold: true).Node.SetRect(510, 122, 150, 46);
 
-        EntryTheme.Caption(select.Node, "CapDiscount", EntryTexts.LineDiscount).Node.SetRect(0, 172, 170, 46);
-        EntryTheme.Value(select.Node, "LaDiscount", ShellTheme.SmallSize).Node.SetRect(170, 172, 230, 46);
-        EntryTheme.Caption(select.Node, "CapDealerDisc", EntryTexts.DealerDiscount).Node.SetRect(400, 172, 160, 46);
+        EntryTheme.Caption(select.Node, "CapDiscount", EntryTexts.LineDiscount).Node.SetRect(0, 172, 190, 46);
+        EntryTheme.Value(select.Node, "LaDiscount", ShellTheme.SmallSize).Node.SetRect(190, 172, 120, 46);
+        EntryTheme.Caption(select.Node, "CapDealerDisc", EntryTexts.DealerDiscount).Node.SetRect(320, 172, 240, 46);
         EntryTheme.Value(select.Node, "LaDealerDisc", ShellTheme.SmallSize).Node.SetRect(560, 172, 100, 46);
 
         row.AddComponent<InvEntryDetailItem>();

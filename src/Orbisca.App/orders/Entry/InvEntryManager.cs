@@ -304,13 +304,13 @@ public sealed class InvEntryManager : Behaviour
         EntryTheme.Value(customer.Node, "txtTotalAddCharge", ShellTheme.BodySize, bold: true).Node.SetRect(660, 220, 240, 64);
         ShellTheme.Text(customer.Node, "Chevron", "›", 80, ShellTheme.Primary, TextAlign.MiddleCenter).Node.SetRect(inner - 40 - 90, 100, 80, 120);
 
-        EntryTheme.Caption(info, "LaTotal", EntryTexts.Total).Node.SetRect(30, 445, 150, 110);
-        EntryTheme.Value(info, "txtTotalAmount", 60, bold: true).Node.SetRect(180, 445, 380, 110);
+        EntryTheme.Caption(info, "LaTotal", EntryTexts.Total).Node.SetRect(30, 445, 140, 110);
+        EntryTheme.Value(info, "txtTotalAmount", 54, bold: true).Node.SetRect(170, 445, 460, 110);
         var flag = ShellTheme.Button(info, "CurryImg", "", ShellTheme.Surface, ShellTheme.Ink);
         flag.Node.GetComponent<Image>()!.PreserveAspect = true;
-        flag.Node.SetRect(570, 460, 120, 80);
-        EntryTheme.Value(info, "LaCurreny", ShellTheme.BodySize, bold: true).Node.SetRect(700, 445, 110, 110);
+        flag.Node.SetRect(640, 460, 110, 80);
+        EntryTheme.Value(info, "LaCurreny", ShellTheme.BodySize, bold: true).Node.SetRect(760, 445, 100, 110);
         var edit = EntryTheme.Secondary(info, "mbtnEditFooter", EntryTexts.Edit);
-        edit.Node.SetRect(820, 450, 180, 100);
+        edit.Node.SetRect(865, 450, 145, 100);
     }
 }

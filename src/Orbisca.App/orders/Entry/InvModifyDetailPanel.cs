@@ -1,8 +1,8 @@
+using Orbisca.App.Catalog.Detail;
 using Orbisca.App.Core;
 using Orbisca.App.Shell;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Platform;
-using Orbisca.Engine.Rendering;
 using Orbisca.Engine.Scene;
 
 namespace Orbisca.App.Orders;
@@ -86,6 +86,9 @@ public sealed class InvModifyDetailPanel : Behaviour
         {
             case WorkStatus.Wk_InvEntryManager:
                 InvEntryManager.Get.onInvDetailExitClick();
+                break;
+            case WorkStatus.Wk_PnlStockDetailScript:
+                PnlStockDetailScript.Get.onInvDetailExitClick();
                 break;
             case WorkStatus.Wk_InvoiceDetailView:
                 Log.Info("A line of a stored document was edited; order editing is not available yet.");

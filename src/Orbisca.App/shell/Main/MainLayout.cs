@@ -89,13 +89,12 @@ public static class MainLayout
         cart.SetRect(890, 108, 120, 64);
         ShellTheme.Text(cart, "Text", "0", 36, ShellTheme.OnPrimary, TextAlign.MiddleCenter, bold: true);
 
+        // The search row: a field-like button that opens the product search.
         var search = stock.CreateChild("PnlMainSearch").SetTopStretch(240, ShellTheme.TouchHeight, Margin, Margin);
-        var types = ShellTheme.Button(search, VexoMain.TypeSearchButtonName, Word(MainTexts.AllTypes), ShellTheme.PrimarySoft, ShellTheme.Primary, ShellTheme.BodySize);
-        types.Node.Stretch(0, 0, 530, 0);
-        types.OnClick.AddListener(() => VexoMain.Get.onTypeSearchClick());
-        var brands = ShellTheme.Button(search, "btnBandSearch", Word(MainTexts.Brands), ShellTheme.PrimarySoft, ShellTheme.Primary, ShellTheme.BodySize);
-        brands.Node.Stretch(530, 0, 0, 0);
-        brands.OnClick.AddListener(() => VexoMain.Get.onBandSearchClick());
+        var find = ShellTheme.Button(search, "btnSearchRow", Word(MainTexts.ProductSearch), ShellTheme.PrimarySoft, ShellTheme.Muted, ShellTheme.BodySize);
+        find.Caption!.Align = TextAlign.MiddleLeft;
+        find.Caption.Node.Stretch(40, 0, 40, 0);
+        find.OnClick.AddListener(() => VexoMain.Get.onbtnSearchStockClick());
 
         var pageBar = ShellTheme.Fill(stock, "m_PageControlPnl", ShellTheme.PrimarySoft).Node;
         pageBar.SetTopStretch(240, ShellTheme.TouchHeight, Margin, Margin);
@@ -156,8 +155,8 @@ public static class MainLayout
         // The cart's own panels.
         PnlCustomerDetailScript.Build(main, HeaderHeight);
         CustComfirm.Build(main, HeaderHeight);
-        InvModifyHeaderPanel.Build(main, HeaderHeight);
-        InvModifyDetailPanel.Build(main, HeaderHeight);
+        InvModifyHeaderPanel.Build(main, 0);
+        InvModifyDetailPanel.Build(main, 0);
         // Panels over the catalog.
         PnlStockDetailLayout.Build(main, HeaderHeight);
         Panel("PanelStockSearch", MainTexts.ProductSearch);
