@@ -33,7 +33,10 @@ public sealed class ProductReplyTests
               {"partno":"A1","partname":"Green Tea","desc1":"d1","desc2":"d2","band":"Jade","barcode":"489001","packing":"12 x 1",
                "unit":"BOX","colour":"Green","level":"B","groupid":3,"type":"Tea","image":"A1.JPG","saleprice1":"7.25",
                "onhandqty":12.5,"discpercent":5,"dealerdisc":"2"},
-              {"partno":"A2","image":""}
+              {"partno":"A2","image":""},
+              {"partno":"A3","image":"圖片/1.JPG"},
+              {"partno":"A4","image":"a\u0041.JPG"},
+              {"partno":"A5"}
             ]}
             """;
 
@@ -44,7 +47,8 @@ public sealed class ProductReplyTests
             (a.mId, a.partno, a.partname, a.desc1, a.desc2, a.band, a.barcode, a.packing, a.unit, a.colour, a.level, a.typegroup, a.type, a.image));
         Assert.Equal((7.25, 12.5, 5.0, 2.0, 0.0, ""), (a.price, a.onhandqty, a.discpercent, a.dealerdisc, a.discount, a.vendor));
         Assert.False(a.mChecked || a.mIsExpand);
-        Assert.Equal((1, "A2", "V01-"), (products[1].mId, products[1].partno, products[1].image));
+        Assert.Equal(["V01-A1.JPG", "V01-", "V01-圖片/1.JPG", "V01-aA.JPG", "V01-"], products.Select(p => p.image));
+        Assert.Equal([0, 1, 2, 3, 4], products.Select(p => p.mId));
     }
 
     public static TheoryData<string> Values => new()
@@ -93,6 +97,21 @@ public sealed class ProductReplyTests
 
         var p = Assert.Single(products);
         Assert.Equal(("P", "", 0.0, 0), (p.partno, p.partname, p.price, p.typegroup));
+    }
+
+    [Fact]
+    public void Thousands_of_distinct_texts_read_exactly_and_repeated_ones_share_one_string()
+    {
+        string[] units = ["PCS", "BOX", "盒"];
+        var reply = "{\"stock\":[" + string.Join(",", Enumerable.Range(0, 6000).Select(i =>
+            $$"""{"partname":"Name {{i}} 名","unit":"{{units[i % 3]}}","colour":"C{{i % 5000}}"}""")) + "]}";
+
+        Assert.True(ProductReply.TryRead(Bytes(reply), "price", "V", out var products));
+
+        Assert.Equal(Enumerable.Range(0, 6000).Select(i => $"Name {i} 名"), products.Select(p => p.partname));
+        Assert.Equal(Enumerable.Range(0, 6000).Select(i => $"C{i % 5000}"), products.Select(p => p.colour));
+        Assert.Equal(Enumerable.Range(0, 6000).Select(i => units[i % 3]), products.Select(p => p.unit));
+        Assert.Same(products[0].unit, products[5997].unit);
     }
 
     [Theory]

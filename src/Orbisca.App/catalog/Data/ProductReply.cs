@@ -37,20 +37,14 @@ public static class ProductReply
             var reader = new Utf8JsonReader(utf8);
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return false;
             var found = new List<ProductInfo>();
+            var context = new Context(Encoding.UTF8.GetBytes(priceKey), vendor);
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
                 var isStock = reader.ValueTextEquals(ArrayKey);
                 reader.Read();
-                if (isStock && reader.TokenType == JsonTokenType.StartArray)
-                {
-                    found.Clear();
-                    ReadArray(ref reader, utf8, priceKey, vendor, found);
-                }
-                else
-                {
-                    if (isStock) found.Clear();
-                    reader.Skip();
-                }
+                if (isStock) found.Clear();
+                if (isStock && reader.TokenType == JsonTokenType.StartArray) ReadArray(ref reader, utf8, context, found);
+                else reader.Skip();
             }
             if (reader.TokenType != JsonTokenType.EndObject || reader.Read()) return false;
             products = found;
@@ -62,87 +56,205 @@ public static class ProductReply
         }
     }
 
-    private static void ReadArray(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8, string priceKey, string vendor, List<ProductInfo> products)
+    private enum Field : byte
+    {
+        Other, PartNo, PartName, Desc1, Desc2, Band, Barcode, Packing, Unit, Colour, Level, GroupId, Type, Image,
+        OnHandQty, DiscPercent, DealerDisc, Price,
+    }
+
+    /// <summary>What one read needs besides the reader and the reply: the price key, the vendor and the shared texts.</summary>
+    private sealed class Context(byte[] priceKey, string vendor)
+    {
+        public readonly byte[] PriceKey = priceKey;
+        public readonly string Vendor = vendor;
+        public readonly TextPool Pool = new();
+    }
+
+    private static void ReadArray(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8, Context context, List<ProductInfo> products)
     {
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
             var product = new ProductInfo { mId = products.Count };
-            var image = "";
-            if (reader.TokenType == JsonTokenType.StartObject) image = ReadProduct(ref reader, utf8, priceKey, product);
+            if (reader.TokenType == JsonTokenType.StartObject) ReadProduct(ref reader, utf8, context, product);
             else reader.Skip();
-            product.image = vendor + "-" + image;
+            if (product.image.Length == 0) product.image = context.Vendor + "-";
             products.Add(product);
         }
     }
 
-    /// <summary>Fills the product from one element; returns the element's picture name.</summary>
-    private static string ReadProduct(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8, string priceKey, ProductInfo p)
+    private static void ReadProduct(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8, Context context, ProductInfo p)
     {
-        var image = "";
-        Span<char> nameBuffer = stackalloc char[32];
+        var pool = context.Pool;
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            var length = reader.ValueSpan.Length <= nameBuffer.Length ? reader.CopyString(nameBuffer) : -1;
-            ReadOnlySpan<char> name = length < 0 ? "" : nameBuffer[..length];
+            var field = reader.ValueIsEscaped ? Classify(Encoding.UTF8.GetBytes(reader.GetString()!), context.PriceKey) : Classify(reader.ValueSpan, context.PriceKey);
             reader.Read();
-            switch (name)
+            switch (field)
             {
-                case "partno": p.partno = Text(ref reader, utf8); break;
-                case "partname": p.partname = Text(ref reader, utf8); break;
-                case "desc1": p.desc1 = Text(ref reader, utf8); break;
-                case "desc2": p.desc2 = Text(ref reader, utf8); break;
-                case "band": p.band = Text(ref reader, utf8); break;
-                case "barcode": p.barcode = Text(ref reader, utf8); break;
-                case "packing": p.packing = Text(ref reader, utf8); break;
-                case "unit": p.unit = Text(ref reader, utf8); break;
-                case "colour": p.colour = Text(ref reader, utf8); break;
-                case "level": p.level = Text(ref reader, utf8); break;
-                case "type": p.type = Text(ref reader, utf8); break;
-                case "image": image = Text(ref reader, utf8); break;
-                case "groupid": p.typegroup = Whole(ref reader); break;
-                case "onhandqty": p.onhandqty = Number(ref reader); break;
-                case "discpercent": p.discpercent = Number(ref reader); break;
-                case "dealerdisc": p.dealerdisc = Number(ref reader); break;
-                default:
-                    if (length > 0 && name.SequenceEqual(priceKey)) p.price = Number(ref reader);
-                    else reader.Skip();
-                    break;
+                // Numbers, barcodes and picture names are one of a kind; the other texts repeat across a catalog.
+                case Field.PartNo: p.partno = Text(ref reader, utf8, null); break;
+                case Field.PartName: p.partname = Text(ref reader, utf8, pool); break;
+                case Field.Desc1: p.desc1 = Text(ref reader, utf8, pool); break;
+                case Field.Desc2: p.desc2 = Text(ref reader, utf8, pool); break;
+                case Field.Band: p.band = Text(ref reader, utf8, pool); break;
+                case Field.Barcode: p.barcode = Text(ref reader, utf8, null); break;
+                case Field.Packing: p.packing = Text(ref reader, utf8, pool); break;
+                case Field.Unit: p.unit = Text(ref reader, utf8, pool); break;
+                case Field.Colour: p.colour = Text(ref reader, utf8, pool); break;
+                case Field.Level: p.level = Text(ref reader, utf8, pool); break;
+                case Field.Type: p.type = Text(ref reader, utf8, pool); break;
+                case Field.Image: p.image = Picture(ref reader, utf8, context); break;
+                case Field.GroupId: p.typegroup = Whole(ref reader); break;
+                case Field.OnHandQty: p.onhandqty = Number(ref reader); break;
+                case Field.DiscPercent: p.discpercent = Number(ref reader); break;
+                case Field.DealerDisc: p.dealerdisc = Number(ref reader); break;
+                case Field.Price: p.price = Number(ref reader); break;
+                default: reader.Skip(); break;
             }
         }
-        return image;
     }
 
-    private static string Text(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8)
+    private static Field Classify(ReadOnlySpan<byte> name, ReadOnlySpan<byte> priceKey)
+    {
+        switch (name.Length)
+        {
+            case 4:
+                if (name.SequenceEqual("band"u8)) return Field.Band;
+                if (name.SequenceEqual("unit"u8)) return Field.Unit;
+                if (name.SequenceEqual("type"u8)) return Field.Type;
+                break;
+            case 5:
+                if (name.SequenceEqual("desc1"u8)) return Field.Desc1;
+                if (name.SequenceEqual("desc2"u8)) return Field.Desc2;
+                if (name.SequenceEqual("level"u8)) return Field.Level;
+                if (name.SequenceEqual("image"u8)) return Field.Image;
+                break;
+            case 6:
+                if (name.SequenceEqual("partno"u8)) return Field.PartNo;
+                if (name.SequenceEqual("colour"u8)) return Field.Colour;
+                break;
+            case 7:
+                if (name.SequenceEqual("barcode"u8)) return Field.Barcode;
+                if (name.SequenceEqual("packing"u8)) return Field.Packing;
+                if (name.SequenceEqual("groupid"u8)) return Field.GroupId;
+                break;
+            case 8:
+                if (name.SequenceEqual("partname"u8)) return Field.PartName;
+                break;
+            case 9:
+                if (name.SequenceEqual("onhandqty"u8)) return Field.OnHandQty;
+                break;
+            case 10:
+                if (name.SequenceEqual("dealerdisc"u8)) return Field.DealerDisc;
+                break;
+            case 11:
+                if (name.SequenceEqual("discpercent"u8)) return Field.DiscPercent;
+                break;
+        }
+        return name.SequenceEqual(priceKey) ? Field.Price : Field.Other;
+    }
+
+    private static string Text(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8, TextPool? pool)
     {
         switch (reader.TokenType)
         {
-            case JsonTokenType.String: return reader.GetString() ?? "";
-            case JsonTokenType.Null: return "null";
+            case JsonTokenType.String:
+                return pool is null || reader.ValueIsEscaped ? reader.GetString() ?? "" : pool.Get(reader.ValueSpan);
+            case JsonTokenType.Null:
+                return "null";
             case JsonTokenType.StartObject or JsonTokenType.StartArray:
+                // The value's own text, as it stands in the reply.
                 var start = (int)reader.TokenStartIndex;
                 reader.Skip();
                 return Encoding.UTF8.GetString(utf8[start..(int)reader.BytesConsumed]);
-            default: return Encoding.UTF8.GetString(reader.ValueSpan);
+            default:
+                return Encoding.UTF8.GetString(reader.ValueSpan);
         }
     }
 
+    /// <summary>The picture name: the vendor code, "-" and the element's text.</summary>
+    private static string Picture(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8, Context context) =>
+        reader.TokenType == JsonTokenType.String && !reader.ValueIsEscaped
+            ? context.Pool.Prefixed(context.Vendor, reader.ValueSpan)
+            : string.Concat(context.Vendor, "-", Text(ref reader, utf8, null));
+
     private static double Number(ref Utf8JsonReader reader)
     {
-        if (reader.TokenType is JsonTokenType.Number || reader.TokenType is JsonTokenType.String && !reader.ValueIsEscaped)
-            return double.TryParse(reader.ValueSpan, NumberStyles.Float, CultureInfo.InvariantCulture, out var n) ? n : 0;
-        if (reader.TokenType is JsonTokenType.String)
-            return double.TryParse(reader.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var n) ? n : 0;
-        reader.Skip();
-        return 0;
+        switch (reader.TokenType)
+        {
+            case JsonTokenType.Number:
+                return reader.TryGetDouble(out var n) ? n : 0;
+            case JsonTokenType.String when !reader.ValueIsEscaped:
+                return double.TryParse(reader.ValueSpan, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ? s : 0;
+            case JsonTokenType.String:
+                return double.TryParse(reader.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var e) ? e : 0;
+            default:
+                reader.Skip();
+                return 0;
+        }
     }
 
     private static int Whole(ref Utf8JsonReader reader)
     {
-        if (reader.TokenType is JsonTokenType.Number || reader.TokenType is JsonTokenType.String && !reader.ValueIsEscaped)
-            return int.TryParse(reader.ValueSpan, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
-        if (reader.TokenType is JsonTokenType.String)
-            return int.TryParse(reader.GetString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
-        reader.Skip();
-        return 0;
+        switch (reader.TokenType)
+        {
+            case JsonTokenType.Number:
+                return reader.TryGetInt32(out var n) ? n : 0;
+            case JsonTokenType.String when !reader.ValueIsEscaped:
+                return int.TryParse(reader.ValueSpan, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : 0;
+            case JsonTokenType.String:
+                return int.TryParse(reader.GetString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var e) ? e : 0;
+            default:
+                reader.Skip();
+                return 0;
+        }
+    }
+
+    /// <summary>
+    /// One string per distinct short text of a reply, found by its UTF-8 bytes: a catalog repeats its units,
+    /// colours, brands and types thousands of times, and sharing them saves both the work of making each string
+    /// and the memory it would keep.
+    /// </summary>
+    private sealed class TextPool
+    {
+        private const int MaxLength = 128;
+        private const int MaxEntries = 4096;
+        private const int Buckets = 2048;
+
+        private readonly int[] _heads = new int[Buckets];
+        private readonly List<(byte[] Key, string Text, int Hash, int Next)> _entries = [];
+        private char[] _chars = new char[64];
+
+        public string Get(ReadOnlySpan<byte> utf8)
+        {
+            if (utf8.Length > MaxLength) return Encoding.UTF8.GetString(utf8);
+            var hash = Hash(utf8);
+            var bucket = hash & (Buckets - 1);
+            for (var i = _heads[bucket] - 1; i >= 0; i = _entries[i].Next)
+                if (_entries[i].Hash == hash && utf8.SequenceEqual(_entries[i].Key)) return _entries[i].Text;
+            var text = Encoding.UTF8.GetString(utf8);
+            if (_entries.Count >= MaxEntries) return text;
+            _entries.Add((utf8.ToArray(), text, hash, _heads[bucket] - 1));
+            _heads[bucket] = _entries.Count;
+            return text;
+        }
+
+        /// <summary>prefix + "-" + the text of the bytes, made as one string.</summary>
+        public string Prefixed(string prefix, ReadOnlySpan<byte> utf8)
+        {
+            var length = prefix.Length + 1 + Encoding.UTF8.GetCharCount(utf8);
+            if (_chars.Length < length) _chars = new char[length * 2];
+            prefix.CopyTo(_chars);
+            _chars[prefix.Length] = '-';
+            Encoding.UTF8.GetChars(utf8, _chars.AsSpan(prefix.Length + 1));
+            return new string(_chars, 0, length);
+        }
+
+        private static int Hash(ReadOnlySpan<byte> utf8)
+        {
+            var hash = new HashCode();
+            hash.AddBytes(utf8);
+            return hash.ToHashCode();
+        }
     }
 }

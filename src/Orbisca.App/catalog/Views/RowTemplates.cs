@@ -20,7 +20,7 @@ public static class RowTemplates
     /// <summary>Space between rows, and between a card and the list's edge.</summary>
     public const float Gap = 16;
 
-    private const float NumberSize = 32, NameSize = 40, DetailSize = 30, CaptionSize = 26, QtySize = 34, PriceSize = 48;
+    private const float NumberSize = 32, NameSize = 40, DetailSize = 30, CaptionSize = 28, QtySize = 34, PriceSize = 48;
     private const string QtyCaptionId = "00036";
 
     public static readonly RowTemplate Header = new(140, BuildHeader);
@@ -140,7 +140,7 @@ public static class RowTemplates
         Picture(card).SetTopStretch(16, 330, 16, 16);
         TopLine(card, left: 20, y: 358, 28, unitWidth: 130);
         Name(card, 20, 400, 92, 34);
-        Quantity(card, 20, 496, 200, captionSize: 24, valueSize: 30);
+        Quantity(card, 20, 496, 200, captionSize: 26, valueSize: 32);
         Price(card, 512, 260, 42);
     }
 
@@ -149,8 +149,8 @@ public static class RowTemplates
         Picture(card).SetTopStretch(12, 240, 12, 12);
         ShellTheme.Text(card, "mStockNo", "", 26, ShellTheme.Muted, bold: true).Node.SetTopStretch(262, 34, 14, 14);
         Name(card, 14, 298, 80, 30);
-        Quantity(card, 14, 382, 150, captionSize: 22, valueSize: 28);
-        RightText(card, "mTxUnit", 22, ShellTheme.Muted).Node.SetRightRect(14, 382, 120, 26);
+        Quantity(card, 14, 380, 150, captionSize: 24, valueSize: 30);
+        RightText(card, "mTxUnit", 24, ShellTheme.Muted).Node.SetRightRect(14, 380, 120, 30);
         RightText(card, "mTxUnitPrice", 36, ShellTheme.Primary, bold: true).Node.SetRightRect(14, 436, 296, 48);
     }
 

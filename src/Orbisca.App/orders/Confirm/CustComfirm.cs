@@ -233,6 +233,8 @@ public sealed class CustComfirm : Behaviour
         var quotation = EntryTheme.Secondary(actions, "btnSentQuot", EntryTexts.SendQuotation);
         var order = EntryTheme.Primary(actions, "btnSentBuy", EntryTexts.SendPurchaseOrder);
         EntryTheme.Spread([quotation, order], 25, 120);
+        // The longer captions of some languages need the smaller size to stay inside their buttons.
+        quotation.Caption!.FontSize = order.Caption!.FontSize = ShellTheme.SmallSize;
 
         Controller.Set(panel.AddComponent<CustComfirm>());
         return panel;

@@ -286,9 +286,9 @@ public sealed class InvEntryManager : Behaviour
         info.SetTopStretch(Placeholder.BarHeight + InfoTop, InfoHeight, EntryTheme.Margin, EntryTheme.Margin);
         const float inner = 1080 - 2 * EntryTheme.Margin;
 
-        EntryTheme.Caption(info, "LaInvNo", EntryTexts.DocumentNo).Node.SetRect(30, 20, 230, 64);
-        EntryTheme.Value(info, "txtInvNum", ShellTheme.BodySize, bold: true).Node.SetRect(260, 20, 340, 64);
-        EntryTheme.Value(info, "txtInvDate", ShellTheme.SmallSize, TextAlign.MiddleRight).Node.SetRect(600, 20, 250, 64);
+        EntryTheme.Caption(info, "LaInvNo", EntryTexts.DocumentNo).Node.SetRect(30, 20, 250, 64);
+        EntryTheme.Value(info, "txtInvNum", ShellTheme.BodySize, bold: true).Node.SetRect(290, 20, 320, 64);
+        EntryTheme.Value(info, "txtInvDate", ShellTheme.SmallSize, TextAlign.MiddleRight).Node.SetRect(610, 20, 240, 64);
         EntryTheme.Value(info, "txtInvTime", ShellTheme.SmallSize, TextAlign.MiddleRight).Node.SetRect(860, 20, 150, 64);
 
         // The customer and terms area: a tap opens the panel that sets the document's discount and charge.
@@ -308,9 +308,9 @@ public sealed class InvEntryManager : Behaviour
         EntryTheme.Value(info, "txtTotalAmount", 54, bold: true).Node.SetRect(170, 445, 460, 110);
         var flag = ShellTheme.Button(info, "CurryImg", "", ShellTheme.Surface, ShellTheme.Ink);
         flag.Node.GetComponent<Image>()!.PreserveAspect = true;
-        flag.Node.SetRect(640, 460, 110, 80);
-        EntryTheme.Value(info, "LaCurreny", ShellTheme.BodySize, bold: true).Node.SetRect(760, 445, 100, 110);
+        flag.Node.SetRect(630, 460, 100, 80);
+        EntryTheme.Value(info, "LaCurreny", ShellTheme.BodySize, bold: true).Node.SetRect(742, 445, 120, 110);
         var edit = EntryTheme.Secondary(info, "mbtnEditFooter", EntryTexts.Edit);
-        edit.Node.SetRect(865, 450, 145, 100);
+        edit.Node.SetRect(870, 450, 140, 100);
     }
 }

@@ -244,12 +244,13 @@ public sealed class PnlCustomerDetailScript : Behaviour
         EntryTheme.Value(card, "LaName", 46, bold: true).Node.SetRect(30, 20, 700, 64);
         ShellTheme.Text(card, "LaNumber", "", ShellTheme.SmallSize, ShellTheme.Muted, TextAlign.MiddleRight).Node.SetRect(730, 20, 280, 64);
 
+        const float captionWidth = 190, size = 32;
         void Field(string captionId, string name, float x, float rowY, float width)
         {
-            EntryTheme.Caption(card, "Cap" + name[2..], captionId).Node.SetRect(x, rowY, 200, 56);
-            EntryTheme.Value(card, name, ShellTheme.SmallSize).Node.SetRect(x + 200, rowY, width - 200, 56);
+            ShellTheme.Text(card, "Cap" + name[2..], EntryTheme.Word(captionId), size - 2, ShellTheme.Muted).Node.SetRect(x, rowY, captionWidth, 56);
+            EntryTheme.Value(card, name, size).Node.SetRect(x + captionWidth, rowY, width - captionWidth, 56);
         }
-        const float left = 30, right = 530, half = 480, full = 980;
+        const float left = 30, right = 540, half = 490, full = 980;
         Field(EntryTexts.Attention, "LaAttn", left, 95, half);
         Field(EntryTexts.Telephone, "LaTel", right, 95, half);
         Field(EntryTexts.Fax, "LaFax", left, 155, half);
@@ -265,8 +266,8 @@ public sealed class PnlCustomerDetailScript : Behaviour
     {
         var card = ShellTheme.Card(panel, "Terms");
         card.SetTopStretch(y, height, EntryTheme.Margin, EntryTheme.Margin);
-        EntryTheme.Caption(card, "LaInvNo", EntryTexts.DocumentNo).Node.SetRect(30, 20, 230, 60);
-        EntryTheme.Value(card, "LaInvNum", ShellTheme.BodySize, bold: true).Node.SetRect(260, 20, 500, 60);
+        EntryTheme.Caption(card, "LaInvNo", EntryTexts.DocumentNo).Node.SetRect(30, 20, 250, 60);
+        EntryTheme.Value(card, "LaInvNum", ShellTheme.BodySize, bold: true).Node.SetRect(290, 20, 500, 60);
         var badge = ShellTheme.Fill(card, "mImgCar", ShellTheme.Accent).Node;
         badge.SetRect(890, 18, 120, 64);
         ShellTheme.Text(badge, "Text", "0", 36, ShellTheme.OnPrimary, TextAlign.MiddleCenter, bold: true);
