@@ -48,12 +48,17 @@ public sealed class CatalogBenchmark : IBenchmark
         try
         {
             var scene = BuildCatalog(folder);
-            // One unreported round, so that every reported one meets compiled code; it uses pictures of its own.
-            Measure(scene, 2_000, pictureOffset: 15_000, repeats: 5, frames: 300, report: false);
+            // Unreported rounds first, so that the reader and the bare pass both run fully compiled code when measured;
+            // they use pictures of their own.
+            for (var warm = 0; warm < 3; warm++)
+            {
+                Measure(scene, 2_000, pictureOffset: 15_000, repeats: 40, frames: 200, report: false);
+                Thread.Sleep(300);
+            }
             Console.WriteLine($"times in milliseconds; reply-to-page: first run with its pictures decoded from the files, then the median of " +
                 $"repeats (pictures in memory); scrolling: {frames} frames of update, layout and drawing into the draw list (no GPU)");
             Console.WriteLine($"{"products",8} | {"reply KB",8} | {"bare parse",10} | {"page first",10} {"median",8} {"x bare",6} | " +
-                $"{"scroll median",13} {"p99",7} {"max",7} | {"rows made",9} | {"managed MB",10} {"working set MB",14}");
+                $"{"scroll median",13} {"p99",7} {"max",7} {"rows passed",11} | {"rows made",9} | {"managed MB",10} {"working set MB",14}");
             var results = new List<Result>();
             for (var i = 0; i < ProductCounts.Length; i++)
                 results.Add(Measure(scene, ProductCounts[i], pictureOffset: i * 5_000, repeats: ProductCounts[i] >= 20_000 ? 15 : 40, frames, report: true));
@@ -108,12 +113,15 @@ public sealed class CatalogBenchmark : IBenchmark
         var script = new ScrollScript(list);
         for (var i = 0; i < 120; i++) Frame(scene, draw, script.Next());
         var times = new double[frames];
+        double scrolled = 0;
         for (var i = 0; i < frames; i++)
         {
             var input = script.Next();
+            var before = list.ScrollOffset;
             var t0 = Stopwatch.GetTimestamp();
             Frame(scene, draw, input);
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            scrolled += Math.Abs(list.ScrollOffset - before);
         }
 
         var bareMedian = Percentile(bare, 0.5);
@@ -128,7 +136,7 @@ public sealed class CatalogBenchmark : IBenchmark
         var workingSetMb = Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{products,8} | {reply.Length / 1024.0,8:0} | {bareMedian,10:0.000} | {page[0],10:0.000} {pageMedian,8:0.000} {result.Ratio,6:0.00} | " +
-            $"{Percentile(times, 0.5),13:0.000} {result.ScrollP99,7:0.000} {times.Max(),7:0.000} | {list.Node.Children.Count,9} | {managedMb,10:0.0} {workingSetMb,14:0}"));
+            $"{Percentile(times, 0.5),13:0.000} {result.ScrollP99,7:0.000} {times.Max(),7:0.000} {scrolled / list.DefaultItemHeight,11:0} | {list.Node.Children.Count,9} | {managedMb,10:0.0} {workingSetMb,14:0}"));
         return result;
     }
 

@@ -93,7 +93,7 @@ public sealed class ResManager : Behaviour
     {
         using var request = WebRequest.Get(url);
         request.Send();
-        while (!request.IsDone) Thread.Sleep(FetchPause);
+        while (!request.WaitDone(FetchPause)) { }
         if (request.Result != WebResult.Success)
         {
             Log.Warn($"Picture fetch failed ({request.Error}): {url}");

@@ -23,6 +23,7 @@ public sealed class WebRequest : IDisposable
     private readonly WebForm? _form;
     private CancellationTokenSource? _cancel;
     private volatile Outcome? _outcome;
+    private readonly ManualResetEventSlim _finished = new(false);
     private volatile bool _disposed;
     private int _started;
     private long _received;
@@ -50,6 +51,13 @@ public sealed class WebRequest : IDisposable
     public string? DownloadFilePath { get; set; }
 
     public bool IsDone => _outcome is not null;
+
+    /// <summary>
+    /// Holds the calling thread until the request is done or <paramref name="longest"/> has passed,
+    /// whichever comes first; true when it is done. Lets a blocking caller pause between checks of
+    /// <see cref="IsDone"/> without sleeping past the moment the reply came in.
+    /// </summary>
+    public bool WaitDone(TimeSpan longest) => IsDone || _finished.Wait(longest);
     public WebResult Result => _outcome?.Result ?? WebResult.InProgress;
 
     /// <summary>Empty on success; otherwise why it failed ("Cannot connect to destination host", "HTTP/1.1 500 Internal Server Error", "Request timeout").</summary>
@@ -132,6 +140,7 @@ public sealed class WebRequest : IDisposable
             cancel.Dispose();
         }
         _outcome = outcome;
+        _finished.Set();
     }
 
     private async Task<Outcome> TransferAsync(HttpContent? content, string? downloadPath, CancellationToken token)

@@ -151,6 +151,21 @@ public sealed class WebRequestTests : IClassFixture<WebServers>, IDisposable
     }
 
     [Fact]
+    public void WaitDone_gives_up_after_its_bound_while_the_reply_is_out_and_ends_once_it_is_in()
+    {
+        Proxy.SetMode("json", FaultMode.Delay(1));
+
+        using var request = WebRequest.Get(_servers.Url("api/json"));
+        request.Send();
+
+        Assert.False(request.WaitDone(TimeSpan.FromMilliseconds(20)));
+        Assert.False(request.IsDone);
+        Assert.True(request.WaitDone(TimeSpan.FromSeconds(30)));
+        Assert.True(request.IsDone);
+        Assert.Equal(WebResult.Success, request.Result);
+    }
+
+    [Fact]
     public void A_refused_connection_is_a_connection_error()
     {
         using var request = Send(WebRequest.Get($"http://127.0.0.1:{ClosedPort()}/api/json"));

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -250,11 +251,22 @@ public static class ProductReply
             return new string(_chars, 0, length);
         }
 
+        /// <summary>
+        /// A cheap hash of the length and the first and last eight bytes: the texts are short, and texts that
+        /// agree there only share a bucket, compared in full.
+        /// </summary>
         private static int Hash(ReadOnlySpan<byte> utf8)
         {
-            var hash = new HashCode();
-            hash.AddBytes(utf8);
-            return hash.ToHashCode();
+            if (utf8.Length < sizeof(ulong)) return HashCode.Combine(utf8.Length, Small(utf8));
+            return HashCode.Combine(utf8.Length, BinaryPrimitives.ReadUInt64LittleEndian(utf8),
+                BinaryPrimitives.ReadUInt64LittleEndian(utf8[^sizeof(ulong)..]));
+        }
+
+        private static ulong Small(ReadOnlySpan<byte> utf8)
+        {
+            ulong value = 0;
+            foreach (var b in utf8) value = value << 8 | b;
+            return value;
         }
     }
 }

@@ -6,7 +6,6 @@ using Orbisca.App.Images;
 using Orbisca.App.Orders;
 using Orbisca.App.Shell;
 using Orbisca.Engine.Controls;
-using Orbisca.Engine.Pictures;
 using Orbisca.Engine.Platform;
 using Orbisca.Engine.Rendering;
 using Orbisca.Engine.Scene;

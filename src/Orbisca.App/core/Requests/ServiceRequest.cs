@@ -65,7 +65,8 @@ public static class ServiceRequest
 
     private static void Hold(WebRequest request, TimeSpan pause)
     {
-        while (!request.IsDone) Thread.Sleep(pause);
+        // Checks at least once a pause, and goes on as soon as the reply is in.
+        while (!request.WaitDone(pause)) { }
     }
 
     private static void Require(RequestStyle style, RequestKind kind)
