@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Plays purchase-order.script in the real desktop window under a virtual display, on a fresh data folder with the
-# embedded service and its demo data, then checks on the service's database that the purchase order was made from
-# the cart: three new lines with A10001 at quantity 2, the cart emptied, the notice mail in the outbox.
+# embedded service and its demo data, then checks on the service's database that DEMO's purchase order was made from
+# the cart (the three products added, A10001 at the edited quantity 2), the cart emptied, the notice mail in the outbox.
 #   tests/e2e/run-purchase-order.sh [OUTPUT_FOLDER]     (screenshots, tree dumps and the app's data go there)
 # Needs Xvfb and sqlite3; DISPLAY_NUMBER picks the virtual display (default 97).
 set -euo pipefail
@@ -27,7 +27,7 @@ printf '{"CurrentLanguage": {"type": "string", "value": "en"}}\n' > "$data/prefs
 db="$data/orbisca.db"
 query() { sqlite3 -batch -noheader "$db" "$1"; }
 mails() { shopt -s nullglob; local files=("$data"/outbox/*.eml); echo "${#files[@]}"; }
-demo="(SELECT Id FROM Customers WHERE LoginName = 'DEMO' AND Edition = (SELECT Edition FROM Customers WHERE LoginName = 'DEMO' ORDER BY Id LIMIT 1) ORDER BY Id LIMIT 1)"
+demo="(SELECT Id FROM Customers WHERE LoginName = 'DEMO' AND Edition = 'Orbi')"
 
 # A first start seeds the demo data, so the documents there before the run can be counted.
 printf 'wait 1\nquit\n' > "$out/seed.script"
@@ -41,7 +41,8 @@ fail() { echo "FAILED: $*" >&2; exit 1; }
 after=$(query "SELECT COUNT(*) FROM Documents;")
 [ "$after" -eq $((before + 1)) ] || fail "expected one new document, found $((after - before))"
 doc=$(query "SELECT Id FROM Documents ORDER BY Id DESC LIMIT 1;")
-read -r quotation invno amount <<< "$(query "SELECT IsQuotation, InvNo, InvAmt FROM Documents WHERE Id = $doc;" | tr '|' ' ')"
+read -r quotation invno amount owner <<< "$(query "SELECT IsQuotation, InvNo, InvAmt, CustomerId = $demo FROM Documents WHERE Id = $doc;" | tr '|' ' ')"
+[ "$owner" = "1" ] || fail "document $invno does not belong to DEMO"
 [ "$quotation" = "0" ] || fail "document $invno is a quotation, not a purchase order"
 for part in "A10001|2.0" "A10002|1.0" "A10003|1.0"; do
     no=${part%|*}; qty=${part#*|}

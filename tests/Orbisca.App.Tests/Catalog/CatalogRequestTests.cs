@@ -1,5 +1,6 @@
 using System.Globalization;
 using Orbisca.App.Catalog;
+using Orbisca.App.Catalog.Detail;
 using Orbisca.App.Core;
 using Orbisca.App.Orders;
 using Orbisca.App.Shell;
@@ -124,6 +125,46 @@ public sealed class CatalogRequestTests
         s.Proxy.SetMode("productsubtypename", FaultMode.HttpStatus(500));
         s.Source.SubTypeArray(group.typeno);
         Assert.Equal(types.Count, SetupPageControl.Get.ProductSubTypeRec.Count);
+    }
+
+    [Fact]
+    public void A_product_number_opens_the_detail_with_that_product_and_an_unknown_one_does_nothing()
+    {
+        using var s = new CatalogSession(_service, Vendor);
+        var main = VexoMain.Get;
+
+        s.Source.InitbyNumberFind("nothing-like-it");
+        Assert.False(main.m_PnlStockDetail.ActiveSelf);
+        Assert.False(s.App.DialogShown);
+
+        s.Source.InitbyNumberFind("F007");
+        Assert.Equal([KeyValuePair.Create("number", "F007"), KeyValuePair.Create("vendor", Vendor), KeyValuePair.Create("api_token", Consts.user_token)],
+            s.Proxy.RequestsTo("getonestock")[^1].Form);
+        Assert.True(main.m_PnlStockDetail.ActiveSelf);
+        var shown = PnlStockDetailScript.Get.StockData;
+        var stored = CatalogSession.Products(_service, Vendor).Single(p => p.PartNo == "F007");
+        Assert.Equal(("F007", stored.PartName, Vendor + "-" + stored.Image), (shown.partno, shown.partname, shown.image));
+    }
+
+    [Fact]
+    public void A_brand_closes_its_panel_and_brings_that_brands_products_in_a_later_frame()
+    {
+        using var s = new CatalogSession(_service, CatalogSession.DemoVendor);
+        var (picture, brand) = CatalogSession.WithDb(_service, db => db.Brands
+            .Where(b => b.Vendor.Code == CatalogSession.DemoVendor && b.Vendor.Edition == Service.Data.Edition.Orbi)
+            .OrderBy(b => b.Id).Select(b => new { b.ImageName, b.Name }).AsEnumerable().Select(b => (b.ImageName, b.Name)).First());
+        var all = s.Source.INRec.Count;
+        VexoMain.Get.onBandSearchClick();
+        Consts.wkMode = WorkStatus.Wk_SelectBand;
+
+        s.Source.SearchBandBtnClick(picture);
+
+        Assert.False(VexoMain.Get.PnlHotBandSearch.ActiveSelf);
+        Assert.Equal(0, s.List("m_INLineWithPic").ItemCount);
+        s.Harness.WaitFor(() => s.Source.INRec.Count != all);
+        Assert.Equal([picture], s.App.Only("getbandstock").Values("bandimg"));
+        Assert.All(s.Source.INRec, p => Assert.Equal(brand, p.band));
+        Assert.Equal(s.Source.INRec.Count + 2, s.List("m_INLineWithPic").ItemCount);
     }
 
     [Fact]

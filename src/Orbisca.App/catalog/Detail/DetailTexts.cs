@@ -7,7 +7,6 @@ public static class DetailTexts
     public const string StockOnRequest = "00173";
     public const string DeleteQuestion = "00063";
     public const string Completed = "00072";
-    public const string Title = "00333";
 
     public const string Brand = "00470";
     public const string Colour = "00471";

@@ -39,7 +39,7 @@ public static class PnlStockDetailLayout
     /// <summary>Builds the panel under the main screen, hidden, <paramref name="top"/> below its top edge.</summary>
     public static PnlStockDetailScript Build(Node parent, float top)
     {
-        var panel = Placeholder.Build(parent, PanelName, DetailTexts.Title, closeName: "mBtnQuit", top: top);
+        var panel = Placeholder.Build(parent, PanelName, MainTexts.ProductDetails, closeName: "mBtnQuit", top: top);
         var body = Ui.ScrollView(panel, BodyName, InfoTop + InfoHeight + 2 * Margin);
         body.Node.Stretch(0, Placeholder.BarHeight, 0, FooterHeight);
         var content = body.Content!;
