@@ -13,9 +13,8 @@ namespace Orbisca.Bench;
 
 /// <summary>
 /// Time from pressing login to the main screen shown, against the in-process service, split into the time the
-/// HTTP requests of the login chain took (as the HTTP client measured them) and the rest, which is the app's:
-/// its own work plus the pauses of its blocking waits between checks of a request's done state. The waits are
-/// reckoned from each request's time and its style's pause (a request holds the frame for whole pauses).
+/// HTTP requests of the login chain took (as the HTTP client measured them) and the rest, which is the app's
+/// own work (a blocking wait goes on as soon as its reply is in).
 /// </summary>
 public sealed class LoginBenchmark : IBenchmark
 {
@@ -44,23 +43,19 @@ public sealed class LoginBenchmark : IBenchmark
             var totals = new List<double>();
             var httpTimes = new List<double>();
             var counts = new List<int>();
-            var waits = new List<double>();
             for (var i = 0; i < logins; i++)
             {
-                var (total, http, count, wait) = LogInOnce(harness, requests);
+                var (total, http, count) = LogInOnce(harness, requests);
                 totals.Add(total);
                 httpTimes.Add(http);
                 counts.Add(count);
-                waits.Add(wait);
             }
 
             var apps = totals.Zip(httpTimes, (t, h) => t - h).ToList();
             Console.WriteLine($"logins measured: {logins} (after 3 warm-up logins), demo customer DEMO, blocking requests per login: {counts.Min()}-{counts.Max()}");
             Print("login to main screen", totals);
             Print("  requests (HTTP)", httpTimes);
-            Print("  app (work + waits)", apps);
-            Print("    of it held in waits", waits.Zip(httpTimes, (w, h) => w - h).ToList());
-            Print("    of it app work", totals.Zip(waits, (t, w) => t - w).ToList());
+            Print("  app", apps);
             Console.WriteLine("per request of the chain (median HTTP ms): " +
                 string.Join(", ", requests.ByEndpoint().Select(e => $"{e.Key} {Median(e.Value):0.0}")));
         }
@@ -73,7 +68,7 @@ public sealed class LoginBenchmark : IBenchmark
     }
 
     /// <summary>Logs out if needed, fills the form, presses login and waits for the frame that shows the main screen.</summary>
-    private static (double TotalMs, double HttpMs, int Requests, double HeldMs) LogInOnce(SceneHarness harness, RequestClock requests)
+    private static (double TotalMs, double HttpMs, int Requests) LogInOnce(SceneHarness harness, RequestClock requests)
     {
         var main = VexoMain.Get;
         if (Consts.isLogined) main.onbtnLogoutClick();
@@ -90,9 +85,9 @@ public sealed class LoginBenchmark : IBenchmark
 
         if (!main.panelStock.ActiveInHierarchy || !Consts.isLogined)
             throw new InvalidOperationException("The login did not reach the main screen.");
-        var (http, count, held) = requests.BlockingTotal();
+        var (http, count) = requests.BlockingTotal();
         Settle(harness);
-        return (clock.Elapsed.TotalMilliseconds, http, count, held);
+        return (clock.Elapsed.TotalMilliseconds, http, count);
     }
 
     // Lets the notice request of the last login finish outside the measured window.
@@ -156,21 +151,13 @@ public sealed class LoginBenchmark : IBenchmark
             lock (_gate) _window.Clear();
         }
 
-        public (double Ms, int Count, double WaitMs) BlockingTotal()
+        public (double Ms, int Count) BlockingTotal()
         {
             lock (_gate)
             {
                 var blocking = _window.Where(r => r.Endpoint != "getnotice").ToList();
-                return (blocking.Sum(r => r.Ms), blocking.Count, blocking.Sum(r => HeldFor(r.Endpoint, r.Ms)));
+                return (blocking.Sum(r => r.Ms), blocking.Count);
             }
-        }
-
-        // A blocking request is checked at once and then after every pause, so it holds the frame for a
-        // whole number of pauses: 50 ms for the document numbers, 0.3 s for every other one.
-        private static double HeldFor(string endpoint, double ms)
-        {
-            var pause = endpoint is "getsysnumber" or "addsysnumber" ? 50.0 : 300.0;
-            return Math.Max(1, Math.Ceiling(ms / pause)) * pause;
         }
 
         public IEnumerable<KeyValuePair<string, List<double>>> ByEndpoint()

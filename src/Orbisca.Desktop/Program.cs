@@ -30,6 +30,14 @@ if (options.Help)
     return 0;
 }
 
+// A desktop without a locale (LANG unset or C) runs in the invariant culture, whose currency sign is "¤";
+// money texts then read as the English default instead.
+if (System.Globalization.CultureInfo.CurrentCulture.Name.Length == 0)
+{
+    System.Globalization.CultureInfo.DefaultThreadCurrentCulture = new System.Globalization.CultureInfo("en-US");
+    System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.DefaultThreadCurrentCulture;
+}
+
 Platform.Init(options.DataFolder);
 using var fonts = FontLibrary.Load(Path.Combine(Platform.Resources.AssetsFolder, "Fonts"));
 var typesetter = new Typesetter(fonts);
