@@ -11,6 +11,7 @@ internal sealed record DesktopOptions
           --service URL         use a running service at URL instead of the embedded one
           --size WxH            window size in pixels (default 540x960)
           --showcase            open the control showcase instead of the app
+          --language CODE       interface language to start in, e.g. en, zh-tw, zh-cn (kept as the stored choice)
           --screenshot PNG      draw --frames frames, write the window to PNG and quit
           --frames N            frames to draw before the screenshot (default 30)
           --dump-tree JSON      with --screenshot: also write the shown nodes; otherwise F12 writes them
@@ -24,6 +25,7 @@ internal sealed record DesktopOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public bool Showcase { get; init; }
+    public string? Language { get; init; }
     public string? ScreenshotPath { get; init; }
     public int Frames { get; init; } = 30;
     public string? DumpTreePath { get; init; }
@@ -49,6 +51,7 @@ internal sealed record DesktopOptions
                 "--service" => options with { ServiceUrl = ServiceBase(Value()) },
                 "--size" => WithSize(options, Value()),
                 "--showcase" => options with { Showcase = true },
+                "--language" => options with { Language = LanguageCode(Value()) },
                 "--screenshot" => options with { ScreenshotPath = Value() },
                 "--frames" => options with { Frames = PositiveInt(name, Value()) },
                 "--dump-tree" => options with { DumpTreePath = Value() },
@@ -62,6 +65,13 @@ internal sealed record DesktopOptions
         if (framesGiven && options.ScreenshotPath is null) throw new ArgumentException("--frames goes with --screenshot.");
         if (options.BenchFrames is not null && !options.Showcase) throw new ArgumentException("--bench-frames goes with --showcase.");
         return options;
+    }
+
+    private static string LanguageCode(string value)
+    {
+        if (value.Length is 0 or > 16 || !value.All(c => char.IsAsciiLetter(c) || c == '-'))
+            throw new ArgumentException($"--language needs a language code such as en or zh-tw, got '{value}'.");
+        return value.ToLowerInvariant();
     }
 
     private static string ServiceBase(string value)

@@ -1,4 +1,5 @@
 using Orbisca.App;
+using Orbisca.App.Core.Texts;
 using Orbisca.Desktop;
 using Orbisca.Desktop.Diagnostics;
 using Orbisca.Desktop.Input;
@@ -67,6 +68,8 @@ try
             config = ServiceAddresses.ForEmbeddedService(Platform.DataFolder, service);
         }
         Log.Info($"Service: {config.OrbiApiUrl}, {config.TavoApiUrl}, pictures {config.ImageUrl}");
+        // The app reads its language from this stored choice when it starts.
+        if (options.Language is { } language) Platform.Preferences.SetString(showlang.PreferenceKey, language);
         scene = OrbiscaApp.Build(config);
     }
     scene.TextMeasurer = new FontTextMeasurer(typesetter, view);

@@ -19,13 +19,14 @@ public class OptionsTests
     {
         var options = DesktopOptions.Parse(
         [
-            "--data", "some/folder", "--service", "http://127.0.0.1:5080", "--size", "720x1280", "--showcase",
+            "--data", "some/folder", "--service", "http://127.0.0.1:5080", "--size", "720x1280", "--showcase", "--language", "zh-TW",
             "--screenshot", "out.png", "--frames", "12", "--dump-tree", "out.json", "--script", "run.txt", "--bench-frames", "600",
         ]);
         Assert.Equal(Path.GetFullPath("some/folder"), options.DataFolder);
         Assert.Equal("http://127.0.0.1:5080/", options.ServiceUrl);
         Assert.Equal((720, 1280), (options.Width, options.Height));
         Assert.True(options.Showcase);
+        Assert.Equal("zh-tw", options.Language);
         Assert.Equal(("out.png", 12, "out.json", "run.txt", 600),
             (options.ScreenshotPath, options.Frames, options.DumpTreePath, options.ScriptPath, options.BenchFrames));
     }
@@ -47,6 +48,7 @@ public class OptionsTests
     [InlineData("--frames", "0", "--frames needs a whole number")]
     [InlineData("--bench-frames", "ten", "--bench-frames needs a whole number")]
     [InlineData("--service", "ftp://host/", "--service needs an http or https address")]
+    [InlineData("--language", "../en", "--language needs a language code")]
     [InlineData("--service", "not a url", "--service needs an http or https address")]
     [InlineData("--colour", "red", "Unknown option --colour")]
     public void Mistakes_are_explained(string name, string value, string message)
