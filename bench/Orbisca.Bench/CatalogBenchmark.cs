@@ -39,7 +39,7 @@ public sealed class CatalogBenchmark : IBenchmark
 
     public Task RunAsync(string[] args)
     {
-        var frames = ReadOption(args, "--frames", 3000);
+        var frames = BenchStats.ReadOption(args, "--frames", 3000);
         var folder = Path.Combine(Path.GetTempPath(), "orbisca-bench-catalog");
         var clock = Stopwatch.StartNew();
         var made = WritePictures(folder);
@@ -124,9 +124,9 @@ public sealed class CatalogBenchmark : IBenchmark
             scrolled += Math.Abs(list.ScrollOffset - before);
         }
 
-        var bareMedian = Percentile(bare, 0.5);
-        var pageMedian = Percentile(page.Skip(1).ToArray(), 0.5);
-        var result = new Result(products, pageMedian, pageMedian / bareMedian, Percentile(times, 0.99));
+        var bareMedian = BenchStats.Percentile(bare, 0.5);
+        var pageMedian = BenchStats.Percentile(page.Skip(1).ToArray(), 0.5);
+        var result = new Result(products, pageMedian, pageMedian / bareMedian, BenchStats.Percentile(times, 0.99));
         if (!report) return result;
 
         GC.Collect();
@@ -136,7 +136,7 @@ public sealed class CatalogBenchmark : IBenchmark
         var workingSetMb = Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{products,8} | {reply.Length / 1024.0,8:0} | {bareMedian,10:0.000} | {page[0],10:0.000} {pageMedian,8:0.000} {result.Ratio,6:0.00} | " +
-            $"{Percentile(times, 0.5),13:0.000} {result.ScrollP99,7:0.000} {times.Max(),7:0.000} {scrolled / list.DefaultItemHeight,11:0} | {list.Node.Children.Count,9} | {managedMb,10:0.0} {workingSetMb,14:0}"));
+            $"{BenchStats.Percentile(times, 0.5),13:0.000} {result.ScrollP99,7:0.000} {times.Max(),7:0.000} {scrolled / list.DefaultItemHeight,11:0} | {list.Node.Children.Count,9} | {managedMb,10:0.0} {workingSetMb,14:0}"));
         return result;
     }
 
@@ -237,59 +237,5 @@ public sealed class CatalogBenchmark : IBenchmark
     private sealed class AlwaysReachable : INetworkReachability
     {
         public bool IsReachable => true;
-    }
-
-    private static double Percentile(double[] values, double fraction)
-    {
-        var sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        return sorted[Math.Min(sorted.Length - 1, (int)(fraction * sorted.Length))];
-    }
-
-    private static int ReadOption(string[] args, string name, int fallback)
-    {
-        var at = Array.IndexOf(args, name);
-        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out var n) && n > 0 ? n : fallback;
-    }
-
-    /// <summary>
-    /// Input for the next frame: a 40-frame drag, 20 frames of glide, 40 frames of wheel steps, and again; the
-    /// direction turns near the ends of the list, so the pull-to-load tip is not set off.
-    /// </summary>
-    private sealed class ScrollScript(ListView list)
-    {
-        private const int Cycle = 100;
-        private readonly List<InputEvent> _events = new(2);
-        private int _frame;
-        private float _direction = -1;
-        private Vec2 _pointer;
-
-        public IReadOnlyList<InputEvent> Next()
-        {
-            _events.Clear();
-            var phase = _frame++ % Cycle;
-            if (phase == 0)
-            {
-                var margin = MathF.Min(5000, list.MaxScrollOffset / 3);
-                if (list.ScrollOffset >= list.MaxScrollOffset - margin) _direction = 1;
-                if (list.ScrollOffset <= margin) _direction = -1;
-                _pointer = list.Node.WorldRect.Center;
-                _events.Add(InputEvent.Down(_pointer));
-            }
-            else if (phase < 40)
-            {
-                _pointer += new Vec2(0, _direction * 22);
-                _events.Add(InputEvent.Move(_pointer));
-            }
-            else if (phase == 40)
-            {
-                _events.Add(InputEvent.Up(_pointer));
-            }
-            else if (phase >= 60)
-            {
-                _events.Add(InputEvent.Scroll(list.Node.WorldRect.Center, _direction * 120));
-            }
-            return _events;
-        }
     }
 }

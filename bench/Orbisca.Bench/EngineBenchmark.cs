@@ -22,7 +22,7 @@ public sealed class EngineBenchmark : IBenchmark
 
     public Task RunAsync(string[] args)
     {
-        int frames = ReadFrames(args);
+        int frames = BenchStats.ReadOption(args, "--frames", 3000);
         // One unreported run first, so that every reported run meets fully compiled code.
         Run(RowCounts[0], frames, report: false);
         Thread.Sleep(500);
@@ -36,7 +36,7 @@ public sealed class EngineBenchmark : IBenchmark
     {
         var scene = new ShowcaseScene(rowCount) { CanvasSize = new Vec2(1080, 1920) };
         var draw = new DrawList();
-        var script = new ScrollScript(scene);
+        var script = new ScrollScript(scene.List);
         for (int i = 0; i < 300; i++) Frame(scene, draw, script.Next());
 
         var stepTimes = new double[frames];
@@ -68,7 +68,7 @@ public sealed class EngineBenchmark : IBenchmark
         double managedMb = GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
         int rowsMade = scene.List.Node.Children.Count;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{rowCount,8} | {Percentile(stepTimes, 0.5),20:0.000} {Percentile(stepTimes, 0.99),7:0.000} | {Percentile(drawTimes, 0.5),11:0.000} {Percentile(drawTimes, 0.99),7:0.000} | {commands / frames,8} | {managedMb,10:0.0} | {allocated / (double)frames,13:0} | {rowsMade,9} | {travelled,10:0}"));
+            $"{rowCount,8} | {BenchStats.Percentile(stepTimes, 0.5),20:0.000} {BenchStats.Percentile(stepTimes, 0.99),7:0.000} | {BenchStats.Percentile(drawTimes, 0.5),11:0.000} {BenchStats.Percentile(drawTimes, 0.99),7:0.000} | {commands / frames,8} | {managedMb,10:0.0} | {allocated / (double)frames,13:0} | {rowsMade,9} | {travelled,10:0}"));
         GC.KeepAlive(scene);
     }
 
@@ -77,59 +77,5 @@ public sealed class EngineBenchmark : IBenchmark
         scene.Step(FrameSeconds, input);
         draw.Clear();
         scene.Draw(draw);
-    }
-
-    private static double Percentile(double[] values, double fraction)
-    {
-        var sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        return sorted[Math.Min(sorted.Length - 1, (int)(fraction * sorted.Length))];
-    }
-
-    private static int ReadFrames(string[] args)
-    {
-        int at = Array.IndexOf(args, "--frames");
-        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out var n) && n > 0 ? n : 3000;
-    }
-
-    /// <summary>
-    /// Input for the next frame: a 40-frame drag, 20 frames of glide, 40 frames of wheel steps, and again;
-    /// the direction turns at the ends of the list.
-    /// </summary>
-    private sealed class ScrollScript(ShowcaseScene scene)
-    {
-        private const int Cycle = 100;
-        private readonly List<InputEvent> _events = new(2);
-        private int _frame;
-        private float _direction = -1;
-        private Vec2 _pointer;
-
-        public IReadOnlyList<InputEvent> Next()
-        {
-            _events.Clear();
-            var list = scene.List;
-            int phase = _frame++ % Cycle;
-            if (phase == 0)
-            {
-                if (list.ScrollOffset >= list.MaxScrollOffset - 5000) _direction = 1;
-                if (list.ScrollOffset <= 5000) _direction = -1;
-                _pointer = list.Node.WorldRect.Center;
-                _events.Add(InputEvent.Down(_pointer));
-            }
-            else if (phase < 40)
-            {
-                _pointer += new Vec2(0, _direction * 22);
-                _events.Add(InputEvent.Move(_pointer));
-            }
-            else if (phase == 40)
-            {
-                _events.Add(InputEvent.Up(_pointer));
-            }
-            else if (phase >= 60)
-            {
-                _events.Add(InputEvent.Scroll(list.Node.WorldRect.Center, _direction * 120));
-            }
-            return _events;
-        }
     }
 }

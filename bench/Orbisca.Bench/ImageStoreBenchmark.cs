@@ -28,8 +28,8 @@ public sealed class ImageStoreBenchmark : IBenchmark
 
     public async Task RunAsync(string[] args)
     {
-        int pictures = ReadOption(args, "--pictures", 200);
-        int fetches = ReadOption(args, "--fetches", 30);
+        int pictures = BenchStats.ReadOption(args, "--pictures", 200);
+        int fetches = BenchStats.ReadOption(args, "--fetches", 30);
         var folder = Directory.CreateTempSubdirectory("orbisca-bench-images-").FullName;
         try
         {
@@ -115,21 +115,9 @@ public sealed class ImageStoreBenchmark : IBenchmark
 
     private static void Report(string label, string step, double[] times)
     {
-        double median = Percentile(times, 0.5), p95 = Percentile(times, 0.95);
+        double median = BenchStats.Percentile(times, 0.5), p95 = BenchStats.Percentile(times, 0.95);
         double frame = median * RowsPerFrame;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{label,-28} | {step,-38} | {median,8:0.000} {p95,8:0.000} | {frame,8:0.0} | {frame / FrameBudgetMs,7:0%}"));
-    }
-
-    private static double Percentile(double[] values, double fraction)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted[(int)Math.Clamp(Math.Ceiling(fraction * sorted.Length) - 1, 0, sorted.Length - 1)];
-    }
-
-    private static int ReadOption(string[] args, string name, int fallback)
-    {
-        int at = Array.IndexOf(args, name);
-        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], CultureInfo.InvariantCulture, out var value) && value > 0 ? value : fallback;
     }
 }

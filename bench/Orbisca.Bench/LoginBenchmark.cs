@@ -25,7 +25,7 @@ public sealed class LoginBenchmark : IBenchmark
 
     public async Task RunAsync(string[] args)
     {
-        var logins = ReadOption(args, "--logins", 20);
+        var logins = BenchStats.ReadOption(args, "--logins", 20);
         var folder = Directory.CreateTempSubdirectory("orbisca-login-bench-").FullName;
         try
         {
@@ -57,7 +57,7 @@ public sealed class LoginBenchmark : IBenchmark
             Print("  requests (HTTP)", httpTimes);
             Print("  app", apps);
             Console.WriteLine("per request of the chain (median HTTP ms): " +
-                string.Join(", ", requests.ByEndpoint().Select(e => $"{e.Key} {Median(e.Value):0.0}")));
+                string.Join(", ", requests.ByEndpoint().Select(e => $"{e.Key} {BenchStats.Percentile(e.Value, 0.5):0.0}")));
         }
         finally
         {
@@ -101,23 +101,8 @@ public sealed class LoginBenchmark : IBenchmark
         }
     }
 
-    private static void Print(string what, List<double> ms)
-    {
-        var sorted = ms.Order().ToList();
-        Console.WriteLine($"{what,-26} median {Median(sorted),7:0.0} ms   p90 {sorted[(int)Math.Ceiling(0.9 * sorted.Count) - 1],7:0.0} ms   min {sorted[0],7:0.0} ms");
-    }
-
-    private static double Median(IReadOnlyList<double> values)
-    {
-        var sorted = values.Order().ToList();
-        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
-    }
-
-    private static int ReadOption(string[] args, string name, int fallback)
-    {
-        var at = Array.IndexOf(args, name);
-        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out var value) && value > 0 ? value : fallback;
-    }
+    private static void Print(string what, List<double> ms) =>
+        Console.WriteLine($"{what,-26} median {BenchStats.Percentile(ms, 0.5),7:0.0} ms   p90 {BenchStats.Percentile(ms, 0.9),7:0.0} ms   min {ms.Min(),7:0.0} ms");
 
     private sealed class Reachable : INetworkReachability
     {

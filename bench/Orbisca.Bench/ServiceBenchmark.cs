@@ -102,10 +102,9 @@ public sealed class ServiceBenchmark : IBenchmark
         var clock = Stopwatch.StartNew();
         var measured = await RunAsync(TimeSpan.FromSeconds(seconds));
         var elapsed = clock.Elapsed.TotalSeconds;
-        measured.Sort();
-        double At(double q) => measured[Math.Min(measured.Count - 1, (int)(q * measured.Count))];
+        double At(double q) => BenchStats.Percentile(measured, q);
         var rps = measured.Count / elapsed;
-        Console.WriteLine($"{label,-34} {rps,9:F0} {At(0.5),8:F2} {At(0.9),8:F2} {At(0.99),8:F2} {measured[^1],8:F2}");
+        Console.WriteLine($"{label,-34} {rps,9:F0} {At(0.5),8:F2} {At(0.9),8:F2} {At(0.99),8:F2} {measured.Max(),8:F2}");
         return rps;
     }
 }

@@ -32,7 +32,8 @@ public sealed class ResManager : Behaviour
     public const long CacheBytes = 64L * 1024 * 1024;
 
     private static readonly TimeSpan FetchPause = RequestStyles.Pause;
-    private static ResManager? s_instance;
+    private static readonly SceneController<ResManager> Controller =
+        new("The image store lives in a scene; none exists yet.");
 
     private readonly PictureCache _cache = new(CacheBytes);
 
@@ -40,18 +41,10 @@ public sealed class ResManager : Behaviour
     public Image m_NoImage { get; private set; } = null!;
 
     /// <summary>The single store: the one in the current scene, made there on first use when the layout has none.</summary>
-    public static ResManager Get
-    {
-        get
-        {
-            var scene = Scene.Current ?? throw new InvalidOperationException("The image store lives in a scene; none exists yet.");
-            if (s_instance is { } store && store.Node.Scene == scene && !store.Node.IsDestroyed) return store;
-            return s_instance = scene.FindComponent<ResManager>() ?? ResManagerLayout.Build(scene.Root);
-        }
-    }
+    public static ResManager Get => Controller.GetOrBuild(scene => ResManagerLayout.Build(scene.Root));
 
     /// <summary>Forgets the single instance (tests build a fresh app).</summary>
-    public static void ResetStatics() => s_instance = null;
+    public static void ResetStatics() => Controller.Reset();
 
     /// <summary>The placeholder texture, named "NoImage".</summary>
     public Texture NoImageTexture => m_NoImage.Texture!;
@@ -59,7 +52,7 @@ public sealed class ResManager : Behaviour
     /// <summary>A sprite of the placeholder, for list items that have no picture name.</summary>
     public Sprite NoImageSprite => SpriteFromTexture2D(NoImageTexture);
 
-    public override void Awake() => s_instance = null;
+    public override void Awake() => Controller.Reset();
 
     internal void Bind(Image placeholderImage) => m_NoImage = placeholderImage;
 

@@ -73,6 +73,20 @@ internal static class ShellTheme
         return field;
     }
 
+    /// <summary>A bar across the bottom of the parent, of the given height, in the surface colour above a divider.</summary>
+    public static Node BottomBar(Node parent, string name, float height)
+    {
+        var bar = Fill(parent, name, Surface).Node;
+        bar.GetComponent<Image>()!.RaycastTarget = true;
+        bar.AnchorMin = new Vec2(0, 1);
+        bar.AnchorMax = new Vec2(1, 1);
+        bar.Pivot = new Vec2(0, 1);
+        bar.AnchoredPosition = Vec2.Zero;
+        bar.SizeDelta = new Vec2(0, height);
+        Fill(bar, "Divider", Divider).Node.SetTopStretch(0, 2);
+        return bar;
+    }
+
     /// <summary>A white card with a faint outline, the grouping surface of every screen.</summary>
     public static Node Card(Node parent, string name)
     {

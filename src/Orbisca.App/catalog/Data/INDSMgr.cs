@@ -39,7 +39,8 @@ public sealed class INDSMgr : Behaviour
     public const int GridPageSize = 21;
     public const float LoadDelaySeconds = 1;
 
-    private static INDSMgr? instance;
+    private static readonly SceneController<INDSMgr> Controller =
+        new("The scene has no catalog; build it with CatalogLayout.Build.");
 
     /// <summary>Every product of the last successful product request, in reply order.</summary>
     public List<ProductInfo> INRec = [];
@@ -79,18 +80,9 @@ public sealed class INDSMgr : Behaviour
     private float _listGap;
 
     /// <summary>The data source of the current scene, found on first use.</summary>
-    public static INDSMgr Get
-    {
-        get
-        {
-            if (instance is null || instance.Node.IsDestroyed || instance.Node.Scene != Scene.Current)
-                instance = Scene.Current?.FindComponent<INDSMgr>()
-                           ?? throw new InvalidOperationException("The scene has no catalog; build it with CatalogLayout.Build.");
-            return instance;
-        }
-    }
+    public static INDSMgr Get => Controller.Get();
 
-    public static void ResetStatics() => instance = null;
+    public static void ResetStatics() => Controller.Reset();
 
     public override void Awake()
     {

@@ -124,14 +124,7 @@ public static class PnlStockDetailLayout
 
     private static void BuildFooter(Node panel)
     {
-        var footer = ShellTheme.Fill(panel, FooterName, ShellTheme.Surface).Node;
-        footer.GetComponent<Image>()!.RaycastTarget = true;
-        footer.AnchorMin = new Vec2(0, 1);
-        footer.AnchorMax = new Vec2(1, 1);
-        footer.Pivot = new Vec2(0, 1);
-        footer.AnchoredPosition = Vec2.Zero;
-        footer.SizeDelta = new Vec2(0, FooterHeight);
-        ShellTheme.Fill(footer, "Divider", ShellTheme.Divider).Node.SetTopStretch(0, 2);
+        var footer = ShellTheme.BottomBar(panel, FooterName, FooterHeight);
 
         const float row = 24, height = 120;
         ShellTheme.Link(footer, "LaInputQty", Word(DetailTexts.Quantity), ShellTheme.Muted, 38, TextAlign.MiddleLeft)

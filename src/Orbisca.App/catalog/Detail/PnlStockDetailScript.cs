@@ -23,7 +23,8 @@ public sealed partial class PnlStockDetailScript : Behaviour
     private const NumberStyles NumberStyle = NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite |
                                              NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint;
 
-    private static PnlStockDetailScript? instance;
+    private static readonly SceneController<PnlStockDetailScript> Controller =
+        new("The scene has no product detail; the main screen's layout builds it.");
 
     /// <summary>The product shown: the copy handed over by the opener.</summary>
     public ProductInfo StockData = new();
@@ -49,18 +50,9 @@ public sealed partial class PnlStockDetailScript : Behaviour
     public Button mBtnAddQty = null!, mBtnSubQty = null!;
 
     /// <summary>The product detail of the current scene, found on first use.</summary>
-    public static PnlStockDetailScript Get
-    {
-        get
-        {
-            if (instance is null || instance.Node.IsDestroyed || instance.Node.Scene != Scene.Current)
-                instance = Scene.Current?.FindComponent<PnlStockDetailScript>()
-                           ?? throw new InvalidOperationException("The scene has no product detail; the main screen's layout builds it.");
-            return instance;
-        }
-    }
+    public static PnlStockDetailScript Get => Controller.Get();
 
-    public static void ResetStatics() => instance = null;
+    public static void ResetStatics() => Controller.Reset();
 
     public override void Awake()
     {

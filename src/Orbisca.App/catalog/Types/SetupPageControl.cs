@@ -1,3 +1,4 @@
+using Orbisca.App.Core;
 using Orbisca.Engine.Scene;
 
 namespace Orbisca.App.Catalog;
@@ -8,12 +9,13 @@ namespace Orbisca.App.Catalog;
 /// </summary>
 public sealed class SetupPageControl : Component
 {
-    private static SetupPageControl? instance;
+    private static readonly SceneController<SetupPageControl> Controller =
+        new("The scene has no SetupPageControl; build the catalog with CatalogLayout.Build.");
 
     /// <summary>The types of the chosen group.</summary>
     public List<ProductTypeInfo> ProductSubTypeRec = [];
 
-    public static SetupPageControl Get => SceneInstance.Find(ref instance);
+    public static SetupPageControl Get => Controller.Get();
 
-    public static void ResetStatics() => instance = null;
+    public static void ResetStatics() => Controller.Reset();
 }

@@ -20,7 +20,8 @@ public sealed class MessageDlgs : Behaviour
     public const string LoadingTipTextId = "00307", EmptyTipTextId = "00070";
     public const float TipSeconds = 3.0f;
 
-    private static MessageDlgs? instance;
+    private static readonly SceneController<MessageDlgs> Controller =
+        new("The scene has no message dialog; build it with MessageDlgsLayout.Build.");
 
     public Node MessageDlg = null!;
     public Node ScrollArea = null!;
@@ -34,20 +35,20 @@ public sealed class MessageDlgs : Behaviour
     public bool showScroll;
 
     /// <summary>The dialog of the current scene, found on first use.</summary>
-    public static MessageDlgs Get => Find() ?? throw new InvalidOperationException("The scene has no message dialog; build it with MessageDlgsLayout.Build.");
+    public static MessageDlgs Get => Controller.Get();
 
     /// <summary>Forgets the cached dialog (app tests build a new scene each time).</summary>
-    public static void ResetStatics() => instance = null;
+    public static void ResetStatics() => Controller.Reset();
 
     // One dialog per scene: a second one removes itself and the first stays.
     public override void Awake()
     {
-        if (instance is { } first && first != this && !first.Node.IsDestroyed && first.Node.Scene == Node.Scene)
+        if (Controller.HoldsOtherThan(this))
         {
             Node.Destroy();
             return;
         }
-        instance = this;
+        Controller.Set(this);
         MessageDlg = Node.Find("MessageDlg")!;
         ScrollArea = MessageDlg.Find("ScrollArea")!;
         TextMsg = MessageDlg.Find("TxMsg")!.GetComponent<Label>()!;
@@ -239,17 +240,10 @@ public sealed class MessageDlgs : Behaviour
         EmptyTextobj.SetActive(false);
     }
 
-    private static MessageDlgs? Find()
-    {
-        if (instance is { } cached && !cached.Node.IsDestroyed && cached.Node.Scene == Scene.Current) return cached;
-        instance = Scene.Current?.FindComponent<MessageDlgs>();
-        return instance;
-    }
-
     private static void Report(string textId)
     {
         var text = TextImporter.GetLangTextbyId(textId);
-        if (Find() is { } dialog) dialog.showMessageDlgOK(text, TextAlign.MiddleCenter);
+        if (Controller.Find() is { } dialog) dialog.showMessageDlgOK(text, TextAlign.MiddleCenter);
         else Log.Warn("No message dialog to show: " + text);
     }
 

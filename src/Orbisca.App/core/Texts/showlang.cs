@@ -72,7 +72,8 @@ public sealed class showlang : Behaviour
         ("Vietnamee", "Tiếng Việt", "越南语", "vi", 52),
     ];
 
-    private static showlang? instance;
+    private static readonly SceneController<showlang> Controller =
+        new("The scene has no language controller.");
 
     /// <summary>The language table by position (0 to 51).</summary>
     public Dictionary<int, CountrySet> CountryText = new();
@@ -86,19 +87,10 @@ public sealed class showlang : Behaviour
     private bool _startedUp;
 
     /// <summary>The controller of the current scene, found on first use.</summary>
-    public static showlang Get
-    {
-        get
-        {
-            if (instance is null || instance.Node.IsDestroyed || instance.Node.Scene != Scene.Current)
-                instance = Scene.Current?.FindComponent<showlang>()
-                           ?? throw new InvalidOperationException("The scene has no language controller.");
-            return instance;
-        }
-    }
+    public static showlang Get => Controller.Get();
 
     /// <summary>Forgets the cached controller (app tests build a new scene each time).</summary>
-    public static void ResetStatics() => instance = null;
+    public static void ResetStatics() => Controller.Reset();
 
     // The language is chosen the first time the controller becomes active, before any screen starts
     // and asks for its texts.

@@ -25,7 +25,8 @@ public sealed class CustComfirm : Behaviour
     public static readonly Color ViewingColor = new(250, 208, 65, 236);
     public static readonly Color EditingColor = new(253, 132, 149, 236);
 
-    private static readonly SceneController<CustComfirm> Controller = new();
+    private static readonly SceneController<CustComfirm> Controller =
+        new("The scene has no order confirmation; the main screen's layout builds it.");
 
     public InputField TxCompName = null!, TxAddress = null!, TxStreet = null!, TxPCode = null!, TxTel = null!;
     public InputField TxFax = null!, TxEmail = null!, TxUrl = null!, TxAttn = null!, TxMobile = null!;
@@ -229,7 +230,7 @@ public sealed class CustComfirm : Behaviour
             field.Node.SetRect(captionWidth, y, width - 8 - captionWidth - 22, rowHeight);
         }
 
-        var actions = EntryTheme.BottomBar(panel, "Actions");
+        var actions = ShellTheme.BottomBar(panel, "Actions", EntryTheme.BottomBarHeight);
         var quotation = EntryTheme.Secondary(actions, "btnSentQuot", EntryTexts.SendQuotation);
         var order = EntryTheme.Primary(actions, "btnSentBuy", EntryTexts.SendPurchaseOrder);
         EntryTheme.Spread([quotation, order], 25, 120);

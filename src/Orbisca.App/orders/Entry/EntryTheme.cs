@@ -64,20 +64,6 @@ internal static class EntryTheme
     public static Button Secondary(Node parent, string name, string textId) =>
         ShellTheme.Button(parent, name, Word(textId), ShellTheme.PrimarySoft, ShellTheme.Primary, ShellTheme.BodySize, bold: true);
 
-    /// <summary>A bar across the bottom of the parent, of the given height, in the surface colour above a divider.</summary>
-    public static Node BottomBar(Node parent, string name, float height = BottomBarHeight)
-    {
-        var bar = ShellTheme.Fill(parent, name, ShellTheme.Surface).Node;
-        bar.GetComponent<Image>()!.RaycastTarget = true;
-        bar.AnchorMin = new Vec2(0, 1);
-        bar.AnchorMax = new Vec2(1, 1);
-        bar.Pivot = new Vec2(0, 1);
-        bar.AnchoredPosition = Vec2.Zero;
-        bar.SizeDelta = new Vec2(0, height);
-        ShellTheme.Fill(bar, "Divider", ShellTheme.Divider).Node.SetTopStretch(0, 2);
-        return bar;
-    }
-
     /// <summary>Places the buttons side by side across a bar of the given width, with equal margins and gaps.</summary>
     public static void Spread(Button[] buttons, float y, float height, float width = 1080)
     {

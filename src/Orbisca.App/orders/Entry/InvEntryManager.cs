@@ -21,7 +21,8 @@ public sealed class InvEntryManager : Behaviour
     public const string PanelName = "panelViewInvoice";
     public const string DefaultCurrency = "HKD";
 
-    private static readonly SceneController<InvEntryManager> Controller = new();
+    private static readonly SceneController<InvEntryManager> Controller =
+        new("The scene has no cart screen; the main screen's layout builds it.");
 
     public Label txtInvNum = null!, txtInvDate = null!, txtInvTime = null!, LaCurreny = null!;
     public Label txtCustName = null!, txtAddress = null!, txtRemark = null!;
@@ -268,7 +269,7 @@ public sealed class InvEntryManager : Behaviour
         list.Stretch(0, Placeholder.BarHeight + InfoTop + InfoHeight + EntryTheme.Margin, 0, EntryTheme.BottomBarHeight);
         InvoiceEntryViewList.Build(list);
 
-        var actions = EntryTheme.BottomBar(panel, "Actions");
+        var actions = ShellTheme.BottomBar(panel, "Actions", EntryTheme.BottomBarHeight);
         var add = EntryTheme.Secondary(actions, "mbtnAddItem", EntryTexts.AddItem);
         var delete = ShellTheme.Button(actions, "mbtnDelItem", EntryTheme.Word(EntryTexts.Delete), ShellTheme.Field, ShellTheme.Danger, ShellTheme.BodySize, bold: true);
         var settle = EntryTheme.Primary(actions, "mbtnSettle", EntryTexts.Confirm);

@@ -15,7 +15,8 @@ public sealed class InvModifyDetailPanel : Behaviour
 {
     public const string PanelName = "m_PnlInvEditDetail";
 
-    private static readonly SceneController<InvModifyDetailPanel> Controller = new();
+    private static readonly SceneController<InvModifyDetailPanel> Controller =
+        new("The scene has no order line editor; the main screen's layout builds it.");
 
     public InputField m_InputQty = null!;
     public InputField m_InputPrice = null!;

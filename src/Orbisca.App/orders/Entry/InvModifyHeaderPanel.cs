@@ -15,7 +15,8 @@ public sealed class InvModifyHeaderPanel : Behaviour
 {
     public const string PanelName = "m_PnlInvEditFooter";
 
-    private static readonly SceneController<InvModifyHeaderPanel> Controller = new();
+    private static readonly SceneController<InvModifyHeaderPanel> Controller =
+        new("The scene has no order header editor; the main screen's layout builds it.");
 
     public InputField mRemark = null!;
     public Dropdown CurrencyDp = null!;

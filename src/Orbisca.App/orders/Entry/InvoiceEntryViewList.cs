@@ -1,3 +1,4 @@
+using Orbisca.App.Core;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Scene;
 
@@ -8,7 +9,8 @@ public sealed class InvoiceEntryViewList : Behaviour
 {
     public const string ListName = "InvoiceEntryViewList";
 
-    private static readonly SceneController<InvoiceEntryViewList> Controller = new();
+    private static readonly SceneController<InvoiceEntryViewList> Controller =
+        new("The scene has no cart list; the main screen's layout builds it.");
 
     public ListView mListView = null!;
 

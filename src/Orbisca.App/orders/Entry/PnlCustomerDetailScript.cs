@@ -19,7 +19,8 @@ public sealed class PnlCustomerDetailScript : Behaviour
     public const string InvoiceNoKey = "SaleInvoiceNo";
     public const string DaysSuffix = " days";
 
-    private static readonly SceneController<PnlCustomerDetailScript> Controller = new();
+    private static readonly SceneController<PnlCustomerDetailScript> Controller =
+        new("The scene has no customer detail; the main screen's layout builds it.");
 
     public Label LaNumber = null!, LaName = null!, LaAttn = null!, LaTel = null!, LaFax = null!;
     public Label LaAddress = null!, LaStreet = null!, LaPcode = null!, LaCreditTerm = null!, LaCreditBal = null!, LaSysDate = null!;
@@ -228,7 +229,7 @@ public sealed class PnlCustomerDetailScript : Behaviour
         BuildCustomer(panel, customerTop, customerHeight);
         BuildTerms(panel, customerTop + customerHeight + EntryTheme.Margin, 730);
 
-        var actions = EntryTheme.BottomBar(panel, "Actions");
+        var actions = ShellTheme.BottomBar(panel, "Actions", EntryTheme.BottomBarHeight);
         var change = EntryTheme.Secondary(actions, "btnChangeCustomer", EntryTexts.ChangeCustomer);
         var done = EntryTheme.Primary(actions, "btnDone", EntryTexts.Finish);
         EntryTheme.Spread([change, done], 25, 120);

@@ -23,7 +23,8 @@ public sealed class MainProgram : Behaviour
     public const string EmptyPasswordId = "00061";
     public const string MissingLoginId = "00062";
 
-    private static MainProgram? instance;
+    private static readonly SceneController<MainProgram> Controller =
+        new("The scene has no login screen; build it with MainLayout.Build.");
 
     public InputField LoginVendortext = null!;
     public InputField LoginPwdtext = null!;
@@ -38,18 +39,9 @@ public sealed class MainProgram : Behaviour
     public Node panelRegister = null!;
 
     /// <summary>The login screen of the current scene, found on first use.</summary>
-    public static MainProgram Get
-    {
-        get
-        {
-            if (instance is null || instance.Node.IsDestroyed || instance.Node.Scene != Scene.Current)
-                instance = Scene.Current?.FindComponent<MainProgram>()
-                           ?? throw new InvalidOperationException("The scene has no login screen; build it with MainLayout.Build.");
-            return instance;
-        }
-    }
+    public static MainProgram Get => Controller.Get();
 
-    public static void ResetStatics() => instance = null;
+    public static void ResetStatics() => Controller.Reset();
 
     public override void Awake()
     {

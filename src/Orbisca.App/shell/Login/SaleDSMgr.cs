@@ -39,24 +39,16 @@ public sealed class SaleDSMgr : Behaviour
     /// </summary>
     public static readonly RequestStyle UserIdStyle = RequestStyles.InlineNoTimeout with { TimeoutSeconds = 100 };
 
-    private static SaleDSMgr? instance;
+    private static readonly SceneController<SaleDSMgr> Controller =
+        new("The scene has no login controller; build it with MainLayout.Build.");
 
     /// <summary>The login reply.</summary>
     public SaleInfo SaleRec = new();
 
     /// <summary>The controller of the current scene, found on first use.</summary>
-    public static SaleDSMgr Get
-    {
-        get
-        {
-            if (instance is null || instance.Node.IsDestroyed || instance.Node.Scene != Scene.Current)
-                instance = Scene.Current?.FindComponent<SaleDSMgr>()
-                           ?? throw new InvalidOperationException("The scene has no login controller; build it with MainLayout.Build.");
-            return instance;
-        }
-    }
+    public static SaleDSMgr Get => Controller.Get();
 
-    public static void ResetStatics() => instance = null;
+    public static void ResetStatics() => Controller.Reset();
 
     /// <summary>The blocking request of the login: appends "vendor".</summary>
     public WebRequest GetRequest(string url, WebForm form) => ServiceRequest.Blocking(RequestStyles.SaleDSMgr, url, form);

@@ -1,3 +1,4 @@
+using Orbisca.App.Core;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Platform;
 using Timer = Orbisca.Engine.Routines.Timer;
@@ -16,7 +17,8 @@ public sealed class FadeInFadeOutObjects : Behaviour
     public const float StepSeconds = 0.02f;
     public const float StepAlpha = 0.01f;
 
-    private static FadeInFadeOutObjects? instance;
+    private static readonly SceneController<FadeInFadeOutObjects> Controller =
+        new("The scene has no picture fader.");
 
     public float mFadeInlength = 2;
     public float mFadeOutlength = 5;
@@ -34,18 +36,9 @@ public sealed class FadeInFadeOutObjects : Behaviour
     private Timer? _stepper;
     private Timer? _ender;
 
-    public static FadeInFadeOutObjects Get
-    {
-        get
-        {
-            if (instance is null || instance.Node.IsDestroyed || instance.Node.Scene != Scene.Current)
-                instance = Scene.Current?.FindComponent<FadeInFadeOutObjects>()
-                           ?? throw new InvalidOperationException("The scene has no picture fader.");
-            return instance;
-        }
-    }
+    public static FadeInFadeOutObjects Get => Controller.Get();
 
-    public static void ResetStatics() => instance = null;
+    public static void ResetStatics() => Controller.Reset();
 
     /// <summary>The picture's alpha as the fader last set it.</summary>
     public float CurrentAlpha => _alpha;

@@ -114,14 +114,7 @@ public static class MainLayout
 
     private static void BuildLayoutBar(Node stock)
     {
-        var bar = ShellTheme.Fill(stock, "LayoutBar", ShellTheme.Surface).Node;
-        bar.GetComponent<Image>()!.RaycastTarget = true;
-        bar.AnchorMin = new Vec2(0, 1);
-        bar.AnchorMax = new Vec2(1, 1);
-        bar.Pivot = new Vec2(0, 1);
-        bar.AnchoredPosition = Vec2.Zero;
-        bar.SizeDelta = new Vec2(0, LayoutBarHeight);
-        ShellTheme.Fill(bar, "Divider", ShellTheme.Divider).Node.SetTopStretch(0, 2);
+        var bar = ShellTheme.BottomBar(stock, "LayoutBar", LayoutBarHeight);
 
         (string Name, string Glyph)[] buttons =
         [

@@ -28,7 +28,8 @@ public sealed partial class VexoMain : Behaviour
     public const string AllTypesCaptionId = "00077";
     public const string TypeSearchButtonName = "btnTypeSearch";
 
-    private static VexoMain? instance;
+    private static readonly SceneController<VexoMain> Controller =
+        new("The scene has no main screen; build it with MainLayout.Build.");
 
     // Panels.
     public Node panelLogin = null!;
@@ -78,19 +79,10 @@ public sealed partial class VexoMain : Behaviour
     public OrderListRequest? OrderListsOpened { get; private set; }
 
     /// <summary>The main screen of the current scene, found on first use.</summary>
-    public static VexoMain Get
-    {
-        get
-        {
-            if (instance is null || instance.Node.IsDestroyed || instance.Node.Scene != Scene.Current)
-                instance = Scene.Current?.FindComponent<VexoMain>()
-                           ?? throw new InvalidOperationException("The scene has no main screen; build it with MainLayout.Build.");
-            return instance;
-        }
-    }
+    public static VexoMain Get => Controller.Get();
 
     /// <summary>Forgets the cached controller (app tests build a new scene each time).</summary>
-    public static void ResetStatics() => instance = null;
+    public static void ResetStatics() => Controller.Reset();
 
     public override void Awake()
     {
