@@ -13,6 +13,9 @@ public static class Placeholder
 {
     public const float BarHeight = 150;
 
+    /// <summary>Text of the note that stands in the body until the page's own content is built there.</summary>
+    public const string ComingLaterId = "00491";
+
     /// <param name="titleId">Text id of the title, or null for a panel without one.</param>
     /// <param name="closeName">Name of the back button in the title bar.</param>
     /// <param name="onClose">What the back button does, when the panel's opener does not attach it itself.</param>
@@ -28,6 +31,10 @@ public static class Placeholder
         var close = ShellTheme.Button(bar, closeName, "✕", ShellTheme.PrimaryDark, ShellTheme.OnPrimary, 56);
         close.Node.SetRect(15, 10, 130, 130);
         if (onClose is not null) close.OnClick.AddListener(onClose);
+        var note = ShellTheme.Text(panel, "LaComingLater", TextImporter.GetLangTextbyId(ComingLaterId), ShellTheme.BodySize,
+            ShellTheme.Muted, TextAlign.MiddleCenter);
+        note.Wrap = true;
+        note.Node.SetRect(80, BarHeight + 200, 920, 200);
 
         panel.SetActive(false);
         return panel;
