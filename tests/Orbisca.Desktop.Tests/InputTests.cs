@@ -89,14 +89,24 @@ public class InputCollectorTests
     }
 
     [Fact]
-    public void Escape_is_the_back_key_down_once_while_held_then_up()
+    public void A_press_of_Escape_holds_the_back_key_for_exactly_one_frame_however_long_it_stays_down()
     {
         var input = new InputCollector();
         input.KeyUp(Keys.Escape); // a release without a press is ignored
+        Assert.Empty(input.TakeFrame());
+
         input.KeyDown(Keys.Escape);
-        input.KeyDown(Keys.Escape);
+        input.KeyDown(Keys.Escape); // the keyboard's repeat while held
         Assert.Equal([InputEvent.BackPressed], input.TakeFrame());
+        input.KeyDown(Keys.Escape);
+        Assert.Equal([InputEvent.BackReleased], input.TakeFrame());
+        input.KeyDown(Keys.Escape);
+        Assert.Empty(input.TakeFrame());
+
         input.KeyUp(Keys.Escape);
+        Assert.Empty(input.TakeFrame());
+        input.KeyDown(Keys.Escape); // a second press is a second tap
+        Assert.Equal([InputEvent.BackPressed], input.TakeFrame());
         Assert.Equal([InputEvent.BackReleased], input.TakeFrame());
     }
 

@@ -20,7 +20,8 @@ internal sealed class InputCollector
     private bool _pointerDown;
     private Vec2 _lastPointer;
     private int? _lastWheel;
-    private bool _backHeld;
+    private bool _escapeDown;
+    private bool _releaseBackNextFrame;
 
     public void PollMouse(MouseState state, CanvasView view)
     {
@@ -52,9 +53,15 @@ internal sealed class InputCollector
     {
         if (key == Keys.Escape)
         {
-            // Held keys repeat; the back key goes down once.
-            if (!_backHeld) _pending.Add(InputEvent.BackPressed);
-            _backHeld = true;
+            // One press of Escape is one tap of the phone's back key: the back key is held for a single frame,
+            // however long Escape stays down (the app closes a panel for every frame the back key is held,
+            // and a press on a keyboard lasts several frames). Held keys repeat; only the first counts.
+            if (!_escapeDown)
+            {
+                _pending.Add(InputEvent.BackPressed);
+                _releaseBackNextFrame = true;
+            }
+            _escapeDown = true;
             return;
         }
         var edit = ToEditKey(key);
@@ -63,9 +70,7 @@ internal sealed class InputCollector
 
     public void KeyUp(Keys key)
     {
-        if (key != Keys.Escape || !_backHeld) return;
-        _backHeld = false;
-        _pending.Add(InputEvent.BackReleased);
+        if (key == Keys.Escape) _escapeDown = false;
     }
 
     /// <summary>Adds a made-up event (input scripts, benchmarks).</summary>
@@ -76,6 +81,11 @@ internal sealed class InputCollector
     {
         (_pending, _handedOut) = (_handedOut, _pending);
         _pending.Clear();
+        if (_releaseBackNextFrame && _handedOut.Contains(InputEvent.BackPressed))
+        {
+            _pending.Add(InputEvent.BackReleased);
+            _releaseBackNextFrame = false;
+        }
         return _handedOut;
     }
 
