@@ -39,10 +39,11 @@ public sealed class SeedingTests(SeededService seeded)
         var db = scope.ServiceProvider.GetRequiredService<OrbiscaDb>();
         var products = await db.Products.CountAsync();
 
-        await scope.ServiceProvider.GetRequiredService<DemoSeeder>().SeedIfNewAsync(db, default);
+        await scope.ServiceProvider.GetRequiredService<DemoSeeder>().SeedAsync(db, default);
 
         Assert.Equal(products, await db.Products.CountAsync());
         Assert.Equal(2, await db.Customers.CountAsync(c => c.LoginName == "DEMO"));
+        Assert.Equal("1", (await db.ServiceFacts.SingleAsync(f => f.Key == DemoSeeder.VersionKey)).Value);
     }
 
     [Fact]

@@ -2,8 +2,11 @@ using Microsoft.EntityFrameworkCore;
 
 namespace Orbisca.Service.Data;
 
-/// <summary>The one data model of the service, the same for SQLite and PostgreSQL.</summary>
-public sealed class OrbiscaDb(DbContextOptions<OrbiscaDb> options) : DbContext(options)
+/// <summary>
+/// The one data model of the service, the same for SQLite and PostgreSQL. Each provider has its own
+/// subclass only so that each keeps its own migrations.
+/// </summary>
+public abstract class OrbiscaDb(DbContextOptions options) : DbContext(options)
 {
     public DbSet<Vendor> Vendors => Set<Vendor>();
     public DbSet<Customer> Customers => Set<Customer>();

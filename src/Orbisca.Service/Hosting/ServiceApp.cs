@@ -29,11 +29,7 @@ public static class ServiceApp
         services.AddSingleton(options);
         services.AddSingleton<CatalogCache>();
         services.AddSingleton<CatalogChangeInterceptor>();
-        services.AddDbContextPool<OrbiscaDb>((provider, db) =>
-        {
-            DatabaseSetup.Configure(db, options);
-            db.AddInterceptors(provider.GetRequiredService<CatalogChangeInterceptor>());
-        });
+        services.AddOrbiscaDb(options, (provider, db) => db.AddInterceptors(provider.GetRequiredService<CatalogChangeInterceptor>()));
         services.AddSingleton<PasswordHashing>();
         services.AddSingleton<TokenService>();
         services.AddSingleton<RecoveryCodes>();
@@ -60,7 +56,7 @@ public static class ServiceApp
         extraEndpoints?.Invoke(app);
     }
 
-    /// <summary>Creates the folders and the schema and seeds the demo data on first start.</summary>
+    /// <summary>Creates the folders, brings the schema up to date and adds the demo data steps not yet in the folder.</summary>
     public static async Task PrepareAsync(WebApplication app, ServiceOptions options, CancellationToken ct)
     {
         Directory.CreateDirectory(options.DataFolder);
@@ -69,6 +65,6 @@ public static class ServiceApp
         var db = scope.ServiceProvider.GetRequiredService<OrbiscaDb>();
         await DatabaseSetup.PrepareAsync(db, options, ct);
         if (options.SeedDemoData)
-            await app.Services.GetRequiredService<DemoSeeder>().SeedIfNewAsync(db, ct);
+            await app.Services.GetRequiredService<DemoSeeder>().SeedAsync(db, ct);
     }
 }
