@@ -45,18 +45,33 @@ public static class DatabaseSetup
 
     /// <summary>
     /// Data folders made before there were migrations hold the schema of the first migration but no
-    /// migration history. Recording that migration as applied lets the later ones go on top of it.
+    /// migration history (or an empty one, after a start that failed on such a folder). Recording that
+    /// migration as applied lets the later ones go on top of it.
     /// </summary>
     private static async Task AdoptUnversionedSchemaAsync(OrbiscaDb db, CancellationToken ct)
     {
-        var creator = db.GetService<IRelationalDatabaseCreator>();
-        var history = db.GetService<IHistoryRepository>();
-        if (!await creator.ExistsAsync(ct) || await history.ExistsAsync(ct) || !await creator.HasTablesAsync(ct))
+        if (!await db.GetService<IRelationalDatabaseCreator>().ExistsAsync(ct))
             return;
+        var vendors = db.Model.FindEntityType(typeof(Vendor))!.GetTableName()!;
+        if (!await TableExistsAsync(db, vendors, ct))
+            return;
+        if (await TableExistsAsync(db, HistoryRepository.DefaultTableName, ct) && await db.Database.SqlQueryRaw<long>(CountHistory).SingleAsync(ct) > 0)
+            return;
+        var history = db.GetService<IHistoryRepository>();
         var first = db.Database.GetMigrations().First();
         await using var transaction = await db.Database.BeginTransactionAsync(ct);
         await db.Database.ExecuteSqlRawAsync(history.GetCreateIfNotExistsScript(), ct);
         await db.Database.ExecuteSqlRawAsync(history.GetInsertScript(new HistoryRow(first, ProductInfo.GetVersion())), ct);
         await transaction.CommitAsync(ct);
+    }
+
+    private const string CountHistory = "SELECT COUNT(*) AS \"Value\" FROM \"" + HistoryRepository.DefaultTableName + "\"";
+
+    private static async Task<bool> TableExistsAsync(OrbiscaDb db, string table, CancellationToken ct)
+    {
+        var count = db.Database.IsNpgsql()
+            ? db.Database.SqlQuery<long>($"SELECT COUNT(*) AS \"Value\" FROM information_schema.tables WHERE table_schema = current_schema() AND table_name = {table}")
+            : db.Database.SqlQuery<long>($"SELECT COUNT(*) AS \"Value\" FROM sqlite_master WHERE type = 'table' AND name = {table}");
+        return await count.SingleAsync(ct) > 0;
     }
 }
