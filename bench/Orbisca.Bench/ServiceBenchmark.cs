@@ -5,7 +5,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Orbisca.Service.Demo;
 using Orbisca.Service.Hosting;
-using Orbisca.Service.Security;
+using Orbisca.Protocol;
 
 namespace Orbisca.Bench;
 

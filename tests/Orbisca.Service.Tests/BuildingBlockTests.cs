@@ -3,22 +3,11 @@ using MimeKit;
 using Orbisca.Service.Hosting;
 using Orbisca.Service.Mail;
 using Orbisca.Service.Pictures;
-using Orbisca.Service.Security;
 
 namespace Orbisca.Service.Tests;
 
 public sealed class BuildingBlockTests
 {
-    [Theory]
-    [InlineData("demo1234", 0x07, "3456hjbc")]
-    [InlineData("", 0x07, "")]
-    [InlineData("ab", 0x01, "c`")]
-    public void TheScrambleXorsEveryUnitAndReverses(string clear, byte mask, string scrambled)
-    {
-        Assert.Equal(scrambled, PasswordScramble.Apply(clear, mask));
-        Assert.Equal(clear, PasswordScramble.Apply(scrambled, mask));
-    }
-
     [Theory]
     [InlineData("0x07", 7)]
     [InlineData("0X1f", 31)]

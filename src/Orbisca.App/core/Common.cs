@@ -4,6 +4,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Orbisca.Engine.Pictures;
 using Orbisca.Engine.Platform;
+using Orbisca.Protocol;
 
 namespace Orbisca.App.Core;
 
@@ -79,13 +80,7 @@ public static class Common
     /// The password scramble: every UTF-16 unit XORed with the shared mask, units in reverse order.
     /// Applying it twice gives the original.
     /// </summary>
-    public static string LockPass(string value)
-    {
-        var units = new char[value.Length];
-        for (var i = 0; i < value.Length; i++)
-            units[value.Length - 1 - i] = (char)(value[i] ^ Consts.PasswordMask);
-        return new string(units);
-    }
+    public static string LockPass(string value) => PasswordScramble.Apply(value, Consts.PasswordMask);
 
     /// <summary>True when the device reports a reachable network.</summary>
     public static bool IsInternetConnected() => Platform.Network.IsReachable;

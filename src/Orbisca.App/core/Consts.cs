@@ -1,5 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Globalization;
+using Orbisca.Protocol;
 
 namespace Orbisca.App.Core;
 
@@ -12,19 +12,21 @@ public static class Consts
 {
     public const string OrbiFolder = "orbi/";
     public const string TavoFolder = "tavo/";
-    public const byte DefaultPasswordMask = 0x07;
+    public const byte DefaultPasswordMask = PasswordScramble.DefaultMask;
     public const string PasswordMaskVariable = "ORBISCA__PASSWORDMASK";
 
     // Configuration: set once by the host (Configure), kept by Reset.
 
+    private static readonly ServiceUrls DefaultUrls = ServiceUrls.Under("https://service.orbisca.app/");
+
     /// <summary>API base URL of the ORBI edition (ends in "/api/").</summary>
-    public static string OrbiApiUrl { get; private set; } = "https://service.orbisca.app/orbi/api/";
+    public static string OrbiApiUrl { get; private set; } = DefaultUrls.OrbiApiUrl;
 
     /// <summary>API base URL of the TAVO edition (ends in "/api/").</summary>
-    public static string TavoApiUrl { get; private set; } = "https://service.orbisca.app/tavo/api/";
+    public static string TavoApiUrl { get; private set; } = DefaultUrls.TavoApiUrl;
 
     /// <summary>Base URL of picture files, shared by both editions (ends in "/public/").</summary>
-    public static string ImageUrl { get; private set; } = "https://service.orbisca.app/public/";
+    public static string ImageUrl { get; private set; } = DefaultUrls.ImageUrl;
 
     /// <summary>One-byte mask of the password scramble; the service is configured with the same value.</summary>
     public static byte PasswordMask { get; private set; } = ReadPasswordMask(Environment.GetEnvironmentVariable(PasswordMaskVariable));
@@ -95,10 +97,7 @@ public static class Consts
     {
         var s = text?.Trim() ?? "";
         if (s.Length == 0) return DefaultPasswordMask;
-        var read = s.StartsWith("0x", StringComparison.OrdinalIgnoreCase)
-            ? byte.TryParse(s.AsSpan(2), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var mask)
-            : byte.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out mask);
-        if (read) return mask;
+        if (PasswordScramble.TryParseMask(s, out var mask)) return mask;
         throw new FormatException($"The password mask \"{s}\" is not a byte (decimal or 0x hexadecimal).");
     }
 

@@ -18,12 +18,12 @@ public static class AccountEndpoints
         api.MapPost("getuserid", GetUserId);
         api.MapPost("addcustsalemanadmin", AddCustSalemanAdmin);
         api.MapPost("custlogin", CustLogin);
-        api.MapPost("getsaleloginstate", GetSaleLoginState);
+        api.MapPost("getsaleloginstate", GetSaleLoginState).RequireCaller();
         api.MapPost("custgetmaxcustomerid", (ApiRequest r) => HighestAsync(r, c => c.CustId));
         api.MapPost("custgetmaxcustomerno", (ApiRequest r) => HighestAsync(r, c => c.Number));
         api.MapPost("custregister", CustRegister);
         api.MapPost("resetpwd", ResetPwd);
-        api.MapPost("setpassword", SetPassword);
+        api.MapPost("setpassword", SetPassword).RequireCaller();
     }
 
     private static Task<Customer?> ByLoginNameAsync(ApiRequest r, string name)
@@ -99,11 +99,8 @@ public static class AccountEndpoints
 
     private static async Task<IResult> GetSaleLoginState(ApiRequest r)
     {
-        var caller = await r.CallerAsync();
-        if (caller is null)
-            return Replies.AuthenticationError;
         var number = r.Field("number").Trim().ToUpperInvariant();
-        var loggedIn = await r.Service<TokenService>().IsLoggedInAsync(r.Db, caller, number, r.Aborted);
+        var loggedIn = await r.Service<TokenService>().IsLoggedInAsync(r.Db, r.Caller, number, r.Aborted);
         return Replies.Text(loggedIn ? "1" : "0");
     }
 
@@ -183,9 +180,7 @@ public static class AccountEndpoints
     /// <summary>The logged-in customer changes its own password; "name" is its user number or login name.</summary>
     private static async Task<IResult> SetPassword(ApiRequest r)
     {
-        var caller = await r.CallerAsync();
-        if (caller is null)
-            return Replies.AuthenticationError;
+        var caller = r.Caller;
         var name = r.Field("name").Trim().ToUpperInvariant();
         var password = r.PasswordField("pwd");
         // An empty password would lock the account out: the app refuses to log in without one.

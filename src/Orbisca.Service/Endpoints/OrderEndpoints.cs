@@ -7,6 +7,7 @@ using Microsoft.AspNetCore.Routing;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.Logging;
 using MimeKit;
+using Orbisca.Protocol;
 using Orbisca.Service.Data;
 using Orbisca.Service.Mail;
 using Orbisca.Service.Orders;
@@ -21,9 +22,9 @@ public static class OrderEndpoints
 
     public static void Map(IEndpointRouteBuilder api)
     {
-        api.MapPost("quotaddneworder", QuotAddNewOrder);
-        api.MapPost("sendordermail", SendOrderMail);
-        api.MapPost("savecustomer", SaveCustomer);
+        api.MapPost("quotaddneworder", QuotAddNewOrder).RequireVendor(VendorRule.WorkedWith, Replies.Empty);
+        api.MapPost("sendordermail", SendOrderMail).RequireVendor(VendorRule.WorkedWith, Replies.Empty);
+        api.MapPost("savecustomer", SaveCustomer).RequireCaller();
     }
 
     /// <summary>
@@ -33,16 +34,11 @@ public static class OrderEndpoints
     /// </summary>
     private static async Task<IResult> QuotAddNewOrder(ApiRequest r)
     {
-        var caller = await r.CallerAsync();
-        if (caller is null)
-            return Replies.AuthenticationError;
-        var vendor = await r.WorkVendorAsync(caller);
-        if (vendor is null)
-            return Replies.Empty;
+        var (caller, vendor) = (r.Caller, r.Vendor);
         try
         {
             var number = await MakeDocumentAsync(r, caller, vendor, r.Field("sale"), r.Field("isQuot") == "1");
-            return number is null ? Replies.Empty : Replies.Text(number + CartText.Separator + number);
+            return number is null ? Replies.Empty : Replies.Text(number + LineText.Separator + number);
         }
         catch (Exception e) when (e is DbException or DbUpdateException or FormatException)
         {
@@ -56,7 +52,7 @@ public static class OrderEndpoints
         var db = r.Db;
         // Serializable: two sends of one cart, or of two carts of one customer, cannot both take the same number.
         await using var transaction = await db.Database.BeginTransactionAsync(IsolationLevel.Serializable, r.Aborted);
-        var cart = await CartEndpoints.CartOf(db, caller, vendor, saleman).ToListAsync(r.Aborted);
+        var cart = await Carts.Of(db, caller, vendor, saleman).ToListAsync(r.Aborted);
         var document = CartOrder.Build(cart, caller);
         if (document is null)
             return null;
@@ -126,12 +122,7 @@ public static class OrderEndpoints
     /// <summary>Mails the notice of a document to the vendor, with the customer in copy, in the language asked.</summary>
     private static async Task<IResult> SendOrderMail(ApiRequest r)
     {
-        var caller = await r.CallerAsync();
-        if (caller is null)
-            return Replies.AuthenticationError;
-        var vendor = await r.WorkVendorAsync(caller);
-        if (vendor is null)
-            return Replies.Empty;
+        var (caller, vendor) = (r.Caller, r.Vendor);
         var invNo = r.Field("invno");
         var isQuotation = r.Field("isQuot") == "1";
         var document = await r.Db.Documents.AsNoTracking().Include(d => d.Lines)
@@ -169,9 +160,7 @@ public static class OrderEndpoints
     /// </summary>
     private static async Task<IResult> SaveCustomer(ApiRequest r)
     {
-        var caller = await r.CallerAsync();
-        if (caller is null)
-            return Replies.AuthenticationError;
+        var caller = r.Caller;
         if (!double.TryParse(r.Field("rate"), NumberStyles.Float, CultureInfo.InvariantCulture, out var rate) || !double.IsFinite(rate))
             return Replies.Status(false);
         caller.Name = r.Field("name");

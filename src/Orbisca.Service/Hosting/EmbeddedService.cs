@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
+using Orbisca.Protocol;
 
 namespace Orbisca.Service.Hosting;
 
@@ -20,13 +21,15 @@ public sealed class EmbeddedService : IAsyncDisposable
         _app = app;
         DataFolder = options.DataFolder;
         BaseUrl = baseUrl;
+        Urls = ServiceUrls.Under(baseUrl);
     }
 
     /// <summary>"http://127.0.0.1:PORT/".</summary>
     public string BaseUrl { get; }
-    public string OrbiApiUrl => BaseUrl + "orbi/api/";
-    public string TavoApiUrl => BaseUrl + "tavo/api/";
-    public string ImageUrl => BaseUrl + "public/";
+    public ServiceUrls Urls { get; }
+    public string OrbiApiUrl => Urls.OrbiApiUrl;
+    public string TavoApiUrl => Urls.TavoApiUrl;
+    public string ImageUrl => Urls.ImageUrl;
     public string DataFolder { get; }
     public IServiceProvider Services => _app.Services;
 

@@ -1,5 +1,5 @@
-using System.Globalization;
 using Microsoft.Extensions.Configuration;
+using Orbisca.Protocol;
 
 namespace Orbisca.Service.Hosting;
 
@@ -28,7 +28,7 @@ public sealed record ServiceOptions
     /// <summary>PostgreSQL connection string ("ConnectionStrings:Orbisca"); for SQLite an optional override of the file.</summary>
     public string ConnectionString { get; init; } = "";
     /// <summary>The one-byte mask of the password scramble shared with the app.</summary>
-    public byte PasswordMask { get; init; } = 0x07;
+    public byte PasswordMask { get; init; } = PasswordScramble.DefaultMask;
     public TimeSpan TokenLifetime { get; init; } = TimeSpan.FromDays(7);
     public TimeSpan RecoveryCodeLifetime { get; init; } = TimeSpan.FromMinutes(30);
     public bool SeedDemoData { get; init; } = true;
@@ -78,12 +78,7 @@ public sealed record ServiceOptions
     };
 
     /// <summary>Accepts decimal ("7") or hexadecimal ("0x07").</summary>
-    internal static byte ParseMask(string text)
-    {
-        var t = text.Trim();
-        var ok = t.StartsWith("0x", StringComparison.OrdinalIgnoreCase)
-            ? byte.TryParse(t[2..], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var mask)
-            : byte.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out mask);
-        return ok ? mask : throw new InvalidOperationException($"Orbisca:PasswordMask must be a byte, not \"{text}\".");
-    }
+    internal static byte ParseMask(string text) => PasswordScramble.TryParseMask(text, out var mask)
+        ? mask
+        : throw new InvalidOperationException($"Orbisca:PasswordMask must be a byte, not \"{text}\".");
 }

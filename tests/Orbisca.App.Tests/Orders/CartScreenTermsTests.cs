@@ -4,6 +4,7 @@ using Orbisca.App.Orders;
 using Orbisca.App.Tests.Support;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Input;
+using Orbisca.Protocol;
 using static Orbisca.App.Tests.Orders.CartScreenSession;
 
 namespace Orbisca.App.Tests.Orders;

@@ -3,6 +3,7 @@ using Orbisca.App.Orders;
 using Orbisca.App.Shell;
 using Orbisca.App.Tests.Support;
 using Orbisca.Engine.Controls;
+using Orbisca.Protocol;
 using static Orbisca.App.Tests.Orders.CartScreenSession;
 
 namespace Orbisca.App.Tests.Orders;

@@ -9,6 +9,7 @@ using Orbisca.Engine.Controls;
 using Orbisca.Engine.Platform;
 using Orbisca.Engine.Rendering;
 using Orbisca.Engine.Scene;
+using Orbisca.Protocol;
 
 namespace Orbisca.App.Catalog.Detail;
 

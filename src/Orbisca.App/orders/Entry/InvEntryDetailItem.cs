@@ -5,6 +5,7 @@ using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
 using Orbisca.Engine.Rendering;
 using Orbisca.Engine.Scene;
+using Orbisca.Protocol;
 
 namespace Orbisca.App.Orders;
 
@@ -97,11 +98,11 @@ public sealed class InvEntryDetailItem : Component
             image = mImageName,
             inno = LineText.SlashesToDots(LaInno.Text),
             inname = LineText.SlashesToDots(LaInname.Text),
-            qty = LineText.ReadNumber(LaQty.Text),
+            qty = LineNumbers.ReadNumber(LaQty.Text),
             unit = LaUnit.Text,
-            price = LineText.ReadNumber(LaPrice.Text),
-            discount = LineText.ReadNumber(LaDiscount.Text),
-            dealerdisc = LineText.ReadNumber(LaDealerDisc.Text),
+            price = LineNumbers.ReadNumber(LaPrice.Text),
+            discount = LineNumbers.ReadNumber(LaDiscount.Text),
+            dealerdisc = LineNumbers.ReadNumber(LaDealerDisc.Text),
             ItmMemo = mItemMemo,
         };
         InvEntryManager.Get.ShowItemDetail(line);

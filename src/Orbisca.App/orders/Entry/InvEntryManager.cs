@@ -7,6 +7,7 @@ using Orbisca.App.Shell;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Rendering;
 using Orbisca.Engine.Scene;
+using Orbisca.Protocol;
 
 namespace Orbisca.App.Orders;
 
@@ -250,11 +251,11 @@ public sealed class InvEntryManager : Behaviour
         var sign = text.IndexOf('%');
         if (sign >= 1)
         {
-            percent = LineText.ReadNumber(text[..sign]);
+            percent = LineNumbers.ReadNumber(text[..sign]);
             amount = 0;
             return subtotal * percent / 100;
         }
-        amount = LineText.ReadNumber(text);
+        amount = LineNumbers.ReadNumber(text);
         percent = 0;
         return amount;
     }

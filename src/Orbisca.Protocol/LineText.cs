@@ -1,23 +1,6 @@
 using System.Globalization;
-using Orbisca.Engine.Platform;
 
-namespace Orbisca.App.Orders;
-
-/// <summary>Which characters of a text are replaced by codes when the text goes into a stored line.</summary>
-[Flags]
-public enum LineCodes
-{
-    None = 0,
-    /// <summary>"/" as "$2F".</summary>
-    Slash = 1,
-    /// <summary>":" as "$3A".</summary>
-    Colon = 2,
-    /// <summary>The double quote as "$22".</summary>
-    DoubleQuote = 4,
-    /// <summary>The apostrophe as "$27".</summary>
-    Apostrophe = 8,
-    All = Slash | Colon | DoubleQuote | Apostrophe,
-}
+namespace Orbisca.Protocol;
 
 /// <summary>
 /// The text of stored cart and order lines: fields joined by "||", numbers in general form with a point, the
@@ -49,7 +32,7 @@ public static class LineText
         return text;
     }
 
-    /// <summary>Puts the chosen characters back for their codes, for a screen that shows the text.</summary>
+    /// <summary>Puts the chosen characters back for their codes, for a screen or a document that shows the text.</summary>
     public static string PutBack(string text, LineCodes codes)
     {
         foreach (var (code, character, replacement) in Codes)
@@ -78,6 +61,17 @@ public static class LineText
     public static string Line(params string[] fields) =>
         string.Join(Separator, fields.Select((field, i) => i < fields.Length - 1 ? CodeBars(field) : field));
 
+    /// <summary>
+    /// The field at the start of a line with its coded bars put back and, in <paramref name="rest"/>, the text
+    /// after its "||". Without a separator the whole text is the field and nothing remains.
+    /// </summary>
+    public static string FirstField(string line, out string rest)
+    {
+        var at = line.IndexOf(Separator, StringComparison.Ordinal);
+        rest = at < 0 ? "" : line[(at + Separator.Length)..];
+        return PutBackBars(at < 0 ? line : line[..at]);
+    }
+
     /// <summary>Puts the bars of a field that is not the last back in place.</summary>
     public static string PutBackBars(string field) => field.Replace(BarCode, "|", StringComparison.Ordinal);
 
@@ -88,23 +82,10 @@ public static class LineText
 
     public static string Integer(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>
-    /// A number in general form. A text that is not a finite number (in a line, possible only when the line is
-    /// foreign or damaged) reads as 0 and is logged, so one bad field cannot turn the cart's sums into nonsense.
-    /// </summary>
-    public static double ReadNumber(string field)
-    {
-        if (double.TryParse(field, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && double.IsFinite(value))
-            return value;
-        Log.Warn($"\"{field}\" is not a number; read as 0.");
-        return 0;
-    }
+    /// <summary>A finite number in general form; what the two sides do with a field that is none is their own choice.</summary>
+    public static bool TryReadNumber(string field, out double value) =>
+        double.TryParse(field, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && double.IsFinite(value);
 
-    /// <summary>An integer; a text that is none reads as 0 and is logged.</summary>
-    public static int ReadInteger(string field)
-    {
-        if (int.TryParse(field, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)) return value;
-        Log.Warn($"\"{field}\" is not an integer; read as 0.");
-        return 0;
-    }
+    public static bool TryReadInteger(string field, out int value) =>
+        int.TryParse(field, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
 }
