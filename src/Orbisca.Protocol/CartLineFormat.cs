@@ -73,16 +73,14 @@ public static class CartLineFormat
 /// </summary>
 public static class OrderEditLineFormat
 {
+    /// <summary>number, date, customer number, name, address || the terms as in a cart header.</summary>
     public static (string Line1, string Line2) Header(HeaderFields header) =>
-    (
-        Line(header.InvNo, header.InvDate, header.ArNo, header.ArName, header.Address),
-        Line(Number(header.Discount), Number(header.DiscPct), Number(header.AddCharge), Number(header.CharPct),
-            Number(header.InvAmt), header.Remark)
-    );
+        (Line(header.InvNo, header.InvDate, header.ArNo, header.ArName, header.Address), CartLineFormat.Header(header).Line2);
 
+    /// <summary>The first half as in a cart line || discount, dealer discount, quantity, price, unit, amount, memo.</summary>
     public static (string Line1, string Line2) Detail(DetailFields line) =>
     (
-        Line(line.InvNo, Integer(line.ItemNo), line.InNo, line.InName, line.Image),
+        CartLineFormat.Detail(line).Line1,
         Line(Number(line.Discount), Number(line.DealerDisc), Number(line.Qty), Number(line.Price), line.Unit,
             Number(line.Amount), line.Memo)
     );
