@@ -353,6 +353,22 @@ public sealed class OrdersFailureTests
         Assert.NotEmpty(documents);
     }
 
+    [Fact]
+    public async Task The_database_refuses_a_second_document_with_a_taken_number_whatever_code_stores_it()
+    {
+        await using var service = await EmptyService.StartAsync();
+        var cart = await CartSession.RegisterAsync(service.Client, "ORDERUNIQUE");
+        await cart.AddDetailAsync("00000001", 1, "A1", 1, 10);
+        var made = (await cart.SendAsync(true, 10)).Split("||")[1];
+
+        await using var scope = service.Service.Services.CreateAsyncScope();
+        var db = scope.ServiceProvider.GetRequiredService<OrbiscaDb>();
+        var first = await db.Documents.SingleAsync(d => d.InvNo == made);
+        db.Documents.Add(new Document { CustomerId = first.CustomerId, VendorId = first.VendorId, InvNo = made, IsQuotation = false });
+
+        await Assert.ThrowsAsync<DbUpdateException>(() => db.SaveChangesAsync());
+    }
+
     private static async Task ExecuteAsync(EmptyService service, string sql)
     {
         await using var scope = service.Service.Services.CreateAsyncScope();

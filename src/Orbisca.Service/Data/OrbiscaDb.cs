@@ -61,7 +61,8 @@ public abstract class OrbiscaDb(DbContextOptions options) : DbContext(options)
         model.Entity<Promotion>().HasIndex(p => new { p.VendorId, p.ImageName });
         model.Entity<Logo>().HasIndex(l => new { l.VendorId, l.ImageName });
         model.Entity<CartLine>().HasIndex(c => new { c.CustomerId, c.VendorId, c.Saleman, c.LineKey }).IsUnique();
-        model.Entity<Document>().HasIndex(d => new { d.CustomerId, d.VendorId, d.InvNo });
+        // No code path, instance or provider may ever store one number twice for a customer and vendor.
+        model.Entity<Document>().HasIndex(d => new { d.CustomerId, d.VendorId, d.InvNo }).IsUnique();
         model.Entity<DocumentLine>().HasIndex(l => new { l.DocumentId, l.ItemNo });
         model.Entity<RunningNumbers>().HasIndex(n => new { n.CustomerId, n.VendorId, n.Saleman }).IsUnique();
         model.Entity<Notice>().HasIndex(n => n.VendorId);

@@ -323,7 +323,8 @@ namespace Orbisca.Service.Data.Migrations.Postgres
 
                     b.HasIndex("VendorId");
 
-                    b.HasIndex("CustomerId", "VendorId", "InvNo");
+                    b.HasIndex("CustomerId", "VendorId", "InvNo")
+                        .IsUnique();
 
                     b.ToTable("Documents");
                 });

@@ -308,7 +308,8 @@ namespace Orbisca.Service.Data.Migrations.Sqlite
 
                     b.HasIndex("VendorId");
 
-                    b.HasIndex("CustomerId", "VendorId", "InvNo");
+                    b.HasIndex("CustomerId", "VendorId", "InvNo")
+                        .IsUnique();
 
                     b.ToTable("Documents");
                 });
