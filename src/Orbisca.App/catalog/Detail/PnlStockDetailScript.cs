@@ -5,6 +5,7 @@ using Orbisca.App.Core.Texts;
 using Orbisca.App.Images;
 using Orbisca.App.Orders;
 using Orbisca.App.Shell;
+using Orbisca.App.Core.Ui;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Platform;
 using Orbisca.Engine.Rendering;

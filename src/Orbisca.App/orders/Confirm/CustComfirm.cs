@@ -5,6 +5,7 @@ using Orbisca.App.Core.Json;
 using Orbisca.App.Core.Requests;
 using Orbisca.App.Core.Texts;
 using Orbisca.App.Shell;
+using Orbisca.App.Core.Ui;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
 using Orbisca.Engine.Net;
@@ -206,14 +207,14 @@ public sealed class CustComfirm : Behaviour
     /// <summary>Builds the panel's nodes under <paramref name="parent"/> (the main screen), hidden, with its controller.</summary>
     public static Node Build(Node parent, float top)
     {
-        var panel = Placeholder.Build(parent, PanelName, EntryTexts.ConfirmAndSend, closeName: "btnQuit", top: top);
+        var panel = Page.Build(parent, PanelName, EntryTexts.ConfirmAndSend, closeName: "btnQuit", top: top);
         const float headerHeight = 120, rowHeight = 104, gap = 8, captionWidth = 280;
-        const float width = 1080 - 2 * EntryTheme.Margin;
-        var card = ShellTheme.Card(panel, "Company");
-        card.Stretch(EntryTheme.Margin, Placeholder.BarHeight + EntryTheme.Margin, EntryTheme.Margin, EntryTheme.BottomBarHeight + EntryTheme.Margin);
-        ShellTheme.Text(card, "LaTitle", EntryTheme.Word(EntryTexts.CompanyInfo), ShellTheme.BodySize, ShellTheme.Ink, bold: true)
+        const float width = 1080 - 2 * Theme.Margin;
+        var card = Widgets.Card(panel, "Company");
+        card.Stretch(Theme.Margin, Page.BarHeight + Theme.Margin, Theme.Margin, Theme.BottomBarHeight + Theme.Margin);
+        Widgets.Text(card, "LaTitle", Widgets.Word(EntryTexts.CompanyInfo), Theme.BodySize, Theme.Ink, bold: true)
             .Node.SetRect(30, 10, width - 300, headerHeight - 20);
-        var modify = ShellTheme.Button(card, "btnModify", EntryTheme.Word(EntryTexts.Edit), ViewingColor, ShellTheme.Ink, ShellTheme.BodySize, bold: true);
+        var modify = Widgets.Button(card, "btnModify", Widgets.Word(EntryTexts.Edit), ViewingColor, Theme.Ink, Theme.BodySize, bold: true);
         modify.Node.SetRect(width - 250, 15, 230, headerHeight - 30);
 
         var scroll = Ui.ScrollView(card, "Scroll", FieldRows.Length * (rowHeight + gap));
@@ -223,19 +224,19 @@ public sealed class CustComfirm : Behaviour
         {
             var (name, captionId, type) = FieldRows[i];
             var y = i * (rowHeight + gap);
-            EntryTheme.Caption(content, "Cap" + name[2..], captionId).Node.SetRect(26, y, captionWidth - 30, rowHeight);
-            var field = ShellTheme.Input(content, name, "", type);
+            Widgets.Caption(content, "Cap" + name[2..], captionId).Node.SetRect(26, y, captionWidth - 30, rowHeight);
+            var field = Widgets.Input(content, name, "", type);
             field.FontSize = 40;
             field.ReadOnly = true;
             field.Node.SetRect(captionWidth, y, width - 8 - captionWidth - 22, rowHeight);
         }
 
-        var actions = ShellTheme.BottomBar(panel, "Actions", EntryTheme.BottomBarHeight);
-        var quotation = EntryTheme.Secondary(actions, "btnSentQuot", EntryTexts.SendQuotation);
-        var order = EntryTheme.Primary(actions, "btnSentBuy", EntryTexts.SendPurchaseOrder);
-        EntryTheme.Spread([quotation, order], 25, 120);
+        var actions = Widgets.BottomBar(panel, "Actions", Theme.BottomBarHeight);
+        var quotation = Widgets.Secondary(actions, "btnSentQuot", EntryTexts.SendQuotation);
+        var order = Widgets.Primary(actions, "btnSentBuy", EntryTexts.SendPurchaseOrder);
+        Widgets.Spread([quotation, order], 25, 120);
         // The longer captions of some languages need the smaller size to stay inside their buttons.
-        quotation.Caption!.FontSize = order.Caption!.FontSize = ShellTheme.SmallSize;
+        quotation.Caption!.FontSize = order.Caption!.FontSize = Theme.SmallSize;
 
         Controller.Set(panel.AddComponent<CustComfirm>());
         return panel;

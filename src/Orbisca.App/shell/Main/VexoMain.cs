@@ -7,6 +7,7 @@ using Orbisca.App.Core.Json;
 using Orbisca.App.Core.Requests;
 using Orbisca.App.Core.Texts;
 using Orbisca.App.Orders;
+using Orbisca.App.Core.Ui;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Net;
 using Orbisca.Engine.Platform;
