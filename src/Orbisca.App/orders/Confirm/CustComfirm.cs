@@ -18,16 +18,13 @@ namespace Orbisca.App.Orders;
 /// The confirm panel: the customer's company data as the service holds it, open for correcting behind a
 /// two-state modify button, and the two ways to send the cart, as a quotation or as a purchase order.
 /// </summary>
-public sealed class CustComfirm : Behaviour
+public sealed class CustComfirm : Controller<CustComfirm>
 {
     public const string PanelName = "panelCustComfirm";
     public const float SavedMessageSeconds = 2;
 
     public static readonly Color ViewingColor = new(250, 208, 65, 236);
     public static readonly Color EditingColor = new(253, 132, 149, 236);
-
-    private static readonly SceneController<CustComfirm> Controller =
-        new("The scene has no order confirmation; the main screen's layout builds it.");
 
     public InputField TxCompName = null!, TxAddress = null!, TxStreet = null!, TxPCode = null!, TxTel = null!;
     public InputField TxFax = null!, TxEmail = null!, TxUrl = null!, TxAttn = null!, TxMobile = null!;
@@ -42,10 +39,6 @@ public sealed class CustComfirm : Behaviour
 
     /// <summary>Whether the fields are open for editing.</summary>
     public bool isModify;
-
-    public static CustComfirm Get => Controller.Get();
-
-    public static void ResetStatics() => Controller.Reset();
 
     private InputField[] Fields => [TxCompName, TxAddress, TxStreet, TxPCode, TxTel, TxFax, TxEmail, TxUrl, TxAttn, TxMobile];
 
@@ -238,7 +231,7 @@ public sealed class CustComfirm : Behaviour
         // The longer captions of some languages need the smaller size to stay inside their buttons.
         quotation.Caption!.FontSize = order.Caption!.FontSize = Theme.SmallSize;
 
-        Controller.Set(panel.AddComponent<CustComfirm>());
+        Remember(panel.AddComponent<CustComfirm>());
         return panel;
     }
 }

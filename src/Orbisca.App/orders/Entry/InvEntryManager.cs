@@ -17,13 +17,10 @@ namespace Orbisca.App.Orders;
 /// items through the catalog, the customer terms, and the way on to confirm and send. It keeps no cart of its own:
 /// every <see cref="Init"/> reads the cart again.
 /// </summary>
-public sealed class InvEntryManager : Behaviour
+public sealed class InvEntryManager : Controller<InvEntryManager>
 {
     public const string PanelName = "panelViewInvoice";
     public const string DefaultCurrency = "HKD";
-
-    private static readonly SceneController<InvEntryManager> Controller =
-        new("The scene has no cart screen; the main screen's layout builds it.");
 
     public Label txtInvNum = null!, txtInvDate = null!, txtInvTime = null!, LaCurreny = null!;
     public Label txtCustName = null!, txtAddress = null!, txtRemark = null!;
@@ -42,10 +39,6 @@ public sealed class InvEntryManager : Behaviour
 
     /// <summary>The line being edited.</summary>
     public InvDetailInfo InvDetail = new();
-
-    public static InvEntryManager Get => Controller.Get();
-
-    public static void ResetStatics() => Controller.Reset();
 
     public override void Awake()
     {
@@ -276,7 +269,7 @@ public sealed class InvEntryManager : Behaviour
         var settle = Widgets.Primary(actions, "mbtnSettle", EntryTexts.Confirm);
         Widgets.Spread([add, delete, settle], 25, 120);
 
-        Controller.Set(panel.AddComponent<InvEntryManager>());
+        Remember(panel.AddComponent<InvEntryManager>());
         return panel;
     }
 

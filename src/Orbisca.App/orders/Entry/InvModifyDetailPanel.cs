@@ -12,12 +12,9 @@ namespace Orbisca.App.Orders;
 /// The line editor: quantity and price with − and + buttons, and a memo. The cart, the product detail and the
 /// order list share it; the work mode says whose line it edits and whom its save reports to.
 /// </summary>
-public sealed class InvModifyDetailPanel : Behaviour
+public sealed class InvModifyDetailPanel : Controller<InvModifyDetailPanel>
 {
     public const string PanelName = "m_PnlInvEditDetail";
-
-    private static readonly SceneController<InvModifyDetailPanel> Controller =
-        new("The scene has no order line editor; the main screen's layout builds it.");
 
     public InputField m_InputQty = null!;
     public InputField m_InputPrice = null!;
@@ -26,10 +23,6 @@ public sealed class InvModifyDetailPanel : Behaviour
 
     /// <summary>The line being edited.</summary>
     public InvDetailInfo mDetail = new();
-
-    public static InvModifyDetailPanel Get => Controller.Get();
-
-    public static void ResetStatics() => Controller.Reset();
 
     public InvDetailInfo mDetailData
     {
@@ -128,7 +121,7 @@ public sealed class InvModifyDetailPanel : Behaviour
         quit.Node.SetRect(inset, 750, (width - 30) / 2, 120);
         save.Node.SetRect(inset + (width + 30) / 2, 750, (width - 30) / 2, 120);
 
-        Controller.Set(panel.AddComponent<InvModifyDetailPanel>());
+        Remember(panel.AddComponent<InvModifyDetailPanel>());
         return panel;
     }
 }

@@ -12,12 +12,9 @@ namespace Orbisca.App.Orders;
 /// The header editor: the document's remark and currency. The cart and the order list share it; in the order
 /// list's mode its save and quit belong to the list, in every other mode to the cart.
 /// </summary>
-public sealed class InvModifyHeaderPanel : Behaviour
+public sealed class InvModifyHeaderPanel : Controller<InvModifyHeaderPanel>
 {
     public const string PanelName = "m_PnlInvEditFooter";
-
-    private static readonly SceneController<InvModifyHeaderPanel> Controller =
-        new("The scene has no order header editor; the main screen's layout builds it.");
 
     public InputField mRemark = null!;
     public Dropdown CurrencyDp = null!;
@@ -25,10 +22,6 @@ public sealed class InvModifyHeaderPanel : Behaviour
 
     /// <summary>The header being edited.</summary>
     public InvHeaderInfo mHeader = new();
-
-    public static InvModifyHeaderPanel Get => Controller.Get();
-
-    public static void ResetStatics() => Controller.Reset();
 
     public InvHeaderInfo mHeaderData
     {
@@ -118,7 +111,7 @@ public sealed class InvModifyHeaderPanel : Behaviour
         quit.Node.SetRect(inset, 560, (width - 30) / 2, 120);
         save.Node.SetRect(inset + (width + 30) / 2, 560, (width - 30) / 2, 120);
 
-        Controller.Set(panel.AddComponent<InvModifyHeaderPanel>());
+        Remember(panel.AddComponent<InvModifyHeaderPanel>());
         return panel;
     }
 }

@@ -14,14 +14,11 @@ namespace Orbisca.App.Orders;
 /// each as an amount or a percentage (setting one above 0 sets the other to 0), with the remark. Closing it saves
 /// the header with its total over the service's sum of the lines.
 /// </summary>
-public sealed class PnlCustomerDetailScript : Behaviour
+public sealed class PnlCustomerDetailScript : Controller<PnlCustomerDetailScript>
 {
     public const string PanelName = "m_PnlCustomerDetail";
     public const string InvoiceNoKey = "SaleInvoiceNo";
     public const string DaysSuffix = " days";
-
-    private static readonly SceneController<PnlCustomerDetailScript> Controller =
-        new("The scene has no customer detail; the main screen's layout builds it.");
 
     public Label LaNumber = null!, LaName = null!, LaAttn = null!, LaTel = null!, LaFax = null!;
     public Label LaAddress = null!, LaStreet = null!, LaPcode = null!, LaCreditTerm = null!, LaCreditBal = null!, LaSysDate = null!;
@@ -38,10 +35,6 @@ public sealed class PnlCustomerDetailScript : Behaviour
 
     /// <summary>The cart header the terms are saved into: the main screen's current cart header after <see cref="Init"/>.</summary>
     public InvHeaderInfo mHeader = new();
-
-    public static PnlCustomerDetailScript Get => Controller.Get();
-
-    public static void ResetStatics() => Controller.Reset();
 
     public override void Awake()
     {
@@ -235,7 +228,7 @@ public sealed class PnlCustomerDetailScript : Behaviour
         var done = Widgets.Primary(actions, "btnDone", EntryTexts.Finish);
         Widgets.Spread([change, done], 25, 120);
 
-        Controller.Set(panel.AddComponent<PnlCustomerDetailScript>());
+        Remember(panel.AddComponent<PnlCustomerDetailScript>());
         return panel;
     }
 
