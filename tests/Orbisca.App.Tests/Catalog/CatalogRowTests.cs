@@ -173,6 +173,7 @@ public sealed class CatalogRowTests(ServiceFixture service)
         s.Source.DoRefreshDataSource($$"""{"stock":[{"partno":"L1","partname":"{{name}}"}]}""");
         var item = s.ShownItems("m_INThreePic")[0];
 
+        s.Harness.Step();
         var drawn = s.Harness.Draw().Commands.Single(c => c.Kind == DrawKind.Text && c.Rect == item.mStockName.Node.WorldRect).Text!;
         Assert.EndsWith("…", drawn);
         Assert.StartsWith("Extraordinarily", drawn);
