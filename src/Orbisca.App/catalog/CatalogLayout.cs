@@ -1,5 +1,4 @@
 using Orbisca.App.Catalog.Views;
-using Orbisca.App.Shell;
 using Orbisca.App.Core.Ui;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Scene;

@@ -37,24 +37,16 @@ public class LabelOverflowTests
         Assert.Equal(text, label.Text);
     }
 
-    [Fact]
-    public void An_ellipsis_over_two_lines_keeps_whole_first_lines_and_cuts_the_last()
+    [Theory]
+    [InlineData("one two three four", "one two\nthree…", "one two three…")]   // whole first lines, the last one cut
+    [InlineData("one two three", "one two\nthree", "one two three")]           // within its lines: drawn as measured
+    public void An_ellipsis_over_two_lines_draws_the_lines_it_measured(string text, string drawn, string shown)
     {
-        var (label, harness) = Labelled("one two three four", 80, 60, TextOverflow.Ellipsis);
+        var (label, harness) = Labelled(text, 80, 60, TextOverflow.Ellipsis);
         label.MaxLines = 2;
 
-        Assert.Equal("one two\nthree…", TextCommand(harness).Text);
-        Assert.Equal("one two three…", label.ShownText);
-    }
-
-    [Fact]
-    public void A_text_within_its_lines_is_drawn_in_the_lines_it_was_measured_in()
-    {
-        var (label, harness) = Labelled("one two three", 80, 60, TextOverflow.Ellipsis);
-        label.MaxLines = 2;
-
-        Assert.Equal("one two\nthree", TextCommand(harness).Text);
-        Assert.Equal("one two three", label.ShownText);
+        Assert.Equal(drawn, TextCommand(harness).Text);
+        Assert.Equal(shown, label.ShownText);
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Orbisca.App.Core.Texts;
-using Orbisca.App.Shell;
 using Orbisca.App.Core.Ui;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
@@ -40,7 +39,7 @@ public static class PnlStockDetailLayout
     /// <summary>Builds the panel under the main screen, hidden, <paramref name="top"/> below its top edge.</summary>
     public static PnlStockDetailScript Build(Node parent, float top)
     {
-        var panel = Page.Build(parent, PanelName, MainTexts.ProductDetails, closeName: "mBtnQuit", top: top);
+        var panel = Page.Build(parent, PanelName, DetailTexts.Title, closeName: "mBtnQuit", top: top);
         var body = Ui.ScrollView(panel, BodyName, InfoTop + InfoHeight + 2 * Margin);
         body.Node.Stretch(0, Page.BarHeight, 0, FooterHeight);
         var content = body.Content!;

@@ -1,6 +1,6 @@
 using Orbisca.App.Core.Texts;
-using Orbisca.App.Shell;
 using Orbisca.App.Core.Ui;
+using Orbisca.App.Shell;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
 using Orbisca.Engine.Rendering;

@@ -1,7 +1,6 @@
 using Orbisca.App.Core;
-using Orbisca.App.Images;
-using Orbisca.App.Shell;
 using Orbisca.App.Core.Ui;
+using Orbisca.App.Images;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
 using Orbisca.Engine.Rendering;

@@ -1,6 +1,5 @@
 using Orbisca.App.Catalog.Detail;
 using Orbisca.App.Core;
-using Orbisca.App.Shell;
 using Orbisca.App.Core.Ui;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Platform;

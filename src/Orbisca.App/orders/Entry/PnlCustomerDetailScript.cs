@@ -1,7 +1,7 @@
 using System.Globalization;
 using Orbisca.App.Core;
-using Orbisca.App.Shell;
 using Orbisca.App.Core.Ui;
+using Orbisca.App.Shell;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Platform;
 using Orbisca.Engine.Rendering;
