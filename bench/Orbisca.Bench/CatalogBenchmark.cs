@@ -71,9 +71,8 @@ public sealed class CatalogBenchmark : IBenchmark
         }
         finally
         {
-            ResetApp();
+            AppStatics.Reset();
             Platform.Reset();
-            Consts.Reset();
         }
         return Task.CompletedTask;
     }
@@ -203,7 +202,7 @@ public sealed class CatalogBenchmark : IBenchmark
     /// <summary>The app on a 1080 x 1920 canvas showing the catalog of the vendor, as after a login.</summary>
     private static Scene BuildCatalog(string folder)
     {
-        ResetApp();
+        AppStatics.Reset();
         Platform.Reset();
         Platform.Init(folder);
         Platform.Network = new AlwaysReachable();
@@ -222,16 +221,6 @@ public sealed class CatalogBenchmark : IBenchmark
         Consts.wkMode = WorkStatus.Wk_SearchStock;
         scene.Step(FrameSeconds, []);
         return scene;
-    }
-
-    private static void ResetApp()
-    {
-        ShellStatics.Reset();
-        MessageDlgs.ResetStatics();
-        ResManager.ResetStatics();
-        showlang.ResetStatics();
-        changetext.ResetStatics();
-        TextImporter.Reset();
     }
 
     private sealed class AlwaysReachable : INetworkReachability

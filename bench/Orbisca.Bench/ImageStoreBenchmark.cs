@@ -38,7 +38,7 @@ public sealed class ImageStoreBenchmark : IBenchmark
             Console.WriteLine($"service with demo data ready in {seeding.Elapsed.TotalSeconds:0.0} s");
             Platform.Init(Path.Combine(folder, "device"));
             Consts.Configure(service.OrbiApiUrl, service.TavoApiUrl, service.ImageUrl);
-            ResManager.ResetStatics();
+            AppStatics.Reset();
             _ = new Scene();
             var store = ResManager.Get;
 
@@ -54,9 +54,8 @@ public sealed class ImageStoreBenchmark : IBenchmark
         }
         finally
         {
-            ResManager.ResetStatics();
+            AppStatics.Reset();
             Platform.Reset();
-            Consts.Reset();
             try { Directory.Delete(folder, recursive: true); }
             catch (IOException) { }
         }

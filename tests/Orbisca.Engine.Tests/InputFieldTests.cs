@@ -136,7 +136,7 @@ public class InputFieldTests
 
         Assert.Equal("Xcd!", f.Name.Text);
         Assert.Equal(f.Name.Text.Length, f.Name.CaretPosition);
-        var caretCommand = f.Harness.Draw().Commands.Single(c => c.Kind == Rendering.DrawKind.Text && c.Caret >= 0);
+        var caretCommand = f.Harness.Draw().Commands.Single(c => c.Kind == Orbisca.Engine.Rendering.DrawKind.Text && c.Caret >= 0);
         Assert.Equal(f.Name.Text.Length, caretCommand.Caret);
     }
 

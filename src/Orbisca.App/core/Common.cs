@@ -19,9 +19,6 @@ public static class Common
     /// </summary>
     public static Action<Texture>? ShowInImageEditor { get; set; }
 
-    /// <summary>Forgets the image editor's hook (a fresh app in the same process).</summary>
-    public static void ResetStatics() => ShowInImageEditor = null;
-
     /// <summary>
     /// Increases (or decreases) by one the number formed by all digits of <paramref name="Str"/>, wherever they stand,
     /// keeping letters and separators in place; a carry into a new place adds a digit at the end of the code.

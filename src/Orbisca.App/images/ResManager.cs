@@ -19,7 +19,7 @@ namespace Orbisca.App.Images;
 /// the pictures the app makes, asks the host to delete one, and loads the promotion list at login.
 /// Lives on its own node, whose image control holds the built-in placeholder.
 /// </summary>
-public sealed class ResManager : Behaviour
+public sealed class ResManager : Controller<ResManager>
 {
     /// <summary>The name that marks the placeholder texture: a fetch that failed returns it, and it is never stored.</summary>
     public const string PlaceholderName = "NoImage";
@@ -32,19 +32,16 @@ public sealed class ResManager : Behaviour
     public const long CacheBytes = 64L * 1024 * 1024;
 
     private static readonly TimeSpan FetchPause = RequestStyles.Pause;
-    private static readonly SceneController<ResManager> Controller =
-        new("The image store lives in a scene; none exists yet.");
-
     private readonly PictureCache _cache = new(CacheBytes);
 
     /// <summary>The store's image control; its texture is the placeholder picture.</summary>
     public Image m_NoImage { get; private set; } = null!;
 
-    /// <summary>The single store: the one in the current scene, made there on first use when the layout has none.</summary>
-    public static ResManager Get => Controller.GetOrBuild(scene => ResManagerLayout.Build(scene.Root));
-
-    /// <summary>Forgets the single instance (tests build a fresh app).</summary>
-    public static void ResetStatics() => Controller.Reset();
+    /// <summary>
+    /// The single store: the one in the current scene, made there on first use when the layout has none (unlike the
+    /// other controllers, a scene without a store gets one).
+    /// </summary>
+    public static new ResManager Get => GetOrBuild(scene => ResManagerLayout.Build(scene.Root));
 
     /// <summary>The placeholder texture, named "NoImage".</summary>
     public Texture NoImageTexture => m_NoImage.Texture!;
@@ -52,7 +49,7 @@ public sealed class ResManager : Behaviour
     /// <summary>A sprite of the placeholder, for list items that have no picture name.</summary>
     public Sprite NoImageSprite => SpriteFromTexture2D(NoImageTexture);
 
-    public override void Awake() => Controller.Reset();
+    public override void Awake() => Forget();
 
     internal void Bind(Image placeholderImage) => m_NoImage = placeholderImage;
 

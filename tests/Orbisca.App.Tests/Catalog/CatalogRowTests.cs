@@ -5,6 +5,7 @@ using Orbisca.App.Catalog.Views;
 using Orbisca.App.Core;
 using Orbisca.App.Images;
 using Orbisca.App.Tests.Support;
+using Orbisca.Engine.Rendering;
 
 namespace Orbisca.App.Tests.Catalog;
 
@@ -172,8 +173,12 @@ public sealed class CatalogRowTests(ServiceFixture service)
         s.Source.DoRefreshDataSource($$"""{"stock":[{"partno":"L1","partname":"{{name}}"}]}""");
         var item = s.ShownItems("m_INThreePic")[0];
 
-        Assert.EndsWith(TextFit.Ellipsis, item.mStockName.Text);
-        Assert.StartsWith("Extraordinarily", item.mStockName.Text);
+        s.Harness.Step();
+        var drawn = s.Harness.Draw().Commands.Single(c => c.Kind == DrawKind.Text && c.Rect == item.mStockName.Node.WorldRect).Text!;
+        Assert.EndsWith("…", drawn);
+        Assert.StartsWith("Extraordinarily", drawn);
+        Assert.True(drawn.Count(c => c == '\n') < item.mStockName.MaxLines, drawn);
+        Assert.Equal(name, item.mStockName.Text);
         item.onbtnSelectClick();
         Assert.Equal(name, PnlStockDetailScript.Get.StockData.partname);
     }

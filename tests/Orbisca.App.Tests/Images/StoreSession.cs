@@ -24,12 +24,11 @@ public sealed class StoreSession : IDisposable
 
     public StoreSession(ServiceFixture service)
     {
+        AppStatics.Reset();
         _service = service;
         Proxy = service.StartProxy();
         service.PointAppAt(Proxy.BaseUrl);
         DeviceRoot = service.InitPlatform();
-        MessageDlgs.ResetStatics();
-        ResManager.ResetStatics();
         Harness = new SceneHarness(new Scene());
         MessageDlgsLayout.Build(Harness.Scene.Root);
         service.Login();
@@ -81,9 +80,7 @@ public sealed class StoreSession : IDisposable
     public void Dispose()
     {
         Proxy.Dispose();
-        ResManager.ResetStatics();
-        MessageDlgs.ResetStatics();
-        Consts.Reset();
+        AppStatics.Reset();
         Platform.Reset();
     }
 }

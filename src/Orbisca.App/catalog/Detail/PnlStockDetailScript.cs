@@ -2,6 +2,7 @@ using System.Globalization;
 using Orbisca.App.Core;
 using Orbisca.App.Core.Dialogs;
 using Orbisca.App.Core.Texts;
+using Orbisca.App.Core.Ui;
 using Orbisca.App.Images;
 using Orbisca.App.Orders;
 using Orbisca.App.Shell;
@@ -19,13 +20,10 @@ namespace Orbisca.App.Catalog.Detail;
 /// follows the work mode: a new cart line while browsing, a new line the cart screen asked for, or a new line of
 /// an order being edited. The nodes are built by <see cref="PnlStockDetailLayout"/> and bound here by name.
 /// </summary>
-public sealed partial class PnlStockDetailScript : Behaviour
+public sealed partial class PnlStockDetailScript : Controller<PnlStockDetailScript>
 {
     private const NumberStyles NumberStyle = NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite |
                                              NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint;
-
-    private static readonly SceneController<PnlStockDetailScript> Controller =
-        new("The scene has no product detail; the main screen's layout builds it.");
 
     /// <summary>The product shown: the copy handed over by the opener.</summary>
     public ProductInfo StockData = new();
@@ -49,11 +47,6 @@ public sealed partial class PnlStockDetailScript : Behaviour
 
     public Button mBtnAddtoCar = null!, mBtnQuit = null!, mBtnModify = null!, mBtnLeft = null!, mBtnRight = null!;
     public Button mBtnAddQty = null!, mBtnSubQty = null!;
-
-    /// <summary>The product detail of the current scene, found on first use.</summary>
-    public static PnlStockDetailScript Get => Controller.Get();
-
-    public static void ResetStatics() => Controller.Reset();
 
     public override void Awake()
     {

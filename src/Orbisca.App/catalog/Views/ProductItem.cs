@@ -15,9 +15,6 @@ namespace Orbisca.App.Catalog.Views;
 /// </summary>
 public abstract class ProductItem : Component
 {
-    /// <summary>Lines the name may wrap to before it is shortened.</summary>
-    protected virtual int NameLines => 2;
-
     /// <summary>1-based position of the product shown; −1 before the first fill.</summary>
     public int mItemDataIndex = -1;
 
@@ -78,7 +75,7 @@ public abstract class ProductItem : Component
         image = product.image;
 
         Show(mStockNo, partno);
-        Show(mStockName, partname, NameLines);
+        Show(mStockName, partname);
         mTxQty.Text = QuantityText(onhandqty);
         mTxUnit.Text = unit;
         mTxUnitPrice.Text = PriceText(price);
@@ -138,10 +135,9 @@ public abstract class ProductItem : Component
         mStockImage.Texture = name.Length > 0 ? store.SelectWeborLocalImage("stock/", name).Texture : store.NoImageSprite.Texture;
     }
 
-    private void Show(Label? label, string text, int lines = 1)
+    private static void Show(Label? label, string text)
     {
-        if (label is null) return;
-        label.Text = TextFit.Fit(Scene.TextMeasurer, text, label.FontSize, label.Node.ComputeRectNow().Width, lines);
+        if (label is not null) label.Text = text;
     }
 
     private Label Required(string name) =>
@@ -164,10 +160,7 @@ public abstract class ProductItem : Component
 public sealed class INScrollListPicItem : ProductItem;
 
 /// <summary>The item of the plain line layout.</summary>
-public sealed class INScrollListItem : ProductItem
-{
-    protected override int NameLines => 1;
-}
+public sealed class INScrollListItem : ProductItem;
 
 /// <summary>A cell of the two-column layout.</summary>
 public sealed class INScrollTwoItem : ProductItem;

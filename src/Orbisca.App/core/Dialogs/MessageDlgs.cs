@@ -14,14 +14,11 @@ namespace Orbisca.App.Core.Dialogs;
 /// replaces the text and buttons of the one on show. Timers are never cancelled: a timed message's timer hides
 /// the dialog when it expires, whatever the dialog shows by then. Build it with <see cref="MessageDlgsLayout.Build"/>.
 /// </summary>
-public sealed class MessageDlgs : Behaviour
+public sealed class MessageDlgs : Controller<MessageDlgs>
 {
     public const string OkCaption = "OK", YesCaption = "Yes", NoCaption = "No", CancelCaption = "Cancel";
     public const string LoadingTipTextId = "00307", EmptyTipTextId = "00070";
     public const float TipSeconds = 3.0f;
-
-    private static readonly SceneController<MessageDlgs> Controller =
-        new("The scene has no message dialog; build it with MessageDlgsLayout.Build.");
 
     public Node MessageDlg = null!;
     public Node ScrollArea = null!;
@@ -34,21 +31,15 @@ public sealed class MessageDlgs : Behaviour
     public Node EmptyTextobj = null!;
     public bool showScroll;
 
-    /// <summary>The dialog of the current scene, found on first use.</summary>
-    public static MessageDlgs Get => Controller.Get();
-
-    /// <summary>Forgets the cached dialog (app tests build a new scene each time).</summary>
-    public static void ResetStatics() => Controller.Reset();
-
     // One dialog per scene: a second one removes itself and the first stays.
     public override void Awake()
     {
-        if (Controller.HoldsOtherThan(this))
+        if (IsSecond)
         {
             Node.Destroy();
             return;
         }
-        Controller.Set(this);
+        Remember(this);
         MessageDlg = Node.Find("MessageDlg")!;
         ScrollArea = MessageDlg.Find("ScrollArea")!;
         TextMsg = MessageDlg.Find("TxMsg")!.GetComponent<Label>()!;
@@ -243,7 +234,7 @@ public sealed class MessageDlgs : Behaviour
     private static void Report(string textId)
     {
         var text = TextImporter.GetLangTextbyId(textId);
-        if (Controller.Find() is { } dialog) dialog.showMessageDlgOK(text, TextAlign.MiddleCenter);
+        if (Existing is { } dialog) dialog.showMessageDlgOK(text, TextAlign.MiddleCenter);
         else Log.Warn("No message dialog to show: " + text);
     }
 

@@ -1,6 +1,6 @@
 using Orbisca.App.Core;
+using Orbisca.App.Core.Ui;
 using Orbisca.App.Images;
-using Orbisca.App.Shell;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
 using Orbisca.Engine.Rendering;
@@ -114,36 +114,36 @@ public sealed class InvEntryDetailItem : Component
     {
         var row = new Node(TemplateName);
         row.SizeDelta = new Vec2(0, RowHeight);
-        var card = ShellTheme.Card(row, "Card");
-        card.Stretch(EntryTheme.Margin, 10, EntryTheme.Margin, 10);
+        var card = Widgets.Card(row, "Card");
+        card.Stretch(Theme.Margin, 10, Theme.Margin, 10);
 
-        var box = ShellTheme.Button(card, "CheckBox", "", ShellTheme.Divider, ShellTheme.Ink);
+        var box = Widgets.Button(card, "CheckBox", "", Theme.Divider, Theme.Ink);
         box.Node.SetRect(20, (RowHeight - 20 - 100) / 2, 100, 100);
-        ShellTheme.Fill(box.Node, "Box", ShellTheme.Surface).Node.Stretch(6, 6, 6, 6);
-        var mark = ShellTheme.Fill(box.Node, "Imgchecked", ShellTheme.Primary).Node.Stretch(6, 6, 6, 6);
-        ShellTheme.Text(mark, "Tick", "✓", 64, ShellTheme.OnPrimary, TextAlign.MiddleCenter, bold: true);
+        Widgets.Fill(box.Node, "Box", Theme.Surface).Node.Stretch(6, 6, 6, 6);
+        var mark = Widgets.Fill(box.Node, "Imgchecked", Theme.Primary).Node.Stretch(6, 6, 6, 6);
+        Widgets.Text(mark, "Tick", "✓", 64, Theme.OnPrimary, TextAlign.MiddleCenter, bold: true);
         mark.SetActive(false);
 
-        var picture = ShellTheme.Fill(card, "m_Image", ShellTheme.Field);
+        var picture = Widgets.Fill(card, "m_Image", Theme.Field);
         picture.PreserveAspect = true;
         picture.Node.SetRect(140, 15, 200, RowHeight - 20 - 30);
 
-        var select = ShellTheme.Button(card, "btnSelect", "", Color.Clear, ShellTheme.Ink);
+        var select = Widgets.Button(card, "btnSelect", "", Color.Clear, Theme.Ink);
         select.Node.Stretch(360, 0, 0, 0);
-        EntryTheme.Value(select.Node, "LaInno", 40, bold: true).Node.SetRect(0, 12, 400, 56);
-        EntryTheme.Value(select.Node, "LaAmount", 42, TextAlign.MiddleRight, bold: true).Node.SetRect(400, 12, 260, 56);
-        EntryTheme.Value(select.Node, "LaInname", ShellTheme.SmallSize).Node.SetRect(0, 68, 660, 52);
+        Widgets.Value(select.Node, "LaInno", 40, bold: true).Node.SetRect(0, 12, 400, 56);
+        Widgets.Value(select.Node, "LaAmount", 42, TextAlign.MiddleRight, bold: true).Node.SetRect(400, 12, 260, 56);
+        Widgets.Value(select.Node, "LaInname", Theme.SmallSize).Node.SetRect(0, 68, 660, 52);
 
-        EntryTheme.Caption(select.Node, "CapQty", EntryTexts.Quantity).Node.SetRect(0, 122, 170, 46);
-        EntryTheme.Value(select.Node, "LaQty", ShellTheme.SmallSize, bold: true).Node.SetRect(170, 122, 120, 46);
-        EntryTheme.Value(select.Node, "LaUnit", ShellTheme.SmallSize).Node.SetRect(290, 122, 110, 46);
-        EntryTheme.Caption(select.Node, "CapPrice", EntryTexts.Price).Node.SetRect(400, 122, 110, 46);
-        EntryTheme.Value(select.Node, "LaPrice", ShellTheme.SmallSize, bold: true).Node.SetRect(510, 122, 150, 46);
+        Widgets.Caption(select.Node, "CapQty", EntryTexts.Quantity).Node.SetRect(0, 122, 170, 46);
+        Widgets.Value(select.Node, "LaQty", Theme.SmallSize, bold: true).Node.SetRect(170, 122, 120, 46);
+        Widgets.Value(select.Node, "LaUnit", Theme.SmallSize).Node.SetRect(290, 122, 110, 46);
+        Widgets.Caption(select.Node, "CapPrice", EntryTexts.Price).Node.SetRect(400, 122, 110, 46);
+        Widgets.Value(select.Node, "LaPrice", Theme.SmallSize, bold: true).Node.SetRect(510, 122, 150, 46);
 
-        EntryTheme.Caption(select.Node, "CapDiscount", EntryTexts.LineDiscount).Node.SetRect(0, 172, 190, 46);
-        EntryTheme.Value(select.Node, "LaDiscount", ShellTheme.SmallSize).Node.SetRect(190, 172, 120, 46);
-        EntryTheme.Caption(select.Node, "CapDealerDisc", EntryTexts.DealerDiscount).Node.SetRect(320, 172, 240, 46);
-        EntryTheme.Value(select.Node, "LaDealerDisc", ShellTheme.SmallSize).Node.SetRect(560, 172, 100, 46);
+        Widgets.Caption(select.Node, "CapDiscount", EntryTexts.LineDiscount).Node.SetRect(0, 172, 190, 46);
+        Widgets.Value(select.Node, "LaDiscount", Theme.SmallSize).Node.SetRect(190, 172, 120, 46);
+        Widgets.Caption(select.Node, "CapDealerDisc", EntryTexts.DealerDiscount).Node.SetRect(320, 172, 240, 46);
+        Widgets.Value(select.Node, "LaDealerDisc", Theme.SmallSize).Node.SetRect(560, 172, 100, 46);
 
         row.AddComponent<InvEntryDetailItem>();
         return row;

@@ -20,7 +20,7 @@ namespace Orbisca.App.Shell;
 /// The login requests: the customer's ids, the administrator token and the login itself, then the start of the
 /// logged-in app; and the notices that arrive after it. Every step is a blocking request, so the chain runs in order.
 /// </summary>
-public sealed class SaleDSMgr : Behaviour
+public sealed class SaleDSMgr : Controller<SaleDSMgr>
 {
     public const string EditionPrefix = "CS-";
     public const string AdminUser = "ADMIN";
@@ -39,16 +39,8 @@ public sealed class SaleDSMgr : Behaviour
     /// </summary>
     public static readonly RequestStyle UserIdStyle = RequestStyles.InlineNoTimeout with { TimeoutSeconds = 100 };
 
-    private static readonly SceneController<SaleDSMgr> Controller =
-        new("The scene has no login controller; build it with MainLayout.Build.");
-
     /// <summary>The login reply.</summary>
     public SaleInfo SaleRec = new();
-
-    /// <summary>The controller of the current scene, found on first use.</summary>
-    public static SaleDSMgr Get => Controller.Get();
-
-    public static void ResetStatics() => Controller.Reset();
 
     /// <summary>The blocking request of the login: appends "vendor".</summary>
     public WebRequest GetRequest(string url, WebForm form) => ServiceRequest.Blocking(RequestStyles.SaleDSMgr, url, form);

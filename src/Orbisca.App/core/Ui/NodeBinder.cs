@@ -1,6 +1,6 @@
 using Orbisca.Engine.Scene;
 
-namespace Orbisca.App.Shell;
+namespace Orbisca.App.Core.Ui;
 
 /// <summary>Finds the named nodes a controller binds to, failing with the full path when the layout lacks one.</summary>
 internal readonly struct NodeBinder(Node root)

@@ -1,9 +1,9 @@
 using System.Globalization;
 
-namespace Orbisca.Desktop.Text;
+namespace Orbisca.Engine.Rendering;
 
 /// <summary>One laid-out line: a range of the text (trailing spaces included) and its width without them.</summary>
-internal readonly record struct TextLine(int Start, int Length, float Width)
+public readonly record struct TextLine(int Start, int Length, float Width)
 {
     public int End => Start + Length;
 }
@@ -13,7 +13,7 @@ internal readonly record struct TextLine(int Start, int Length, float Width)
 /// (Chinese, Japanese, Korean, Thai, Lao, Khmer, Myanmar). A word wider than the line is split by characters.
 /// Line feeds always break.
 /// </summary>
-internal static class TextLayout
+public static class TextLayout
 {
     public static List<TextLine> Break(string text, Func<string, float> measure, float? maxWidth)
     {

@@ -1,6 +1,6 @@
-using Orbisca.Desktop.Text;
+using Orbisca.Engine.Rendering;
 
-namespace Orbisca.Desktop.Tests;
+namespace Orbisca.Engine.Tests.Rendering;
 
 public class TextLayoutTests
 {
