@@ -1,6 +1,7 @@
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
 using Orbisca.Engine.Rendering;
+using Orbisca.Engine.Tests.Support;
 using Orbisca.Harness;
 
 namespace Orbisca.Engine.Tests.Controls;

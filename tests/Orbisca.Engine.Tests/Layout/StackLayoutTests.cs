@@ -1,5 +1,6 @@
 using Orbisca.Engine.Geometry;
 using Orbisca.Engine.Layout;
+using Orbisca.Engine.Tests.Support;
 
 namespace Orbisca.Engine.Tests.Layout;
 

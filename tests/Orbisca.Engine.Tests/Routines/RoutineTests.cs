@@ -1,7 +1,8 @@
 using System.Collections;
 using Orbisca.Engine.Routines;
+using Orbisca.Engine.Tests.Support;
 
-namespace Orbisca.Engine.Tests;
+namespace Orbisca.Engine.Tests.Routines;
 
 using Orbisca.Engine.Scene;
 

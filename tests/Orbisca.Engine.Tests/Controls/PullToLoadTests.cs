@@ -1,7 +1,9 @@
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
+using Orbisca.Engine.Input;
+using Orbisca.Engine.Tests.Support;
 
-namespace Orbisca.Engine.Tests;
+namespace Orbisca.Engine.Tests.Controls;
 
 using Orbisca.Engine.Scene;
 
@@ -129,13 +131,13 @@ public class PullToLoadTests
     {
         var c = new Catalog();
         var start = c.Harness.Find("List").WorldRect.Center;
-        c.Harness.Send(Input.InputEvent.Down(start));
-        c.Harness.Send(Input.InputEvent.Move(start + new Vec2(0, -300)));
+        c.Harness.Send(InputEvent.Down(start));
+        c.Harness.Send(InputEvent.Move(start + new Vec2(0, -300)));
         Assert.Equal(Tip.WaitRelease, c.State);
         Assert.Equal("Release to Load More", c.Harness.TextOf("List/Row 20/Text"));
 
-        c.Harness.Send(Input.InputEvent.Move(start + new Vec2(0, -50)));
-        c.Harness.Send(Input.InputEvent.Up(start + new Vec2(0, -50)));
+        c.Harness.Send(InputEvent.Move(start + new Vec2(0, -50)));
+        c.Harness.Send(InputEvent.Up(start + new Vec2(0, -50)));
 
         Assert.Equal(Tip.None, c.State);
         Assert.Equal(0, c.TipRow!.Height);

@@ -1,8 +1,9 @@
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
 using Orbisca.Engine.Rendering;
+using Orbisca.Engine.Tests.Support;
 
-namespace Orbisca.Engine.Tests;
+namespace Orbisca.Engine.Tests.Rendering;
 
 using Orbisca.Engine.Scene;
 

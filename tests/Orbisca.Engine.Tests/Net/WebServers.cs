@@ -5,7 +5,7 @@ using Microsoft.Extensions.Logging;
 using Orbisca.Engine.Net;
 using Orbisca.Harness;
 
-namespace Orbisca.Engine.Tests.Platform;
+namespace Orbisca.Engine.Tests.Net;
 
 /// <summary>A small real server behind a fault proxy, shared by the tests of one class.</summary>
 public sealed class WebServers : IAsyncLifetime

@@ -1,4 +1,4 @@
-namespace Orbisca.Engine.Tests.Platform;
+namespace Orbisca.Engine.Tests.Support;
 
 /// <summary>A fresh folder under the system temp folder, deleted with everything in it on dispose.</summary>
 public sealed class TempFolder : IDisposable

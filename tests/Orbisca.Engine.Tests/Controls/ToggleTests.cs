@@ -1,6 +1,7 @@
 using Orbisca.Engine.Controls;
+using Orbisca.Engine.Tests.Support;
 
-namespace Orbisca.Engine.Tests;
+namespace Orbisca.Engine.Tests.Controls;
 
 using Orbisca.Engine.Scene;
 

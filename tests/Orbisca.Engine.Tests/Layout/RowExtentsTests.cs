@@ -1,6 +1,6 @@
 using Orbisca.Engine.Layout;
 
-namespace Orbisca.Engine.Tests;
+namespace Orbisca.Engine.Tests.Layout;
 
 public class RowExtentsTests
 {

@@ -1,4 +1,6 @@
-namespace Orbisca.Engine.Tests;
+using Orbisca.Engine.Tests.Support;
+
+namespace Orbisca.Engine.Tests.Scene;
 
 using Orbisca.Engine.Scene;
 

@@ -2,9 +2,10 @@ using System.Diagnostics;
 using System.Net.Sockets;
 using System.Text.Json;
 using Orbisca.Engine.Net;
+using Orbisca.Engine.Tests.Support;
 using Orbisca.Harness;
 
-namespace Orbisca.Engine.Tests.Platform;
+namespace Orbisca.Engine.Tests.Net;
 
 public sealed class WebRequestTests : IClassFixture<WebServers>, IDisposable
 {

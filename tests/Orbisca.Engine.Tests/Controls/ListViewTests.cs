@@ -1,7 +1,9 @@
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
+using Orbisca.Engine.Input;
+using Orbisca.Engine.Tests.Support;
 
-namespace Orbisca.Engine.Tests;
+namespace Orbisca.Engine.Tests.Controls;
 
 using Orbisca.Engine.Scene;
 
@@ -63,7 +65,7 @@ public class ListViewTests
         Assert.Equal(10, f.ActiveRows);
 
         f.Fills.Clear();
-        for (int i = 0; i < 40; i++) f.Harness.Send(Input.InputEvent.Scroll(new Vec2(500, 500), -250));
+        for (int i = 0; i < 40; i++) f.Harness.Send(InputEvent.Scroll(new Vec2(500, 500), -250));
 
         Assert.Equal(10_000, f.List.ScrollOffset, 3);
         Assert.Equal(100, f.List.FirstShownIndex);

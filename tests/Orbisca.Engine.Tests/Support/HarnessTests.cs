@@ -1,7 +1,7 @@
 using Orbisca.Engine.Controls;
 using Orbisca.Harness;
 
-namespace Orbisca.Engine.Tests;
+namespace Orbisca.Engine.Tests.Support;
 
 using Orbisca.Engine.Scene;
 

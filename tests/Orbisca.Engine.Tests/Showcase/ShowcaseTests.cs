@@ -2,7 +2,7 @@ using Orbisca.Engine.Geometry;
 using Orbisca.Engine.Showcase;
 using Orbisca.Harness;
 
-namespace Orbisca.Engine.Tests;
+namespace Orbisca.Engine.Tests.Showcase;
 
 public class ShowcaseTests
 {

@@ -1,6 +1,6 @@
 using Orbisca.Engine.Pictures;
 
-namespace Orbisca.Engine.Tests.Platform;
+namespace Orbisca.Engine.Tests.Pictures;
 
 public sealed class PictureCodecTests
 {

@@ -1,8 +1,10 @@
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
 using Orbisca.Engine.Input;
+using Orbisca.Engine.Rendering;
+using Orbisca.Engine.Tests.Support;
 
-namespace Orbisca.Engine.Tests;
+namespace Orbisca.Engine.Tests.Controls;
 
 using Orbisca.Engine.Scene;
 
@@ -136,7 +138,7 @@ public class InputFieldTests
 
         Assert.Equal("Xcd!", f.Name.Text);
         Assert.Equal(f.Name.Text.Length, f.Name.CaretPosition);
-        var caretCommand = f.Harness.Draw().Commands.Single(c => c.Kind == Orbisca.Engine.Rendering.DrawKind.Text && c.Caret >= 0);
+        var caretCommand = f.Harness.Draw().Commands.Single(c => c.Kind == DrawKind.Text && c.Caret >= 0);
         Assert.Equal(f.Name.Text.Length, caretCommand.Caret);
     }
 

@@ -2,7 +2,7 @@ using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
 using Orbisca.Harness;
 
-namespace Orbisca.Engine.Tests;
+namespace Orbisca.Engine.Tests.Support;
 
 using Orbisca.Engine.Scene;
 

@@ -1,8 +1,9 @@
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
 using Orbisca.Engine.Input;
+using Orbisca.Engine.Tests.Support;
 
-namespace Orbisca.Engine.Tests;
+namespace Orbisca.Engine.Tests.Input;
 
 using Orbisca.Engine.Scene;
 

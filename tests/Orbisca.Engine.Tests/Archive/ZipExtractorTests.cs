@@ -1,8 +1,9 @@
 using System.IO.Compression;
 using System.Text;
 using Orbisca.Engine.Archive;
+using Orbisca.Engine.Tests.Support;
 
-namespace Orbisca.Engine.Tests.Platform;
+namespace Orbisca.Engine.Tests.Archive;
 
 public sealed class ZipExtractorTests : IDisposable
 {
