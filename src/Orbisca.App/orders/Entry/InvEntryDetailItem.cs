@@ -1,4 +1,5 @@
 using Orbisca.App.Core;
+using Orbisca.App.Core.Formats;
 using Orbisca.App.Images;
 using Orbisca.App.Shell;
 using Orbisca.Engine.Controls;
@@ -10,7 +11,8 @@ namespace Orbisca.App.Orders;
 
 /// <summary>
 /// One row of the cart: picture, part number, name, quantity and unit, unit price, the two discounts, the amount,
-/// and a check box. The texts shown are what a tap on the row hands to the line editor.
+/// and a check box. The texts shown are what a tap on the row hands to the line editor, except the unit price:
+/// its text is rounded to the currency's decimals, so the row keeps the number.
 /// </summary>
 public sealed class InvEntryDetailItem : Component
 {
@@ -30,6 +32,7 @@ public sealed class InvEntryDetailItem : Component
     public string mInvNo = "";
     public string mImageName = "";
     public string mItemMemo = "";
+    public double mPrice;
 
     public override void Awake()
     {
@@ -61,6 +64,7 @@ public sealed class InvEntryDetailItem : Component
         mInvNo = itemData.invno;
         mImageName = itemData.image;
         mItemMemo = itemData.ItmMemo;
+        mPrice = itemData.price;
 
         m_Image.Texture = null;
         var store = ResManager.Get;
@@ -70,10 +74,10 @@ public sealed class InvEntryDetailItem : Component
         LaInname.Text = LineText.PutBack(itemData.inname, LineCodes.All);
         LaUnit.Text = LineText.PutBack(itemData.unit, LineCodes.Slash);
         LaQty.Text = LineText.Number(itemData.qty);
-        LaPrice.Text = LineText.Number(itemData.price);
+        LaPrice.Text = MoneyText.Amount(itemData.price, Consts.CurrentCurrency);
         LaDiscount.Text = LineText.Number(itemData.discount);
         LaDealerDisc.Text = LineText.Number(itemData.dealerdisc);
-        LaAmount.Text = LineText.Number(itemData.amount);
+        LaAmount.Text = MoneyText.Amount(itemData.amount, Consts.CurrentCurrency);
         // A row that scrolls away and back keeps its mark: the mark lives in the line.
         Imgchecked.SetActive(itemData.mChecked);
     }
@@ -99,7 +103,7 @@ public sealed class InvEntryDetailItem : Component
             inname = LineText.SlashesToDots(LaInname.Text),
             qty = LineText.ReadNumber(LaQty.Text),
             unit = LaUnit.Text,
-            price = LineText.ReadNumber(LaPrice.Text),
+            price = mPrice,
             discount = LineText.ReadNumber(LaDiscount.Text),
             dealerdisc = LineText.ReadNumber(LaDealerDisc.Text),
             ItmMemo = mItemMemo,
@@ -129,15 +133,16 @@ public sealed class InvEntryDetailItem : Component
 
         var select = ShellTheme.Button(card, "btnSelect", "", Color.Clear, ShellTheme.Ink);
         select.Node.Stretch(360, 0, 0, 0);
-        EntryTheme.Value(select.Node, "LaInno", 40, bold: true).Node.SetRect(0, 12, 400, 56);
-        EntryTheme.Value(select.Node, "LaAmount", 42, TextAlign.MiddleRight, bold: true).Node.SetRect(400, 12, 260, 56);
+        // Amounts carry their currency's code, so the amount and the unit price get the wider share of their lines.
+        EntryTheme.Value(select.Node, "LaInno", 40, bold: true).Node.SetRect(0, 12, 300, 56);
+        EntryTheme.Value(select.Node, "LaAmount", 42, TextAlign.MiddleRight, bold: true).Node.SetRect(300, 12, 360, 56);
         EntryTheme.Value(select.Node, "LaInname", ShellTheme.SmallSize).Node.SetRect(0, 68, 660, 52);
 
-        EntryTheme.Caption(select.Node, "CapQty", EntryTexts.Quantity).Node.SetRect(0, 122, 170, 46);
-        EntryTheme.Value(select.Node, "LaQty", ShellTheme.SmallSize, bold: true).Node.SetRect(170, 122, 120, 46);
-        EntryTheme.Value(select.Node, "LaUnit", ShellTheme.SmallSize).Node.SetRect(290, 122, 110, 46);
-        EntryTheme.Caption(select.Node, "CapPrice", EntryTexts.Price).Node.SetRect(400, 122, 110, 46);
-        EntryTheme.Value(select.Node, "LaPrice", ShellTheme.SmallSize, bold: true).Node.SetRect(510, 122, 150, 46);
+        EntryTheme.Caption(select.Node, "CapQty", EntryTexts.Quantity).Node.SetRect(0, 122, 100, 46);
+        EntryTheme.Value(select.Node, "LaQty", ShellTheme.SmallSize, bold: true).Node.SetRect(100, 122, 100, 46);
+        EntryTheme.Value(select.Node, "LaUnit", ShellTheme.SmallSize).Node.SetRect(200, 122, 100, 46);
+        EntryTheme.Caption(select.Node, "CapPrice", EntryTexts.Price).Node.SetRect(300, 122, 100, 46);
+        EntryTheme.Value(select.Node, "LaPrice", ShellTheme.SmallSize, bold: true).Node.SetRect(400, 122, 260, 46);
 
         EntryTheme.Caption(select.Node, "CapDiscount", EntryTexts.LineDiscount).Node.SetRect(0, 172, 190, 46);
         EntryTheme.Value(select.Node, "LaDiscount", ShellTheme.SmallSize).Node.SetRect(190, 172, 120, 46);

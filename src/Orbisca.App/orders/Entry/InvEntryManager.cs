@@ -2,6 +2,7 @@ using System.Globalization;
 using Orbisca.App.Catalog;
 using Orbisca.App.Core;
 using Orbisca.App.Core.Dialogs;
+using Orbisca.App.Core.Formats;
 using Orbisca.App.Core.Texts;
 using Orbisca.App.Shell;
 using Orbisca.Engine.Controls;
@@ -82,12 +83,9 @@ public sealed class InvEntryManager : Behaviour
     public override void Update()
     {
         var now = DateTime.Now;
-        txtInvDate.Text = now.ToShortDateString();
-        txtInvTime.Text = TimeText(now);
+        txtInvDate.Text = DateTimeText.Date(now);
+        txtInvTime.Text = DateTimeText.Time(now);
     }
-
-    /// <summary>Hour, minute and second as plain integers joined by ":" (9:05:03 shows as 9:5:3).</summary>
-    public static string TimeText(DateTime time) => string.Create(CultureInfo.InvariantCulture, $"{time.Hour}:{time.Minute}:{time.Second}");
 
     /// <summary>Reads the cart from the service and shows its header, under the logged-in customer and salesman.</summary>
     public void Init()
@@ -107,9 +105,9 @@ public sealed class InvEntryManager : Behaviour
 
         txtTotalDisc.Text = AmountOrPercent(InvHead.discount, InvHead.discpct);
         txtTotalAddCharge.Text = AmountOrPercent(InvHead.addcharge, InvHead.charpct);
-        txtTotalAmount.Text = "$" + LineText.Number(InvHead.invamt);
 
         Consts.CurrentCurrency = InvHead.currency.Length > 0 ? InvHead.currency : DefaultCurrency;
+        txtTotalAmount.Text = MoneyText.Amount(InvHead.invamt, Consts.CurrentCurrency);
         showCurrency();
     }
 
@@ -175,7 +173,6 @@ public sealed class InvEntryManager : Behaviour
         var editor = InvModifyHeaderPanel.Get;
         mPnlInvEditFooter.SetActive(true);
         editor.mRemark.Text = txtRemark.Text;
-        InvHead.invamt = Common.GetNumberfromString(txtTotalAmount.Text);
         editor.mHeaderData = InvHead;
         editor.mRemark.Focus();
     }
@@ -289,8 +286,9 @@ public sealed class InvEntryManager : Behaviour
 
         EntryTheme.Caption(info, "LaInvNo", EntryTexts.DocumentNo).Node.SetRect(30, 20, 250, 64);
         EntryTheme.Value(info, "txtInvNum", ShellTheme.BodySize, bold: true).Node.SetRect(290, 20, 320, 64);
-        EntryTheme.Value(info, "txtInvDate", ShellTheme.SmallSize, TextAlign.MiddleRight).Node.SetRect(610, 20, 240, 64);
-        EntryTheme.Value(info, "txtInvTime", ShellTheme.SmallSize, TextAlign.MiddleRight).Node.SetRect(860, 20, 150, 64);
+        // A clear gap between the date and the time, so the two never read as one number.
+        EntryTheme.Value(info, "txtInvDate", ShellTheme.SmallSize, TextAlign.MiddleRight).Node.SetRect(600, 20, 240, 64);
+        EntryTheme.Value(info, "txtInvTime", ShellTheme.SmallSize, TextAlign.MiddleRight).Node.SetRect(870, 20, 140, 64);
 
         // The customer and terms area: a tap opens the panel that sets the document's discount and charge.
         var customer = ShellTheme.Button(info, "btnCustomer", "", ShellTheme.Field, ShellTheme.Ink);
