@@ -138,11 +138,11 @@ public sealed class InvEntryDetailItem : Component
         EntryTheme.Value(select.Node, "LaAmount", 42, TextAlign.MiddleRight, bold: true).Node.SetRect(300, 12, 360, 56);
         EntryTheme.Value(select.Node, "LaInname", ShellTheme.SmallSize).Node.SetRect(0, 68, 660, 52);
 
-        EntryTheme.Caption(select.Node, "CapQty", EntryTexts.Quantity).Node.SetRect(0, 122, 100, 46);
-        EntryTheme.Value(select.Node, "LaQty", ShellTheme.SmallSize, bold: true).Node.SetRect(100, 122, 100, 46);
-        EntryTheme.Value(select.Node, "LaUnit", ShellTheme.SmallSize).Node.SetRect(200, 122, 100, 46);
-        EntryTheme.Caption(select.Node, "CapPrice", EntryTexts.Price).Node.SetRect(300, 122, 100, 46);
-        EntryTheme.Value(select.Node, "LaPrice", ShellTheme.SmallSize, bold: true).Node.SetRect(400, 122, 260, 46);
+        EntryTheme.Caption(select.Node, "CapQty", EntryTexts.Quantity).Node.SetRect(0, 122, 90, 46);
+        EntryTheme.Value(select.Node, "LaQty", ShellTheme.SmallSize, bold: true).Node.SetRect(90, 122, 70, 46);
+        EntryTheme.Value(select.Node, "LaUnit", ShellTheme.SmallSize).Node.SetRect(160, 122, 90, 46);
+        EntryTheme.Caption(select.Node, "CapPrice", EntryTexts.Price).Node.SetRect(265, 122, 90, 46);
+        EntryTheme.Value(select.Node, "LaPrice", ShellTheme.SmallSize, bold: true).Node.SetRect(365, 122, 295, 46);
 
         EntryTheme.Caption(select.Node, "CapDiscount", EntryTexts.LineDiscount).Node.SetRect(0, 172, 190, 46);
         EntryTheme.Value(select.Node, "LaDiscount", ShellTheme.SmallSize).Node.SetRect(190, 172, 120, 46);

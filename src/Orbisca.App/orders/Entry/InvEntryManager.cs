@@ -287,7 +287,7 @@ public sealed class InvEntryManager : Behaviour
         EntryTheme.Caption(info, "LaInvNo", EntryTexts.DocumentNo).Node.SetRect(30, 20, 250, 64);
         EntryTheme.Value(info, "txtInvNum", ShellTheme.BodySize, bold: true).Node.SetRect(290, 20, 320, 64);
         // A clear gap between the date and the time, so the two never read as one number.
-        EntryTheme.Value(info, "txtInvDate", ShellTheme.SmallSize, TextAlign.MiddleRight).Node.SetRect(600, 20, 240, 64);
+        EntryTheme.Value(info, "txtInvDate", ShellTheme.SmallSize, TextAlign.MiddleRight).Node.SetRect(580, 20, 240, 64);
         EntryTheme.Value(info, "txtInvTime", ShellTheme.SmallSize, TextAlign.MiddleRight).Node.SetRect(870, 20, 140, 64);
 
         // The customer and terms area: a tap opens the panel that sets the document's discount and charge.
