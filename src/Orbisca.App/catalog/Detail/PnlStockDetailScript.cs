@@ -1,7 +1,7 @@
 using System.Globalization;
 using Orbisca.App.Core;
-using Orbisca.App.Core.Formats;
 using Orbisca.App.Core.Dialogs;
+using Orbisca.App.Core.Formats;
 using Orbisca.App.Core.Texts;
 using Orbisca.App.Images;
 using Orbisca.App.Orders;

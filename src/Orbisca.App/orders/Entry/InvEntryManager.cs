@@ -1,4 +1,3 @@
-using System.Globalization;
 using Orbisca.App.Catalog;
 using Orbisca.App.Core;
 using Orbisca.App.Core.Dialogs;

@@ -1,9 +1,8 @@
-using System.Globalization;
 using Orbisca.App.Catalog;
 using Orbisca.App.Catalog.Views;
 using Orbisca.App.Core;
-using Orbisca.App.Core.Formats;
 using Orbisca.App.Core.Dialogs;
+using Orbisca.App.Core.Formats;
 using Orbisca.App.Core.Json;
 using Orbisca.App.Core.Requests;
 using Orbisca.App.Core.Texts;
