@@ -128,8 +128,7 @@ public sealed class ResManager : Controller<ResManager>
         var form = new WebForm();
         form.AddField("path", Consts.CoPath + "Images/" + path + "/" + spriteName);
         form.AddBinaryData("source", PictureCodec.EncodeJpeg(shrunk, UploadJpegQuality), spriteName, "image/jpeg");
-        form.AddField("api_token", Consts.user_token);
-        using var request = ServiceRequest.Blocking(RequestStyles.Inline, Consts.httpImgurl + "uploadImage.php", form);
+        using var request = ServiceRequest.Blocking(RequestStyles.InlineToken, Consts.httpImgurl + "uploadImage.php", form);
         if (FailureOf(request) is { } failure) Log.Error($"Picture upload of {path}/{spriteName} failed: {failure}");
         else MessageDlgs.Get.showMessageDlg(TextImporter.GetLangTextbyId("00148"), 1.5f);
     }

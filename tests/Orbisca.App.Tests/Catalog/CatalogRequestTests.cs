@@ -7,6 +7,7 @@ using Orbisca.App.Shell;
 using Orbisca.App.Tests.Shell;
 using Orbisca.App.Tests.Support;
 using Orbisca.Harness;
+using Orbisca.App.Core.Formats;
 
 namespace Orbisca.App.Tests.Catalog;
 
@@ -39,7 +40,7 @@ public sealed class CatalogRequestTests
         Assert.Equal(quotprice, Consts.VendorData.quotprice);
         Assert.Equal(stored.Select(p => Column(p)[quotprice]), s.Source.INRec.Select(p => p.price));
         var item = s.ShownItems("m_INLineWithPic")[0];
-        Assert.Equal(Consts.userCurrenysymbol + Column(stored[0])[quotprice].ToString(CultureInfo.InvariantCulture), item.mTxUnitPrice.Text);
+        Assert.Equal(MoneyText.Amount(Column(stored[0])[quotprice], Consts.userCurrency), item.mTxUnitPrice.Text);
     }
 
     [Fact]

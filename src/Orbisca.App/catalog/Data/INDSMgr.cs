@@ -345,8 +345,7 @@ public sealed class INDSMgr : Controller<INDSMgr>
         MessageDlgs.Get.ShowLoadingText();
         var form = new WebForm();
         form.AddField("bandimg", BandImg);
-        AddVendorAndToken(form);
-        yield return ServiceRequest.Resumable(RequestStyles.InlineResumable, Consts.httpurl + "getbandstock", form, request =>
+        yield return ServiceRequest.Resumable(RequestStyles.INDSMgrRoutine, Consts.httpurl + "getbandstock", form, request =>
         {
             if (!MessageDlgs.NoAnyError(request)) return;
             onClearData();
@@ -368,8 +367,7 @@ public sealed class INDSMgr : Controller<INDSMgr>
         MessageDlgs.Get.ShowLoadingText();
         var form = new WebForm();
         form.AddField("advimg", Consts.AdvRec[CurrCount - 1].ImageName);
-        AddVendorAndToken(form);
-        yield return ServiceRequest.Resumable(RequestStyles.InlineResumable, Consts.httpurl + "getadvstock", form, request =>
+        yield return ServiceRequest.Resumable(RequestStyles.INDSMgrRoutine, Consts.httpurl + "getadvstock", form, request =>
         {
             if (!MessageDlgs.NoAnyError(request)) return;
             if (request.Bytes.Length == 0)
@@ -454,12 +452,6 @@ public sealed class INDSMgr : Controller<INDSMgr>
         var main = VexoMain.Get;
         main.EnableHeaderButton(true);
         main.m_TxtBillNo.Text = Consts.bill_no.SaleInvoiceNo;
-    }
-
-    private static void AddVendorAndToken(WebForm form)
-    {
-        form.AddField("vendor", Consts.CurrentVendor);
-        form.AddField("api_token", Consts.user_token);
     }
 
     private static void ShowOk(string textId) =>

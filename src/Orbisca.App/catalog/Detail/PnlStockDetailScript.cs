@@ -1,6 +1,7 @@
 using System.Globalization;
 using Orbisca.App.Core;
 using Orbisca.App.Core.Dialogs;
+using Orbisca.App.Core.Formats;
 using Orbisca.App.Core.Texts;
 using Orbisca.App.Core.Ui;
 using Orbisca.App.Images;
@@ -128,7 +129,9 @@ public sealed partial class PnlStockDetailScript : Controller<PnlStockDetailScri
     private void ShowCart()
     {
         InvDSMgr.Get.GetCarCountAndAmount(out var count, out var amount);
-        mSaleAmount.Text = Consts.CurrentCurrency + string.Format(CultureInfo.CurrentCulture, "{0:C2}", amount);
+        // Until the cart screen has read the cart's own currency, the customer's stands for it.
+        var currency = Consts.CurrentCurrency.Length > 0 ? Consts.CurrentCurrency : Consts.userCurrency;
+        mSaleAmount.Text = MoneyText.Amount(amount, currency);
         mImgCar.Node.SetActive(count != 0);
         _carCount.Text = count.ToString(CultureInfo.InvariantCulture);
     }
@@ -136,7 +139,7 @@ public sealed partial class PnlStockDetailScript : Controller<PnlStockDetailScri
     private void ShowUnitPrice(double price)
     {
         mUnitPriceVal = price;
-        mTxUnitPrice.Text = Consts.userCurrency + DefaultText(price);
+        mTxUnitPrice.Text = MoneyText.Amount(price, Consts.userCurrency);
     }
 
     // ----- Quantity -----

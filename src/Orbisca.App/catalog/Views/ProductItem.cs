@@ -1,6 +1,7 @@
 using System.Globalization;
 using Orbisca.App.Catalog.Detail;
 using Orbisca.App.Core;
+using Orbisca.App.Core.Formats;
 using Orbisca.App.Images;
 using Orbisca.App.Shell;
 using Orbisca.Engine.Controls;
@@ -94,7 +95,7 @@ public abstract class ProductItem : Component
 
     /// <summary>
     /// Opens the product detail with the item's product. The price is the kept number, not one read back from the
-    /// shown text: a currency symbol with a point in it ("NAf.") or a single-precision reading would change it.
+    /// shown text, which is rounded to the currency's decimals.
     /// </summary>
     public void onbtnSelectClick()
     {
@@ -124,8 +125,8 @@ public abstract class ProductItem : Component
     /// <summary>A quantity as the plain text of the number ("12", "12.5").</summary>
     public static string QuantityText(double quantity) => quantity.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The customer's currency symbol and the price as it is, unrounded ("$12.5").</summary>
-    public static string PriceText(double price) => Consts.userCurrenysymbol + price.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The price as an amount in the customer's currency ("HKD 12.50").</summary>
+    public static string PriceText(double price) => MoneyText.Amount(price, Consts.userCurrency);
 
     private void ShowPicture(string name)
     {

@@ -139,8 +139,7 @@ public sealed class CustComfirm : Controller<CustComfirm>
         form.AddField("rate", mRate);
         form.AddField("mobile", TxMobile.Text);
         form.AddField("picturename", Consts.CurrentLogoName);
-        form.AddField("api_token", Consts.user_token);
-        using var request = ServiceRequest.Blocking(RequestStyles.Inline, Consts.httpurl + "savecustomer", form);
+        using var request = ServiceRequest.Blocking(RequestStyles.InlineToken, Consts.httpurl + "savecustomer", form);
         if (!MessageDlgs.NoAnyError(request)) return;
         var saved = JsonReply.IsStatusOk(request.Text);
         MessageDlgs.Get.showMessageDlg(TextImporter.GetLangTextbyId(saved ? EntryTexts.Completed : EntryTexts.Failed), SavedMessageSeconds);

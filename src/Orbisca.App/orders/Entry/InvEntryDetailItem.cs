@@ -1,4 +1,5 @@
 using Orbisca.App.Core;
+using Orbisca.App.Core.Formats;
 using Orbisca.App.Core.Ui;
 using Orbisca.App.Images;
 using Orbisca.Engine.Controls;
@@ -11,7 +12,8 @@ namespace Orbisca.App.Orders;
 
 /// <summary>
 /// One row of the cart: picture, part number, name, quantity and unit, unit price, the two discounts, the amount,
-/// and a check box. The texts shown are what a tap on the row hands to the line editor.
+/// and a check box. The texts shown are what a tap on the row hands to the line editor, except the unit price:
+/// its text is rounded to the currency's decimals, so the row keeps the number.
 /// </summary>
 public sealed class InvEntryDetailItem : Component
 {
@@ -31,6 +33,7 @@ public sealed class InvEntryDetailItem : Component
     public string mInvNo = "";
     public string mImageName = "";
     public string mItemMemo = "";
+    public double mPrice;
 
     public override void Awake()
     {
@@ -62,6 +65,7 @@ public sealed class InvEntryDetailItem : Component
         mInvNo = itemData.invno;
         mImageName = itemData.image;
         mItemMemo = itemData.ItmMemo;
+        mPrice = itemData.price;
 
         m_Image.Texture = null;
         var store = ResManager.Get;
@@ -71,10 +75,10 @@ public sealed class InvEntryDetailItem : Component
         LaInname.Text = LineText.PutBack(itemData.inname, LineCodes.All);
         LaUnit.Text = LineText.PutBack(itemData.unit, LineCodes.Slash);
         LaQty.Text = LineText.Number(itemData.qty);
-        LaPrice.Text = LineText.Number(itemData.price);
+        LaPrice.Text = MoneyText.Amount(itemData.price, Consts.CurrentCurrency);
         LaDiscount.Text = LineText.Number(itemData.discount);
         LaDealerDisc.Text = LineText.Number(itemData.dealerdisc);
-        LaAmount.Text = LineText.Number(itemData.amount);
+        LaAmount.Text = MoneyText.Amount(itemData.amount, Consts.CurrentCurrency);
         // A row that scrolls away and back keeps its mark: the mark lives in the line.
         Imgchecked.SetActive(itemData.mChecked);
     }
@@ -100,7 +104,7 @@ public sealed class InvEntryDetailItem : Component
             inname = LineText.SlashesToDots(LaInname.Text),
             qty = LineNumbers.ReadNumber(LaQty.Text),
             unit = LaUnit.Text,
-            price = LineNumbers.ReadNumber(LaPrice.Text),
+            price = mPrice,
             discount = LineNumbers.ReadNumber(LaDiscount.Text),
             dealerdisc = LineNumbers.ReadNumber(LaDealerDisc.Text),
             ItmMemo = mItemMemo,
@@ -130,15 +134,16 @@ public sealed class InvEntryDetailItem : Component
 
         var select = Widgets.Button(card, "btnSelect", "", Color.Clear, Theme.Ink);
         select.Node.Stretch(360, 0, 0, 0);
-        Widgets.Value(select.Node, "LaInno", 40, bold: true).Node.SetRect(0, 12, 400, 56);
-        Widgets.Value(select.Node, "LaAmount", 42, TextAlign.MiddleRight, bold: true).Node.SetRect(400, 12, 260, 56);
+        // Amounts carry their currency's code, so the amount and the unit price get the wider share of their lines.
+        Widgets.Value(select.Node, "LaInno", 40, bold: true).Node.SetRect(0, 12, 300, 56);
+        Widgets.Value(select.Node, "LaAmount", 42, TextAlign.MiddleRight, bold: true).Node.SetRect(300, 12, 360, 56);
         Widgets.Value(select.Node, "LaInname", Theme.SmallSize).Node.SetRect(0, 68, 660, 52);
 
-        Widgets.Caption(select.Node, "CapQty", EntryTexts.Quantity).Node.SetRect(0, 122, 170, 46);
-        Widgets.Value(select.Node, "LaQty", Theme.SmallSize, bold: true).Node.SetRect(170, 122, 120, 46);
-        Widgets.Value(select.Node, "LaUnit", Theme.SmallSize).Node.SetRect(290, 122, 110, 46);
-        Widgets.Caption(select.Node, "CapPrice", EntryTexts.Price).Node.SetRect(400, 122, 110, 46);
-        Widgets.Value(select.Node, "LaPrice", Theme.SmallSize, bold: true).Node.SetRect(510, 122, 150, 46);
+        Widgets.Caption(select.Node, "CapQty", EntryTexts.Quantity).Node.SetRect(0, 122, 90, 46);
+        Widgets.Value(select.Node, "LaQty", Theme.SmallSize, bold: true).Node.SetRect(90, 122, 70, 46);
+        Widgets.Value(select.Node, "LaUnit", Theme.SmallSize).Node.SetRect(160, 122, 90, 46);
+        Widgets.Caption(select.Node, "CapPrice", EntryTexts.Price).Node.SetRect(265, 122, 90, 46);
+        Widgets.Value(select.Node, "LaPrice", Theme.SmallSize, bold: true).Node.SetRect(365, 122, 295, 46);
 
         Widgets.Caption(select.Node, "CapDiscount", EntryTexts.LineDiscount).Node.SetRect(0, 172, 190, 46);
         Widgets.Value(select.Node, "LaDiscount", Theme.SmallSize).Node.SetRect(190, 172, 120, 46);

@@ -1,7 +1,7 @@
-using System.Globalization;
 using Orbisca.App.Catalog;
 using Orbisca.App.Core;
 using Orbisca.App.Core.Dialogs;
+using Orbisca.App.Core.Formats;
 using Orbisca.App.Core.Texts;
 using Orbisca.App.Core.Ui;
 using Orbisca.App.Shell;
@@ -77,12 +77,9 @@ public sealed class InvEntryManager : Controller<InvEntryManager>
     public override void Update()
     {
         var now = DateTime.Now;
-        txtInvDate.Text = now.ToShortDateString();
-        txtInvTime.Text = TimeText(now);
+        txtInvDate.Text = DateTimeText.Date(now);
+        txtInvTime.Text = DateTimeText.Time(now);
     }
-
-    /// <summary>Hour, minute and second as plain integers joined by ":" (9:05:03 shows as 9:5:3).</summary>
-    public static string TimeText(DateTime time) => string.Create(CultureInfo.InvariantCulture, $"{time.Hour}:{time.Minute}:{time.Second}");
 
     /// <summary>Reads the cart from the service and shows its header, under the logged-in customer and salesman.</summary>
     public void Init()
@@ -102,9 +99,9 @@ public sealed class InvEntryManager : Controller<InvEntryManager>
 
         txtTotalDisc.Text = AmountOrPercent(InvHead.discount, InvHead.discpct);
         txtTotalAddCharge.Text = AmountOrPercent(InvHead.addcharge, InvHead.charpct);
-        txtTotalAmount.Text = "$" + LineText.Number(InvHead.invamt);
 
         Consts.CurrentCurrency = InvHead.currency.Length > 0 ? InvHead.currency : DefaultCurrency;
+        txtTotalAmount.Text = MoneyText.Amount(InvHead.invamt, Consts.CurrentCurrency);
         showCurrency();
     }
 
@@ -170,7 +167,6 @@ public sealed class InvEntryManager : Controller<InvEntryManager>
         var editor = InvModifyHeaderPanel.Get;
         mPnlInvEditFooter.SetActive(true);
         editor.mRemark.Text = txtRemark.Text;
-        InvHead.invamt = Common.GetNumberfromString(txtTotalAmount.Text);
         editor.mHeaderData = InvHead;
         editor.mRemark.Focus();
     }
@@ -284,8 +280,9 @@ public sealed class InvEntryManager : Controller<InvEntryManager>
 
         Widgets.Caption(info, "LaInvNo", EntryTexts.DocumentNo).Node.SetRect(30, 20, 250, 64);
         Widgets.Value(info, "txtInvNum", Theme.BodySize, bold: true).Node.SetRect(290, 20, 320, 64);
-        Widgets.Value(info, "txtInvDate", Theme.SmallSize, TextAlign.MiddleRight).Node.SetRect(610, 20, 240, 64);
-        Widgets.Value(info, "txtInvTime", Theme.SmallSize, TextAlign.MiddleRight).Node.SetRect(860, 20, 150, 64);
+        // A clear gap between the date and the time, so the two never read as one number.
+        Widgets.Value(info, "txtInvDate", Theme.SmallSize, TextAlign.MiddleRight).Node.SetRect(580, 20, 240, 64);
+        Widgets.Value(info, "txtInvTime", Theme.SmallSize, TextAlign.MiddleRight).Node.SetRect(870, 20, 140, 64);
 
         // The customer and terms area: a tap opens the panel that sets the document's discount and charge.
         var customer = Widgets.Button(info, "btnCustomer", "", Theme.Field, Theme.Ink);

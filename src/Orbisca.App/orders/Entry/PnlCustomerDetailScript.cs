@@ -1,5 +1,6 @@
 using System.Globalization;
 using Orbisca.App.Core;
+using Orbisca.App.Core.Formats;
 using Orbisca.App.Core.Ui;
 using Orbisca.App.Shell;
 using Orbisca.Engine.Controls;
@@ -117,8 +118,8 @@ public sealed class PnlCustomerDetailScript : Controller<PnlCustomerDetailScript
         LaStreet.Text = Data.street;
         LaPcode.Text = Data.pcode;
         LaCreditTerm.Text = LineText.Number(Data.creditterm) + DaysSuffix;
-        LaCreditBal.Text = string.Format(CultureInfo.CurrentCulture, "{0:C2}", Data.creditltd - Data.balance);
-        LaSysDate.Text = VexoMain.DateText(Consts.SystemDate);
+        LaCreditBal.Text = MoneyText.Amount(Data.creditltd - Data.balance, Data.Currency.Length > 0 ? Data.Currency : Consts.userCurrency);
+        LaSysDate.Text = DateTimeText.Date(Consts.SystemDate);
 
         var cart = InvDSMgr.Get;
         cart.HTTPReadInputData();
@@ -129,7 +130,7 @@ public sealed class PnlCustomerDetailScript : Controller<PnlCustomerDetailScript
         TxRemark.Text = mHeader.remark;
         ShowTerms(TxDiscount, TxDiscPct, mHeader.discount, mHeader.discpct);
         ShowTerms(TxCharge, TxCharPct, mHeader.addcharge, mHeader.charpct);
-        LaTotal.Text = string.Format(CultureInfo.CurrentCulture, "{0:C2}", mHeader.invamt);
+        LaTotal.Text = MoneyText.Amount(mHeader.invamt, Consts.CurrentCurrency);
 
         cart.GetCarCountAndAmount(out var count, out _);
         mImgCar.SetActive(count > 0);

@@ -1,8 +1,8 @@
-using System.Globalization;
 using Orbisca.App.Catalog;
 using Orbisca.App.Catalog.Views;
 using Orbisca.App.Core;
 using Orbisca.App.Core.Dialogs;
+using Orbisca.App.Core.Formats;
 using Orbisca.App.Core.Json;
 using Orbisca.App.Core.Requests;
 using Orbisca.App.Core.Texts;
@@ -153,7 +153,7 @@ public sealed partial class VexoMain : Controller<VexoMain>
     public override void Start()
     {
         AttachButtons();
-        m_TxtDate.Text = DateText(DateTime.Today);
+        m_TxtDate.Text = DateTimeText.Date(DateTime.Today);
         Consts.SystemDate = DateTime.Now;
         EnableHeaderButton(false);
     }
@@ -162,10 +162,6 @@ public sealed partial class VexoMain : Controller<VexoMain>
     {
         if (Scene.BackHeld) OnBackKey();
     }
-
-    /// <summary>The header's date: day / month / year as plain numbers ("5 / 3 / 2024").</summary>
-    public static string DateText(DateTime date) =>
-        string.Create(CultureInfo.InvariantCulture, $"{date.Day} / {date.Month} / {date.Year}");
 
     private void AttachButtons()
     {
