@@ -1,6 +1,8 @@
+using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.DependencyInjection;
 using Orbisca.Service.Data;
 using Orbisca.Service.Hosting;
+using Orbisca.Service.Security;
 
 namespace Orbisca.Service.Tests;
 
@@ -108,6 +110,15 @@ public sealed class EmptyService : IAsyncDisposable
             await db.SaveChangesAsync();
         }
         return new EmptyService(folder, clock, service, tune);
+    }
+
+    /// <summary>The recovery code the service would mail for the account's password reset.</summary>
+    public async Task<string> IssueRecoveryCodeAsync(string loginName)
+    {
+        await using var scope = Service.Services.CreateAsyncScope();
+        var db = scope.ServiceProvider.GetRequiredService<OrbiscaDb>();
+        var customer = await db.Customers.SingleAsync(c => c.LoginName == loginName);
+        return await Service.Services.GetRequiredService<RecoveryCodes>().IssueAsync(db, customer, default);
     }
 
     /// <summary>Stops the service and starts a new one on the same data folder.</summary>

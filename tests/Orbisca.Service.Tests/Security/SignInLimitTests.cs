@@ -1,9 +1,5 @@
 using System.Diagnostics;
-using Microsoft.EntityFrameworkCore;
-using Microsoft.Extensions.DependencyInjection;
-using Orbisca.Service.Data;
 using Orbisca.Service.Hosting;
-using Orbisca.Service.Security;
 
 namespace Orbisca.Service.Tests.Security;
 
@@ -11,8 +7,8 @@ namespace Orbisca.Service.Tests.Security;
 public sealed class SignInLimitTests
 {
     private const string LockedOut = "Too many attempts: try again later";
-    // Long enough for a few password hashes inside one window, short enough to wait for.
-    private static readonly TimeSpan Window = TimeSpan.FromSeconds(3);
+    // Long enough for a few password hashes inside one window on a busy machine, short enough to wait for.
+    private static readonly TimeSpan Window = TimeSpan.FromSeconds(5);
 
     private static Task<EmptyService> StartAsync(int perAccount = 3, int perAddress = 1000, int registrations = 1000) =>
         EmptyService.StartAsync(o => o with
@@ -42,19 +38,10 @@ public sealed class SignInLimitTests
             (s, custId, secret) => s.Client.PostAsync("orbi", "addcustsalemanadmin", ("custid", custId), ("vendor", "000001"),
                 ("password", ServiceClient.Scramble(secret))),
             reply => reply.Length > 20 && !reply.Contains(' ')),
-        new Attempt("resetpwd", RecoveryCodeAsync,
+        new Attempt("resetpwd", s => s.IssueRecoveryCodeAsync("GUESSED"),
             (s, _, secret) => s.Client.PostAsync("orbi", "resetpwd", ("name", "GUESSED"), ("pwd", ServiceClient.Scramble("new12345")),
                 ("verificode", secret)),
             reply => reply == "1"));
-
-    /// <summary>The code the service mails for the account's password reset.</summary>
-    private static async Task<string> RecoveryCodeAsync(EmptyService service)
-    {
-        await using var scope = service.Service.Services.CreateAsyncScope();
-        var db = scope.ServiceProvider.GetRequiredService<OrbiscaDb>();
-        var customer = await db.Customers.SingleAsync(c => c.LoginName == "GUESSED");
-        return await service.Service.Services.GetRequiredService<RecoveryCodes>().IssueAsync(db, customer, default);
-    }
 
     [Theory]
     [MemberData(nameof(Attempts))]

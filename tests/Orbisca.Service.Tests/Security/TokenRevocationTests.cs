@@ -1,7 +1,3 @@
-using Microsoft.EntityFrameworkCore;
-using Microsoft.Extensions.DependencyInjection;
-using Orbisca.Service.Data;
-using Orbisca.Service.Security;
 
 namespace Orbisca.Service.Tests.Security;
 
@@ -25,7 +21,7 @@ public sealed class TokenRevocationTests
             ? await client.PostAsync("orbi", "setpassword", ("name", "ADMIN"), ("pwd", ServiceClient.Scramble("after123")),
                 ("vendor", "000001"), ("custid", custId), ("api_token", second))
             : await client.PostAsync("orbi", "resetpwd", ("name", "ROTATES"), ("pwd", ServiceClient.Scramble("after123")),
-                ("verificode", await RecoveryCodeAsync(service)));
+                ("verificode", await service.IssueRecoveryCodeAsync("ROTATES")));
         Assert.Equal("1", reply);
 
         Assert.Equal("Authentication error", await ReadWith(first));
@@ -34,11 +30,4 @@ public sealed class TokenRevocationTests
         Assert.StartsWith("{", await ReadWith(fresh));
     }
 
-    private static async Task<string> RecoveryCodeAsync(EmptyService service)
-    {
-        await using var scope = service.Service.Services.CreateAsyncScope();
-        var db = scope.ServiceProvider.GetRequiredService<OrbiscaDb>();
-        var customer = await db.Customers.SingleAsync(c => c.LoginName == "ROTATES");
-        return await service.Service.Services.GetRequiredService<RecoveryCodes>().IssueAsync(db, customer, default);
-    }
 }
