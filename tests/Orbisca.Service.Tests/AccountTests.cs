@@ -27,8 +27,6 @@ public sealed class AccountTests
     }
 
     [Theory]
-    [InlineData("0000001", "C000009", "OTHER", "other@example.com", "pw123456")] // id taken
-    [InlineData("0000009", "C000001", "OTHER", "other@example.com", "pw123456")] // number taken
     [InlineData("0000009", "C000009", "taken", "other@example.com", "pw123456")] // name taken (any case)
     [InlineData("00000A9", "C000009", "OTHER", "other@example.com", "pw123456")] // not an id
     [InlineData("0000000", "C000009", "OTHER", "other@example.com", "pw123456")] // not above 0

@@ -238,7 +238,7 @@ public sealed class CatalogTests(SeededService seeded)
 
         var reply = await Client.PostAsync("orbi", "deletestock", ("number", product.PartNo), ("vendor", "000001"), ("api_token", demo.Token));
 
-        Assert.Equal("Authentication error", reply);
+        Assert.Equal("Not allowed", reply); // a valid token is not a refused login
         Assert.Single(await StockAsync(demo, "getonestock", ("number", product.PartNo)));
     }
 

@@ -273,7 +273,8 @@ public sealed class OrdersCustomerTests(SeededService seeded)
         {
             ["number"] = numberBefore!, ["name"] = "Name " + text, ["address"] = "Address " + text, ["street"] = "Street " + text,
             ["pcode"] = "PC " + text, ["attn"] = "Attn " + text, ["tel1"] = "Tel " + text, ["fax"] = "Fax " + text,
-            ["mobile"] = "Mobile " + text, ["email"] = "mail@example.com", ["URL"] = "https://example.com/" + text, ["currency"] = "USD",
+            // The mail address stays the registered one whatever the form says.
+            ["mobile"] = "Mobile " + text, ["email"] = login.ToLowerInvariant() + "@example.com", ["URL"] = "https://example.com/" + text, ["currency"] = "USD",
         };
         Assert.Equal(expected, expected.Keys.ToDictionary(k => k, k => company.GetProperty(k).GetString()!));
         Assert.Equal(1.25, company.GetProperty("rate").GetDouble());

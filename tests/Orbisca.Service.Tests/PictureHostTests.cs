@@ -1,6 +1,9 @@
 using System.IO.Compression;
 using System.Net;
+using Microsoft.Extensions.DependencyInjection;
+using Orbisca.Service.Data;
 using Orbisca.Service.Demo;
+using Orbisca.Service.Pictures;
 
 namespace Orbisca.Service.Tests;
 
@@ -111,7 +114,8 @@ public sealed class PictureHostTests(SeededService seeded)
     [Theory]
     [InlineData("orbi/Images/stock/000003-K10001.JPG")] // a vendor DEMO is not registered with
     [InlineData("orbi/Images/promote/000004-00001.JPG")]
-    [InlineData("orbi/Images/logo/LOGO0108R.JPG")] // shared default logo, no vendor prefix
+    [InlineData("orbi/Images/logo/ORBI-NORL.JPG")] // shared logo, no vendor prefix
+    [InlineData("orbi/Images/logo/000001-LOGO.JPG")] // the vendor's own logo
     [InlineData("tavo/Images/stock/000001-T10001.JPG")] // the other edition: its token is refused there
     public async Task UploadsOutsideTheCallersScopeAreRefused(string path)
     {
@@ -178,13 +182,15 @@ public sealed class PictureHostTests(SeededService seeded)
     [Fact]
     public async Task APackageIsRebuiltWhenItsVendorsPicturesChange()
     {
-        var (_, token) = await DemoAsync();
+        // Brand pictures are the vendor side's to write, straight into the host's files.
+        var store = seeded.Service.Services.GetRequiredService<PictureStore>();
+        var added = new PictureFile(Edition.Orbi, "band", "000001-ZZ-NEW.JPG");
         Assert.DoesNotContain("000001-ZZ-NEW.JPG", await EntriesAsync("orbi/Images/000001-band0.zip"));
 
-        using (await Client.UploadAsync("orbi/Images/band/000001-ZZ-NEW.JPG", Jpeg("Z"), "z.JPG", token)) { }
+        await store.WriteAsync(added, new MemoryStream(Jpeg("Z")), default);
         Assert.Contains("000001-ZZ-NEW.JPG", await EntriesAsync("orbi/Images/000001-band0.zip"));
 
-        await Client.Http.GetStringAsync($"{Images}deleteoneimage.php/?path=orbi//Images/band&file=000001-ZZ-NEW.JPG&api_token={Uri.EscapeDataString(token)}");
+        store.Delete(added);
         var after = await EntriesAsync("orbi/Images/000001-band0.zip");
         Assert.DoesNotContain("000001-ZZ-NEW.JPG", after);
         Assert.Equal(12, after.Count);

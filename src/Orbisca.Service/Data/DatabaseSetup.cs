@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.EntityFrameworkCore.Infrastructure;
 using Microsoft.EntityFrameworkCore.Migrations;
@@ -34,13 +35,29 @@ public static class DatabaseSetup
         }
     }
 
-    /// <summary>Brings the schema up to date; SQLite runs in write-ahead-log mode so readers never wait for writers.</summary>
+    /// <summary>
+    /// Brings the schema up to date; SQLite runs in write-ahead-log mode so readers never wait for writers.
+    /// The SQLite file exists, owner-only, before SQLite opens it, so its log files take the same mode.
+    /// </summary>
     public static async Task PrepareAsync(OrbiscaDb db, ServiceOptions options, CancellationToken ct)
     {
+        var file = options.Database == DatabaseKind.Sqlite ? SqlitePath(db) : null;
+        if (file is not null)
+            PrivateFiles.CreateFile(file);
         await AdoptUnversionedSchemaAsync(db, ct);
         await db.Database.MigrateAsync(ct);
-        if (options.Database == DatabaseKind.Sqlite)
-            await db.Database.ExecuteSqlRawAsync("PRAGMA journal_mode=WAL;", ct);
+        if (file is null)
+            return;
+        await db.Database.ExecuteSqlRawAsync("PRAGMA journal_mode=WAL;", ct);
+        foreach (var logFile in new[] { file + "-wal", file + "-shm" })
+            PrivateFiles.Restrict(logFile);
+    }
+
+    /// <summary>The database file, or null for an in-memory database.</summary>
+    private static string? SqlitePath(OrbiscaDb db)
+    {
+        var source = new SqliteConnectionStringBuilder(db.Database.GetConnectionString()).DataSource;
+        return source.Length == 0 || source == ":memory:" ? null : Path.GetFullPath(source);
     }
 
     /// <summary>

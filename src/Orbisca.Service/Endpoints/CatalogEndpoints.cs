@@ -127,8 +127,9 @@ public static class CatalogEndpoints
     }
 
     /// <summary>
-    /// Every token belongs to a customer, and a customer never deletes a vendor's products: the call is
-    /// refused with the reply the app's error check reports.
+    /// Every token belongs to a customer, and a customer never deletes a vendor's products. A valid token
+    /// hears "not allowed", which the app only logs; a refused one the authentication error, as everywhere.
     /// </summary>
-    private static IResult DeleteStock(ApiRequest r) => Replies.AuthenticationError;
+    private static async Task<IResult> DeleteStock(ApiRequest r) =>
+        await r.CallerAsync() is null ? Replies.AuthenticationError : Replies.NotAllowed;
 }

@@ -130,12 +130,21 @@ public static class OrderEndpoints
             .OrderBy(d => d.IsQuotation == isQuotation ? 0 : 1).ThenByDescending(d => d.Id)
             .FirstOrDefaultAsync(r.Aborted);
         var to = Address(vendor.Email) ?? Address(caller.Email);
-        if (document is null || to is null)
+        if (document is null || to is null || !await TakeNoticeMailAsync(r, document))
             return Replies.Empty;
         var copy = to.Address == vendor.Email ? Address(caller.Email) : null;
         var message = r.Service<MailComposer>().OrderNotice(to, copy, Summary(document, vendor, caller), MailComposer.LanguageOf(r.Field("lang")));
         await r.Service<MailSender>().SendAsync(document.IsQuotation ? "quotation" : "order", message, r.Aborted);
         return Replies.Text("1");
+    }
+
+    /// <summary>Counts one more mail of the document's notice; false once the bound is reached. Safe against concurrent calls.</summary>
+    private static async Task<bool> TakeNoticeMailAsync(ApiRequest r, Document document)
+    {
+        var bound = r.Options.NoticeMailsPerDocument;
+        return await r.Db.Documents
+            .Where(d => d.Id == document.Id && d.NoticeMails < bound)
+            .ExecuteUpdateAsync(set => set.SetProperty(d => d.NoticeMails, d => d.NoticeMails + 1), r.Aborted) == 1;
     }
 
     private static MailboxAddress? Address(string email) =>
@@ -156,7 +165,8 @@ public static class OrderEndpoints
 
     /// <summary>
     /// Saves the caller's company data. The record is the token's customer; the "number" the app sends
-    /// (its customer id) is not taken as the customer number, which documents and members refer to.
+    /// (its customer id) is not taken as the customer number, which documents and members refer to. The
+    /// mail address stays the one the registration verified: notices go to it, so a form field must not move it.
     /// </summary>
     private static async Task<IResult> SaveCustomer(ApiRequest r)
     {
@@ -169,7 +179,6 @@ public static class OrderEndpoints
         caller.PostCode = r.Field("pcode");
         caller.Tel = r.Field("tel1");
         caller.Fax = r.Field("fax");
-        caller.Email = r.Field("email");
         caller.Url = r.Field("URL");
         caller.Attn = r.Field("attn");
         caller.Currency = r.Field("currency");

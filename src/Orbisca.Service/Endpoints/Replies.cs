@@ -18,6 +18,14 @@ public static class Replies
     /// <summary>A refused token: a normal 200 reply whose text the app recognises.</summary>
     public static IResult AuthenticationError { get; } = Text("Authentication error");
 
+    /// <summary>Too many wrong tries of a secret, or registrations, from one account or address; the app shows its own message.</summary>
+    public static IResult TooManyAttempts { get; } = Text("Too many attempts: try again later");
+
+    /// <summary>A valid token asking for something its customer may not do.</summary>
+    public static IResult NotAllowed { get; } = Text(NotAllowedText);
+
+    public const string NotAllowedText = "Not allowed";
+
     /// <summary>The empty reply, meaning "none" or a failure the app reads as such.</summary>
     public static IResult Empty { get; } = Text("");
 

@@ -19,6 +19,19 @@ public sealed record SmtpOptions
     public string Password { get; init; } = "";
 }
 
+/// <summary>
+/// How many wrong passwords and recovery codes, per account and per client address, and how many
+/// registrations per client address a window allows before further tries are refused until it ends.
+/// </summary>
+public sealed record SignInLimitOptions
+{
+    public bool Enabled { get; init; } = true;
+    public TimeSpan Window { get; init; } = TimeSpan.FromMinutes(15);
+    public int FailuresPerAccount { get; init; } = 10;
+    public int FailuresPerAddress { get; init; } = 100;
+    public int RegistrationsPerAddress { get; init; } = 20;
+}
+
 /// <summary>Everything the service is configured by. Standalone mode binds it from the "Orbisca" section.</summary>
 public sealed record ServiceOptions
 {
@@ -34,6 +47,9 @@ public sealed record ServiceOptions
     public bool SeedDemoData { get; init; } = true;
     public string MailFrom { get; init; } = "Orbisca <no-reply@orbisca.local>";
     public SmtpOptions Smtp { get; init; } = new();
+    public SignInLimitOptions SignInLimits { get; init; } = new();
+    /// <summary>How often one document's notice may be mailed: when it is sent, when it is settled, and once more.</summary>
+    public int NoticeMailsPerDocument { get; init; } = 3;
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
     public string OutboxFolder => Path.Combine(DataFolder, "outbox");
@@ -49,6 +65,7 @@ public sealed record ServiceOptions
         if (string.IsNullOrWhiteSpace(folder))
             folder = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Orbisca", "service");
         var smtp = section.GetSection("Smtp");
+        var limits = section.GetSection("SignInLimits");
         return new ServiceOptions
         {
             DataFolder = Path.GetFullPath(folder),
@@ -67,6 +84,15 @@ public sealed record ServiceOptions
                 UserName = smtp["UserName"] ?? "",
                 Password = smtp["Password"] ?? "",
             },
+            SignInLimits = new SignInLimitOptions
+            {
+                Enabled = limits.GetValue("Enabled", defaults.SignInLimits.Enabled),
+                Window = limits.GetValue("Window", defaults.SignInLimits.Window),
+                FailuresPerAccount = limits.GetValue("FailuresPerAccount", defaults.SignInLimits.FailuresPerAccount),
+                FailuresPerAddress = limits.GetValue("FailuresPerAddress", defaults.SignInLimits.FailuresPerAddress),
+                RegistrationsPerAddress = limits.GetValue("RegistrationsPerAddress", defaults.SignInLimits.RegistrationsPerAddress),
+            },
+            NoticeMailsPerDocument = section.GetValue("NoticeMailsPerDocument", defaults.NoticeMailsPerDocument),
         };
     }
 

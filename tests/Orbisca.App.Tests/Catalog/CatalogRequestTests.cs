@@ -169,14 +169,17 @@ public sealed class CatalogRequestTests
     }
 
     [Fact]
-    public void Deleting_a_product_is_refused_by_the_service_for_a_customer_and_reported()
+    public void Deleting_a_product_is_refused_by_the_service_for_a_customer_and_only_logged()
     {
         using var s = new CatalogSession(_service, Vendor);
 
         s.Source.HTTPDeleteStock("F001");
 
         Assert.Equal(["F001"], s.App.Only("deletestock").Values("number"));
-        Assert.Equal(ShellSession.Text("00090"), s.App.DialogMessage);
+        // "Not allowed" is no refused login: the app keeps its session and writes the reply to the log.
+        Assert.False(s.App.DialogShown);
+        using (var log = new FileStream(Path.Combine(s.App.DeviceFolder, Orbisca.Engine.Platform.Log.FileName), FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+            Assert.Contains("deletestock F001: Not allowed", new StreamReader(log).ReadToEnd());
         Assert.Contains(CatalogSession.Products(_service, Vendor), p => p.PartNo == "F001");
     }
 }

@@ -53,9 +53,13 @@ public sealed class MessageDlgs : Controller<MessageDlgs>
 
     /// <summary>
     /// The error check of a finished request: a connection or protocol error shows "00069", a reply that
-    /// contains "Authentication error" anywhere shows "00090"; both in the OK message, and the check fails.
+    /// contains "Authentication error" anywhere shows "00090", one that says the service refuses further sign-in
+    /// tries for a while shows "00310"; each in the OK message, and the check fails.
     /// Any other reply passes, the empty one included.
     /// </summary>
+    /// <summary>The service's reply while it refuses sign-in tries after too many wrong ones.</summary>
+    public const string TooManyAttemptsReply = "Too many attempts: try again later";
+
     public static bool NoAnyError(WebRequest request)
     {
         if (request.Result is WebResult.ConnectionError or WebResult.ProtocolError)
@@ -67,6 +71,11 @@ public sealed class MessageDlgs : Controller<MessageDlgs>
         if (request.Text.Contains("Authentication error", StringComparison.Ordinal))
         {
             Report("00090");
+            return false;
+        }
+        if (request.Text.Contains(TooManyAttemptsReply, StringComparison.Ordinal))
+        {
+            Report("00310");
             return false;
         }
         return true;

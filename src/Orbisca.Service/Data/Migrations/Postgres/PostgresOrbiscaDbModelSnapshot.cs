@@ -305,6 +305,9 @@ namespace Orbisca.Service.Data.Migrations.Postgres
                     b.Property<bool>("IsQuotation")
                         .HasColumnType("boolean");
 
+                    b.Property<int>("NoticeMails")
+                        .HasColumnType("integer");
+
                     b.Property<string>("Remark")
                         .IsRequired()
                         .HasColumnType("text");

@@ -290,6 +290,9 @@ namespace Orbisca.Service.Data.Migrations.Sqlite
                     b.Property<bool>("IsQuotation")
                         .HasColumnType("INTEGER");
 
+                    b.Property<int>("NoticeMails")
+                        .HasColumnType("INTEGER");
+
                     b.Property<string>("Remark")
                         .IsRequired()
                         .HasColumnType("TEXT");
