@@ -208,7 +208,7 @@ public sealed class CatalogBenchmark : IBenchmark
         Platform.Network = new AlwaysReachable();
         Platform.Preferences.SetString(showlang.PreferenceKey, "en");
         // No service: every picture is on the device, and nothing here sends a request.
-        var scene = OrbiscaApp.Build(new AppConfig(folder, "http://127.0.0.1:9/orbi/api/", "http://127.0.0.1:9/tavo/api/", "http://127.0.0.1:9/public/"));
+        var scene = OrbiscaApp.Build(AppConfig.ForService(folder, "http://127.0.0.1:9/"));
         scene.CanvasSize = new Vec2(1080, 1920);
         scene.Step(FrameSeconds, []);
         var main = VexoMain.Get;

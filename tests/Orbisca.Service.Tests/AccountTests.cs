@@ -8,7 +8,7 @@ namespace Orbisca.Service.Tests;
 public sealed class AccountTests
 {
     [Fact]
-    public async Task RegistrationMakesALoginThatStartsWithTheFirstVendor()
+    public async Task Registration_makes_a_login_that_starts_with_the_first_vendor()
     {
         await using var service = await EmptyService.StartAsync();
         var client = service.Client;
@@ -47,7 +47,7 @@ public sealed class AccountTests
     }
 
     [Fact]
-    public async Task SetPasswordChangesTheCallersPasswordOnly()
+    public async Task Set_password_changes_the_callers_password_only()
     {
         await using var service = await EmptyService.StartAsync();
         var client = service.Client;
@@ -64,7 +64,7 @@ public sealed class AccountTests
     }
 
     [Fact]
-    public async Task ResetPasswordNeedsTheMailedRecoveryCodeOnce()
+    public async Task Reset_password_needs_the_mailed_recovery_code_once()
     {
         await using var service = await EmptyService.StartAsync();
         var client = service.Client;
@@ -87,7 +87,7 @@ public sealed class AccountTests
     }
 
     [Fact]
-    public async Task ARecoveryCodeDiesAfterTooManyWrongTries()
+    public async Task A_recovery_code_dies_after_too_many_wrong_tries()
     {
         await using var service = await EmptyService.StartAsync();
         await service.Client.RegisterAsync("orbi", "GUESSED", "old12345", "guess@example.com");
@@ -118,7 +118,7 @@ public sealed class AccountTests
 
     [Theory]
     [MemberData(nameof(Injections))]
-    public async Task InjectionTextsAreStoredAndReturnedAsText(string text)
+    public async Task Injection_texts_are_stored_and_returned_as_text(string text)
     {
         await using var service = await EmptyService.StartAsync();
         var client = service.Client;
@@ -147,7 +147,7 @@ public sealed class AccountTests
     }
 
     [Fact]
-    public async Task InjectionTextsInRunningNumbersComeBackUnchanged()
+    public async Task Injection_texts_in_running_numbers_come_back_unchanged()
     {
         await using var service = await EmptyService.StartAsync();
         var client = service.Client;

@@ -18,11 +18,11 @@ public sealed class BuildingBlockTests
     [Theory]
     [InlineData("0x100")]
     [InlineData("seven")]
-    public void ABadMaskSettingStopsTheStart(string text) =>
+    public void A_bad_mask_setting_stops_the_start(string text) =>
         Assert.Throws<InvalidOperationException>(() => ServiceOptions.FromConfiguration(Config(("Orbisca:PasswordMask", text)), "/tmp/x"));
 
     [Fact]
-    public void TheDatabaseSettingChoosesTheProvider()
+    public void The_database_setting_chooses_the_provider()
     {
         var options = ServiceOptions.FromConfiguration(Config(("Orbisca:Database", "postgres"), ("ConnectionStrings:Orbisca", "Host=db")), "/tmp/x");
         Assert.Equal(DatabaseKind.Postgres, options.Database);
@@ -45,7 +45,7 @@ public sealed class BuildingBlockTests
     public void PictureNamesArePlainFileNames(string name, bool safe) => Assert.Equal(safe, PicturePaths.IsSafeName(name));
 
     [Fact]
-    public async Task WithoutSmtpMailGoesToTheOutboxAsAReadableMessage()
+    public async Task Without_smtp_mail_goes_to_the_outbox_as_a_readable_message()
     {
         var folder = TempFolders.Create();
         try

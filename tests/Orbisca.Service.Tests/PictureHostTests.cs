@@ -60,7 +60,7 @@ public sealed class PictureHostTests(SeededService seeded)
 
     [Theory]
     [MemberData(nameof(EscapingUploadPaths))]
-    public async Task UploadsOutsideAPictureFolderAreRefused(string path)
+    public async Task Uploads_outside_a_picture_folder_are_refused(string path)
     {
         var (_, token) = await DemoAsync();
         using var response = await Client.UploadAsync(path, Jpeg("X"), "x.JPG", token);
@@ -83,7 +83,7 @@ public sealed class PictureHostTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task UploadThenFetchThenDeleteALogo()
+    public async Task Upload_then_fetch_then_delete_a_logo()
     {
         var (_, token) = await DemoAsync();
         var picture = Jpeg("NEW");
@@ -129,7 +129,7 @@ public sealed class PictureHostTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task AnotherCustomersLogoCannotBeReplacedOrDeleted()
+    public async Task Another_customers_logo_cannot_be_replaced_or_deleted()
     {
         var (_, otherToken) = await Client.RegisterAsync("orbi", "LOGOTHIEF", "thief123", "thief@example.com");
         var path = "orbi/Images/logo/000001-00002.JPG"; // a logo the demo customer owns
@@ -144,7 +144,7 @@ public sealed class PictureHostTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task AFileThatIsNotAPictureIsRefused()
+    public async Task A_file_that_is_not_a_picture_is_refused()
     {
         var (_, token) = await DemoAsync();
         using var response = await Client.UploadAsync("orbi/Images/logo/000001-90002.JPG", "<?php echo 1; ?>"u8.ToArray(), "x.JPG", token);
@@ -164,7 +164,7 @@ public sealed class PictureHostTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task PackagesHold2000PicturesEachAtTheirTopLevel()
+    public async Task Packages_hold_2000_pictures_each_at_their_top_level()
     {
         var folder = Path.Combine(seeded.Service.DataFolder, "public", "orbi", "Images", "stock");
         var expected = Directory.GetFiles(folder, "000001-*").Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
@@ -180,7 +180,7 @@ public sealed class PictureHostTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task APackageIsRebuiltWhenItsVendorsPicturesChange()
+    public async Task A_package_is_rebuilt_when_its_vendors_pictures_change()
     {
         // Brand pictures are the vendor side's to write, straight into the host's files.
         var store = seeded.Service.Services.GetRequiredService<PictureStore>();

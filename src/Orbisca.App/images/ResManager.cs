@@ -1,15 +1,16 @@
 using System.Collections;
-using Orbisca.App.Core;
 using Orbisca.App.Core.Dialogs;
 using Orbisca.App.Core.Json;
 using Orbisca.App.Core.Requests;
 using Orbisca.App.Core.Texts;
+using Orbisca.App.Core;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
 using Orbisca.Engine.Net;
 using Orbisca.Engine.Pictures;
 using Orbisca.Engine.Platform;
 using Orbisca.Engine.Scene;
+using Orbisca.Protocol;
 
 namespace Orbisca.App.Images;
 
@@ -202,7 +203,7 @@ public sealed class ResManager : Controller<ResManager>
     private static string? FailureOf(WebRequest request)
     {
         if (request.Result is WebResult.ConnectionError or WebResult.ProtocolError) return request.Error;
-        return request.Text.Contains("Authentication error", StringComparison.Ordinal) ? "Authentication error" : null;
+        return request.Text.Contains(ReplyTexts.AuthenticationError, StringComparison.Ordinal) ? ReplyTexts.AuthenticationError : null;
     }
 
     private static string FileNameOf(string url) => Uri.UnescapeDataString(url[(url.LastIndexOf('/') + 1)..]);

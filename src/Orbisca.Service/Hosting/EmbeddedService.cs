@@ -22,6 +22,7 @@ public sealed class EmbeddedService : IAsyncDisposable
         DataFolder = options.DataFolder;
         BaseUrl = baseUrl;
         Urls = ServiceUrls.Under(baseUrl);
+        PasswordMask = options.PasswordMask;
     }
 
     /// <summary>"http://127.0.0.1:PORT/".</summary>
@@ -31,6 +32,10 @@ public sealed class EmbeddedService : IAsyncDisposable
     public string TavoApiUrl => Urls.TavoApiUrl;
     public string ImageUrl => Urls.ImageUrl;
     public string DataFolder { get; }
+
+    /// <summary>The mask of the password scramble, which the app in the same program must use too.</summary>
+    public byte PasswordMask { get; }
+
     public IServiceProvider Services => _app.Services;
 
     /// <summary>Starts with the settings of the environment; seeds the demo data on first start.</summary>

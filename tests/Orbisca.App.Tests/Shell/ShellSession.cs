@@ -51,7 +51,7 @@ internal sealed class ShellSession : IDisposable
         AppStatics.Reset();
 
         var url = Proxy.BaseUrl;
-        var scene = OrbiscaApp.Build(new AppConfig(DeviceFolder, url + "orbi/api/", url + "tavo/api/", url + "public/"));
+        var scene = OrbiscaApp.Build(AppConfig.ForService(DeviceFolder, url));
         Harness = new SceneHarness(scene);
         Harness.Step(2);
     }

@@ -6,6 +6,7 @@ using Orbisca.Engine.Platform;
 using Orbisca.Engine.Rendering;
 using Orbisca.Engine.Routines;
 using Orbisca.Engine.Scene;
+using Orbisca.Protocol;
 
 namespace Orbisca.App.Core.Dialogs;
 
@@ -57,9 +58,6 @@ public sealed class MessageDlgs : Controller<MessageDlgs>
     /// tries for a while shows "00310"; each in the OK message, and the check fails.
     /// Any other reply passes, the empty one included.
     /// </summary>
-    /// <summary>The service's reply while it refuses sign-in tries after too many wrong ones.</summary>
-    public const string TooManyAttemptsReply = "Too many attempts: try again later";
-
     public static bool NoAnyError(WebRequest request)
     {
         if (request.Result is WebResult.ConnectionError or WebResult.ProtocolError)
@@ -68,12 +66,12 @@ public sealed class MessageDlgs : Controller<MessageDlgs>
             Report("00069");
             return false;
         }
-        if (request.Text.Contains("Authentication error", StringComparison.Ordinal))
+        if (request.Text.Contains(ReplyTexts.AuthenticationError, StringComparison.Ordinal))
         {
             Report("00090");
             return false;
         }
-        if (request.Text.Contains(TooManyAttemptsReply, StringComparison.Ordinal))
+        if (request.Text.Contains(ReplyTexts.TooManyAttempts, StringComparison.Ordinal))
         {
             Report("00310");
             return false;
