@@ -32,12 +32,12 @@ public static class CatalogEndpoints
         MapStock(api, "getallstock", (r, view) => Task.FromResult<IEnumerable<StockItem>>(view.Snapshot.Items));
         foreach (var (field, valueOf) in SearchFields)
         {
-            MapStock(api, "productsearch" + field, (r, view) => Matching(view, valueOf, Equal(r.Field(field))));
-            MapStock(api, "productmatch" + field, (r, view) => Matching(view, valueOf, Containing(r.Field(field))));
+            MapStock(api, "productsearch" + field, (r, view) => Matching(view, valueOf, TextMatch.Equal(r.Field(field))));
+            MapStock(api, "productmatch" + field, (r, view) => Matching(view, valueOf, TextMatch.Containing(r.Field(field))));
         }
-        MapStock(api, "productfindtype", (r, view) => Matching(view, p => p.Type, Equal(r.Field("type"))));
+        MapStock(api, "productfindtype", (r, view) => Matching(view, p => p.Type, TextMatch.Equal(r.Field("type"))));
         MapStock(api, "productfindgroupid", (r, view) => InGroup(view, r.Field("groupid")));
-        MapStock(api, "getonestock", async (r, view) => (await Matching(view, p => p.PartNo, Equal(r.Field("number")))).Take(1));
+        MapStock(api, "getonestock", async (r, view) => (await Matching(view, p => p.PartNo, TextMatch.Equal(r.Field("number")))).Take(1));
         MapStock(api, "getbandstock", OfBrandAsync);
         MapStock(api, "getadvstock", OfPromotionAsync);
         var noTypes = Replies.List("producttype", Array.Empty<object>());
@@ -68,20 +68,6 @@ public static class CatalogEndpoints
             ? view.Snapshot.ReplyFor(view.PriceKey)
             : StockReply.Write(selected, view.PriceKey);
         return Results.Bytes(bytes, StockReply.ContentType);
-    }
-
-    /// <summary>Whole value, any case, surrounding blanks ignored.</summary>
-    private static Func<string, bool> Equal(string word)
-    {
-        var wanted = word.Trim();
-        return value => wanted.Length > 0 && string.Equals(value.Trim(), wanted, StringComparison.OrdinalIgnoreCase);
-    }
-
-    /// <summary>Anywhere in the value, any case.</summary>
-    private static Func<string, bool> Containing(string word)
-    {
-        var wanted = word.Trim();
-        return value => wanted.Length > 0 && value.Contains(wanted, StringComparison.OrdinalIgnoreCase);
     }
 
     private static Task<IEnumerable<StockItem>> Matching(CatalogView view, Func<StockItem, string> valueOf, Func<string, bool> matches) =>
