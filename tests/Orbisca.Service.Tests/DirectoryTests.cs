@@ -23,11 +23,13 @@ public sealed class DirectoryTests(SeededService seeded)
         return reply.GetProperty("vendor").EnumerateArray().Select(e => e.Clone()).ToArray();
     }
 
-    private static Task<string> RequestJoinAsync(CartSession session, string vendor, string lang = "en", params (string, string)[] formExtras) =>
+    /// <summary>The app's form in its order; by default with the vendor's address as the directory row gives it.</summary>
+    private static Task<string> RequestJoinAsync(CartSession session, string vendor, string lang = "en", string? mailto = null,
+        string? httpurl = null, params (string, string)[] customerFields) =>
         session.Client.PostAsync(session.Edition, "sendrequestmail",
         [
-            ("httpurl", session.Client.ApiUrl(session.Edition)), ("mailto", $"sales{vendor}@orbi.orbisca.local"), ("lang", lang),
-            ("username", "Vendor"), ("vendor", vendor), .. formExtras, ("custid", session.CustId), ("api_token", session.Token),
+            ("httpurl", httpurl ?? session.Client.ApiUrl(session.Edition)), ("mailto", mailto ?? $"sales{vendor}@orbi.orbisca.local"), ("lang", lang),
+            ("username", "Vendor"), ("vendor", vendor), .. customerFields, ("custid", session.CustId), ("api_token", session.Token),
         ]);
 
     public static TheoryData<string, string, string[]> ListCases => new()
@@ -79,9 +81,8 @@ public sealed class DirectoryTests(SeededService seeded)
     {
         var customer = await CartSession.RegisterAsync(Client, "DIRJOIN");
 
-        var reply = await RequestJoinAsync(customer, "000003", "en",
-            ("mailto", "victim@elsewhere.example"), ("httpurl", "https://elsewhere.example/api/"), ("cname", "Forged Name"),
-            ("cemail", "forged@elsewhere.example"), ("ctel", "000"), ("caddress", "Forged Road"));
+        var reply = await RequestJoinAsync(customer, "000003", "en", "victim@elsewhere.example", "https://elsewhere.example/api/",
+            ("cemail", "forged@elsewhere.example"), ("cname", "Forged Name"), ("ctel", "000"), ("caddress", "Forged Road"));
 
         Assert.Equal("1", reply);
         var message = Assert.Single(Outbox.Messages(seeded.Service), m => m.Subject?.Contains("DIRJOIN") == true);
