@@ -220,11 +220,7 @@ public sealed class OrdersTests(SeededService seeded)
         Assert.Equal(before, OutboxMessages().Count);
     }
 
-    private List<MimeMessage> OutboxMessages()
-    {
-        var outbox = Path.Combine(seeded.Service.DataFolder, "outbox");
-        return Directory.Exists(outbox) ? Directory.GetFiles(outbox, "*.eml").Select(f => MimeMessage.Load(f)).ToList() : [];
-    }
+    private List<MimeMessage> OutboxMessages() => Outbox.Messages(seeded.Service);
 
     public static TheoryData<string> OrderEndpoints => ["quotaddneworder", "sendordermail", "savecustomer"];
 

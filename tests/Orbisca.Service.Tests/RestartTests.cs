@@ -39,11 +39,15 @@ public sealed class SeedingTests(SeededService seeded)
         var db = scope.ServiceProvider.GetRequiredService<OrbiscaDb>();
         var products = await db.Products.CountAsync();
 
-        await scope.ServiceProvider.GetRequiredService<DemoSeeder>().SeedAsync(db, default);
+        var seeder = scope.ServiceProvider.GetRequiredService<DemoSeeder>();
+        var brands = await db.Brands.CountAsync();
+
+        await seeder.SeedAsync(db, default);
 
         Assert.Equal(products, await db.Products.CountAsync());
+        Assert.Equal(brands, await db.Brands.CountAsync());
         Assert.Equal(2, await db.Customers.CountAsync(c => c.LoginName == "DEMO"));
-        Assert.Equal("1", (await db.ServiceFacts.SingleAsync(f => f.Key == DemoSeeder.VersionKey)).Value);
+        Assert.Equal(seeder.LatestVersion.ToString(), (await db.ServiceFacts.SingleAsync(f => f.Key == DemoSeeder.VersionKey)).Value);
     }
 
     [Fact]

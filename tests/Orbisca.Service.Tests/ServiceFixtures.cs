@@ -1,5 +1,6 @@
 using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.DependencyInjection;
+using MimeKit;
 using Orbisca.Service.Data;
 using Orbisca.Service.Hosting;
 using Orbisca.Service.Security;
@@ -12,6 +13,16 @@ public sealed class ManualClock(DateTimeOffset start) : TimeProvider
     private DateTimeOffset _now = start;
     public override DateTimeOffset GetUtcNow() => _now;
     public void Advance(TimeSpan by) => _now += by;
+}
+
+/// <summary>The mails a service without SMTP wrote to its outbox.</summary>
+public static class Outbox
+{
+    public static List<MimeMessage> Messages(EmbeddedService service)
+    {
+        var outbox = Path.Combine(service.DataFolder, "outbox");
+        return Directory.Exists(outbox) ? Directory.GetFiles(outbox, "*.eml").Select(f => MimeMessage.Load(f)).ToList() : [];
+    }
 }
 
 public static class TempFolders

@@ -20,7 +20,7 @@ public sealed record DemoStep(int Version, Func<OrbiscaDb, CancellationToken, Ta
 /// has, so a restart adds nothing and a new step reaches existing folders once. Step 1 is the demo
 /// world (fixed random seed): vendors of both editions, the demo customers, catalogs with generated
 /// pictures, brands, promotions, logos, documents, running numbers, a cart, members and a pending
-/// reload notice.
+/// reload notice. Step 2 gives two vendors brand grids of the sizes the brand panel must handle.
 /// </summary>
 public sealed class DemoSeeder(ServiceOptions options, PictureStore store, PasswordHashing hashing, CatalogCache catalogs, ILogger<DemoSeeder> log)
 {
@@ -36,7 +36,10 @@ public sealed class DemoSeeder(ServiceOptions options, PictureStore store, Passw
     public SeedReport? LastReport { get; private set; }
 
     /// <summary>New steps go at the end with the next version; a step once shipped never changes.</summary>
-    private IReadOnlyList<DemoStep> Steps => [new(1, AddWorldAsync)];
+    private IReadOnlyList<DemoStep> Steps => [new(1, AddWorldAsync), new(2, AddBrandGridsAsync)];
+
+    /// <summary>The version a folder has once every demo step reached it.</summary>
+    public int LatestVersion => Steps.Max(s => s.Version);
 
     /// <summary>Adds every demo step the folder does not have yet.</summary>
     public Task SeedAsync(OrbiscaDb db, CancellationToken ct) => SeedAsync(db, Steps, ct);
@@ -104,6 +107,31 @@ public sealed class DemoSeeder(ServiceOptions options, PictureStore store, Passw
         LastReport = new SeedReport(clock.Elapsed, world.ProductCount, world.Pictures.Count, bytes);
         log.LogInformation("Demo data seeded in {Seconds:F1} s: {Products} products, {Pictures} pictures ({Megabytes:F1} MB)",
             LastReport.Elapsed.TotalSeconds, LastReport.Products, LastReport.Pictures, LastReport.PictureBytes / 1048576.0);
+    }
+
+    /// <summary>How many brands step 2 brings a vendor up to: two full rows and one cell; more than the panel shows.</summary>
+    private static readonly (Edition Edition, string Code, int Brands)[] BrandGrids = [(Edition.Tavo, "000002", 7), (Edition.Orbi, "000004", 600)];
+
+    /// <summary>Brands after the vendor's own, with the names of the demo vocabulary first; a folder without the vendor gets none.</summary>
+    private async Task AddBrandGridsAsync(OrbiscaDb db, CancellationToken ct)
+    {
+        var pictures = new List<PictureJob>();
+        foreach (var (edition, code, total) in BrandGrids)
+        {
+            var vendor = await db.Vendors.FirstOrDefaultAsync(v => v.Edition == edition && v.Code == code, ct);
+            if (vendor is null)
+                continue;
+            var hue = DemoVendors.All.Single(p => p.Edition == edition && p.Code == code).Hue;
+            for (var b = await db.Brands.CountAsync(x => x.VendorId == vendor.Id, ct); b < total; b++)
+            {
+                var name = b < DemoVendors.Brands.Length ? DemoVendors.Brands[b] : $"Brand {b + 1:D3}";
+                var image = $"{code}-B{b + 1:D2}.JPG";
+                db.Brands.Add(new Brand { VendorId = vendor.Id, Name = name, ImageName = image });
+                pictures.Add(new PictureJob(store.PathOf(new PictureFile(edition, "band", image)), 256, 256, name, hue + b * 23));
+            }
+        }
+        await db.SaveChangesAsync(ct);
+        DemoPictures.WriteAll(pictures, ct);
     }
 
     /// <summary>

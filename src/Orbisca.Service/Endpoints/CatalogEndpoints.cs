@@ -32,19 +32,27 @@ public static class CatalogEndpoints
         MapStock(api, "getallstock", (r, view) => Task.FromResult<IEnumerable<StockItem>>(view.Snapshot.Items));
         foreach (var (field, valueOf) in SearchFields)
         {
-            MapStock(api, "productsearch" + field, (r, view) => Matching(view, valueOf, Equal(r.Field(field))));
-            MapStock(api, "productmatch" + field, (r, view) => Matching(view, valueOf, Containing(r.Field(field))));
+            MapStock(api, "productsearch" + field, (r, view) => Matching(view, valueOf, TextMatch.Equal(r.Field(field))));
+            MapStock(api, "productmatch" + field, (r, view) => Matching(view, valueOf, TextMatch.Containing(r.Field(field))));
         }
-        MapStock(api, "productfindtype", (r, view) => Matching(view, p => p.Type, Equal(r.Field("type"))));
+        MapStock(api, "productfindtype", (r, view) => Matching(view, p => p.Type, TextMatch.Equal(r.Field("type"))));
         MapStock(api, "productfindgroupid", (r, view) => InGroup(view, r.Field("groupid")));
-        MapStock(api, "getonestock", async (r, view) => (await Matching(view, p => p.PartNo, Equal(r.Field("number")))).Take(1));
+        MapStock(api, "getonestock", async (r, view) => (await Matching(view, p => p.PartNo, TextMatch.Equal(r.Field("number")))).Take(1));
         MapStock(api, "getbandstock", OfBrandAsync);
         MapStock(api, "getadvstock", OfPromotionAsync);
         var noTypes = Replies.List("producttype", Array.Empty<object>());
         api.MapPost("producttypename", ProductTypeName).RequireVendor(VendorRule.WorkedWith, noTypes);
         api.MapPost("productsubtypename", ProductSubTypeName).RequireVendor(VendorRule.WorkedWith, noTypes);
         api.MapPost("deletestock", DeleteStock);
+        foreach (var field in PickListFields)
+            api.MapPost("getstock" + field, (ApiRequest r) => PickListAsync(r, field)).RequireVendor(VendorRule.Named, NoPicks);
+        api.MapPost("getallband", GetAllBand).RequireVendor(VendorRule.WorkedWith, Replies.List("band", Array.Empty<object>()));
     }
+
+    /// <summary>The attributes whose values the pick list offers.</summary>
+    private static readonly string[] PickListFields = ["type", "packing", "colour", "level", "band"];
+
+    private static readonly IResult NoPicks = Replies.List("stock", Array.Empty<object>());
 
     /// <summary>What one customer sees of a vendor's catalog: its products and the price column it is given.</summary>
     private sealed record CatalogView(Vendor Vendor, string PriceKey, CatalogSnapshot Snapshot);
@@ -56,32 +64,25 @@ public static class CatalogEndpoints
     private static void MapStock(IEndpointRouteBuilder api, string endpoint, Func<ApiRequest, CatalogView, Task<IEnumerable<StockItem>>> select) =>
         api.MapPost(endpoint, (ApiRequest r) => StockAsync(r, view => select(r, view))).RequireVendor(VendorRule.Named, NoStockReply);
 
-    private static async Task<IResult> StockAsync(ApiRequest r, Func<CatalogView, Task<IEnumerable<StockItem>>> select)
+    /// <summary>The caller's view of the vendor's catalog, or null when the catalog is closed to it.</summary>
+    private static async Task<CatalogView?> ViewAsync(ApiRequest r)
     {
         var vendor = r.Vendor;
         var terms = await r.RegistrationAsync(r.Caller, vendor);
         if (vendor.ViewStock != 0 && terms is null)
+            return null;
+        return new CatalogView(vendor, PriceKeys.Of(terms?.QuotPrice ?? vendor.QuotPrice), await r.Service<CatalogCache>().GetAsync(vendor.Id));
+    }
+
+    private static async Task<IResult> StockAsync(ApiRequest r, Func<CatalogView, Task<IEnumerable<StockItem>>> select)
+    {
+        if (await ViewAsync(r) is not { } view)
             return NoStockReply;
-        var view = new CatalogView(vendor, PriceKeys.Of(terms?.QuotPrice ?? vendor.QuotPrice), await r.Service<CatalogCache>().GetAsync(vendor.Id));
         var selected = await select(view);
         var bytes = ReferenceEquals(selected, view.Snapshot.Items)
             ? view.Snapshot.ReplyFor(view.PriceKey)
             : StockReply.Write(selected, view.PriceKey);
         return Results.Bytes(bytes, StockReply.ContentType);
-    }
-
-    /// <summary>Whole value, any case, surrounding blanks ignored.</summary>
-    private static Func<string, bool> Equal(string word)
-    {
-        var wanted = word.Trim();
-        return value => wanted.Length > 0 && string.Equals(value.Trim(), wanted, StringComparison.OrdinalIgnoreCase);
-    }
-
-    /// <summary>Anywhere in the value, any case.</summary>
-    private static Func<string, bool> Containing(string word)
-    {
-        var wanted = word.Trim();
-        return value => wanted.Length > 0 && value.Contains(wanted, StringComparison.OrdinalIgnoreCase);
     }
 
     private static Task<IEnumerable<StockItem>> Matching(CatalogView view, Func<StockItem, string> valueOf, Func<string, bool> matches) =>
@@ -107,6 +108,35 @@ public static class CatalogEndpoints
         var ids = (await r.Db.PromotionItems.Where(i => i.Promotion.VendorId == view.Vendor.Id && i.Promotion.ImageName == picture)
             .Select(i => i.ProductId).ToListAsync(r.Aborted)).ToHashSet();
         return view.Snapshot.Items.Where(p => ids.Contains(p.Id));
+    }
+
+    /// <summary>
+    /// The distinct values of one attribute over the products the caller may see, under the attribute's
+    /// own key, in name order; a type also names its group ("groupid"), types in group order.
+    /// </summary>
+    private static async Task<IResult> PickListAsync(ApiRequest r, string field)
+    {
+        if (await ViewAsync(r) is not { } view)
+            return NoPicks;
+        var items = view.Snapshot.Items;
+        if (field == "type")
+            return Replies.List("stock", items.Where(p => p.Type.Trim().Length > 0)
+                .DistinctBy(p => (p.GroupId, p.Type.Trim().ToUpperInvariant()))
+                .OrderBy(p => p.GroupId).ThenBy(p => p.Type.Trim(), StringComparer.OrdinalIgnoreCase)
+                .Select(p => new { type = p.Type.Trim(), groupid = p.GroupId }));
+        var valueOf = SearchFields[field];
+        var values = items.Select(p => valueOf(p).Trim()).Where(v => v.Length > 0)
+            .Distinct(StringComparer.OrdinalIgnoreCase).Order(StringComparer.OrdinalIgnoreCase);
+        return Replies.List("stock", values.Select(v => new Dictionary<string, string> { [field] = v }));
+    }
+
+    /// <summary>The vendor's brands in the order they were made; a brand is named by its picture.</summary>
+    private static async Task<IResult> GetAllBand(ApiRequest r)
+    {
+        var vendor = r.Vendor;
+        var brands = await r.Db.Brands.Where(b => b.VendorId == vendor.Id).OrderBy(b => b.Id)
+            .Select(b => new { b.ImageName, band = b.Name, VendorID = vendor.Code }).ToListAsync(r.Aborted);
+        return Replies.List("band", brands);
     }
 
     private static async Task<IResult> ProductTypeName(ApiRequest r)

@@ -6,7 +6,6 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.Logging;
-using MimeKit;
 using Orbisca.Protocol;
 using Orbisca.Service.Data;
 using Orbisca.Service.Mail;
@@ -129,10 +128,10 @@ public static class OrderEndpoints
             .Where(d => d.CustomerId == caller.Id && d.VendorId == vendor.Id && d.InvNo == invNo)
             .OrderBy(d => d.IsQuotation == isQuotation ? 0 : 1).ThenByDescending(d => d.Id)
             .FirstOrDefaultAsync(r.Aborted);
-        var to = Address(vendor.Email) ?? Address(caller.Email);
+        var to = MailComposer.AddressOf(vendor.Email) ?? MailComposer.AddressOf(caller.Email);
         if (document is null || to is null || !await TakeNoticeMailAsync(r, document))
             return Replies.Empty;
-        var copy = to.Address == vendor.Email ? Address(caller.Email) : null;
+        var copy = to.Address == vendor.Email ? MailComposer.AddressOf(caller.Email) : null;
         var message = r.Service<MailComposer>().OrderNotice(to, copy, Summary(document, vendor, caller), MailComposer.LanguageOf(r.Field("lang")));
         await r.Service<MailSender>().SendAsync(document.IsQuotation ? "quotation" : "order", message, r.Aborted);
         return Replies.Text("1");
@@ -146,9 +145,6 @@ public static class OrderEndpoints
             .Where(d => d.Id == document.Id && d.NoticeMails < bound)
             .ExecuteUpdateAsync(set => set.SetProperty(d => d.NoticeMails, d => d.NoticeMails + 1), r.Aborted) == 1;
     }
-
-    private static MailboxAddress? Address(string email) =>
-        MailboxAddress.TryParse(email, out var address) && address.Address.Contains('@') ? address : null;
 
     private static OrderSummary Summary(Document document, Vendor vendor, Customer customer) => new(
         document.InvNo,

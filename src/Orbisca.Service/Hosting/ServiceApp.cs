@@ -52,6 +52,8 @@ public static class ServiceApp
         NoticeEndpoints.Map(api);
         NumberEndpoints.Map(api);
         PromotionEndpoints.Map(api);
+        DirectoryEndpoints.Map(api);
+        MemberEndpoints.Map(api);
         CatalogEndpoints.Map(api);
         CartEndpoints.Map(api);
         OrderEndpoints.Map(api);

@@ -50,6 +50,8 @@ public sealed record ServiceOptions
     public SignInLimitOptions SignInLimits { get; init; } = new();
     /// <summary>How often one document's notice may be mailed: when it is sent, when it is settled, and once more.</summary>
     public int NoticeMailsPerDocument { get; init; } = 3;
+    /// <summary>How long after a join request the same customer's next one to the same vendor is not mailed.</summary>
+    public TimeSpan JoinRequestInterval { get; init; } = TimeSpan.FromDays(1);
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
     public string OutboxFolder => Path.Combine(DataFolder, "outbox");
@@ -93,6 +95,7 @@ public sealed record ServiceOptions
                 RegistrationsPerAddress = limits.GetValue("RegistrationsPerAddress", defaults.SignInLimits.RegistrationsPerAddress),
             },
             NoticeMailsPerDocument = section.GetValue("NoticeMailsPerDocument", defaults.NoticeMailsPerDocument),
+            JoinRequestInterval = section.GetValue("JoinRequestInterval", defaults.JoinRequestInterval),
         };
     }
 

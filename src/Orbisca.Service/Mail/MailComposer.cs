@@ -92,7 +92,7 @@ public sealed class MailComposer(ServiceOptions options)
     private static string Section(string title, string text) => text.Length == 0 ? "" : $"\n\n{title}{(text.StartsWith('\n') ? "" : " ")}{text}\n";
 
     /// <summary>Asks a vendor to take a customer on, with the customer's details.</summary>
-    public MimeMessage JoinRequest(string to, string vendorName, CustomerCard customer, MailLanguage lang)
+    public MimeMessage JoinRequest(MailboxAddress to, string vendorName, CustomerCard customer, MailLanguage lang)
     {
         var card = $"{customer.Name}\n{customer.Address}\n{customer.Street} {customer.PostCode}\nTel {customer.Tel}  Fax {customer.Fax}\n{customer.Email}\n{customer.Url}\nAttn {customer.Attn}";
         var message = lang switch
@@ -108,6 +108,10 @@ public sealed class MailComposer(ServiceOptions options)
             message.ReplyTo.Add(replyTo);
         return message;
     }
+
+    /// <summary>The address when the text is one mail address with an "@", else null.</summary>
+    public static MailboxAddress? AddressOf(string email) =>
+        MailboxAddress.TryParse(email, out var address) && address.Address.Contains('@') ? address : null;
 
     private MimeMessage Compose(string to, string subject, string body) => Compose(MailboxAddress.Parse(to), subject, body);
 

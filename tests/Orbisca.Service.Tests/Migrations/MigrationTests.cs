@@ -23,9 +23,11 @@ public sealed class MigrationTests : IDisposable
     {
         MakeFolderOfBeforeMigrations();
         var before = Snapshot();
+        int latest;
 
         await using (var service = await StartAsync())
         {
+            latest = service.Services.GetRequiredService<DemoSeeder>().LatestVersion;
             using var client = new ServiceClient(service);
             var (custId, token) = await client.LoginAsync("orbi", OldLogin, OldPassword);
             (string, string)[] cart = [("sale", "ADMIN"), ("vendor", "000001"), ("custid", custId), ("api_token", token)];
@@ -42,7 +44,8 @@ public sealed class MigrationTests : IDisposable
         foreach (var kept in new[] { "Customers 1", "Documents 2", "DocumentLines 3", "CartLines 3", "Registrations 1", "RunningNumbers 1", "Products 0" })
             Assert.Contains(kept, after.Rows);
         Assert.Equal(AllMigrations(), after.History);
-        Assert.Contains($"{DemoSeeder.VersionKey}=1", after.Facts);
+        // The folder counts as having the demo world; the later steps find none of their vendors in it and add nothing.
+        Assert.Contains($"{DemoSeeder.VersionKey}={latest}", after.Facts);
         Assert.Contains("demo-seeded=2024-05-01T08:00:00.0000000+00:00", after.Facts);
     }
 
