@@ -37,7 +37,7 @@ public sealed class APDSMgr : Controller<APDSMgr>
         btnSelect = nodes.Get<Button>(DirectoryLayout.SelectPath);
         ImgSelect = nodes.Get<Label>(DirectoryLayout.SelectPath + "/ImgSelect");
         btnExit = nodes.Get<Button>("TitleBar/btnExit");
-        mScroll = nodes.Get<APScroll>(DirectoryLayout.ListName);
+        mScroll = nodes.Get<APScroll>(DirectoryLayout.ListPath);
         btnSelect.OnClick.AddListener(onSelectClick);
         btnExit.OnClick.AddListener(onExitClick);
     }

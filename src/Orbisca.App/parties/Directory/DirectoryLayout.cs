@@ -12,6 +12,7 @@ public static class DirectoryLayout
 {
     public const string PanelName = "panelCustomer";
     public const string ListName = "APScroll";
+    public const string ListPath = "ListArea/" + ListName;
     public const string SelectPath = "Actions/btnSelect";
     public const string SwitchGlyph = "⇄";
     public const string MailGlyph = "✉";
