@@ -113,11 +113,11 @@ public static class MainLayout
         foreach (var layout in new[] { "m_INDetail", "m_INTwoPic", "m_INThreePic", "m_INLineNoPic", "m_INLineWithPic" })
             list.CreateChild(layout).Stretch().SetActive(layout == "m_INLineWithPic");
 
-        GroupChooserLayout.Build(stock);
-        BrandLayout.Build(stock);
-
         BuildLayoutBar(stock);
         CatalogLayout.Build(stock);
+        // Over the list and the layout bar.
+        GroupChooserLayout.Build(stock);
+        BrandLayout.Build(stock);
     }
 
     private static void BuildLayoutBar(Node stock)
