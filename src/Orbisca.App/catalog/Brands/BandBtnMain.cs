@@ -1,4 +1,5 @@
 using Orbisca.App.Core;
+using Orbisca.App.Core.Ui;
 using Orbisca.Engine.Controls;
 
 namespace Orbisca.App.Catalog.Brands;
@@ -25,17 +26,7 @@ public sealed class BandBtnMain : Controller<BandBtnMain>
     /// <summary>Rows for the brands shown: their count divided by three, rounded up.</summary>
     public static int RowsFor(int brands) => (brands + mRowCount - 1) / mRowCount;
 
-    public void ShowData()
-    {
-        var rows = RowsFor(BandBtnDSMgr.Get.TotalItemCount);
-        if (!mListView.HasRowProvider)
-        {
-            mListView.InitListView(rows, OnGetItemByIndex);
-            return;
-        }
-        mListView.SetListItemCount(rows);
-        mListView.RefreshAllShownItems();
-    }
+    public void ShowData() => ListRows.Show(mListView, RowsFor(BandBtnDSMgr.Get.TotalItemCount), OnGetItemByIndex);
 
     private static ListRow? OnGetItemByIndex(ListView view, int p)
     {

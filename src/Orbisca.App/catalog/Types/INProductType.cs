@@ -33,30 +33,14 @@ public sealed class INProductType : Controller<INProductType>
         else Remember(this);
     }
 
-    public void ShowData()
-    {
-        var count = INDSMgr.Get.TotalTypeCount;
-        if (!mListView.HasRowProvider)
-        {
-            mListView.InitListView(count, OnGetItemByIndex);
-            return;
-        }
-        mListView.SetListItemCount(count);
-        mListView.RefreshAllShownItems();
-    }
+    public void ShowData() => ListRows.Show(mListView, INDSMgr.Get.TotalTypeCount, OnGetItemByIndex);
 
     public void clearView() => mListView.SetListItemCount(0);
 
     private ListRow? OnGetItemByIndex(ListView view, int p)
     {
         if (INDSMgr.Get.GetProductTypeByIndex(p) is not { } group) return null;
-        var row = view.NewListViewItem(INProductTypeItem.TemplateName);
-        var item = row.Node.GetComponent<INProductTypeItem>()!;
-        if (!row.IsInitialized)
-        {
-            item.Init(mToggleGroup);
-            row.IsInitialized = true;
-        }
+        var (row, item) = ListRows.Take<INProductTypeItem>(view, INProductTypeItem.TemplateName, i => i.Init(mToggleGroup));
         item.SetItemData(group, p);
         return row;
     }

@@ -1,4 +1,5 @@
 using Orbisca.App.Core;
+using Orbisca.App.Core.Ui;
 using Orbisca.Engine.Controls;
 
 namespace Orbisca.App.Catalog;
@@ -20,28 +21,12 @@ public sealed class SelectTypeScrollMain : Controller<SelectTypeScrollMain>
         else Remember(this);
     }
 
-    public void ShowData()
-    {
-        var count = SelectTypeDSMgr.Get.TotalItemCount;
-        if (!mListView.HasRowProvider)
-        {
-            mListView.InitListView(count, OnGetItemByIndex);
-            return;
-        }
-        mListView.SetListItemCount(count);
-        mListView.RefreshAllShownItems();
-    }
+    public void ShowData() => ListRows.Show(mListView, SelectTypeDSMgr.Get.TotalItemCount, OnGetItemByIndex);
 
     private static ListRow? OnGetItemByIndex(ListView view, int p)
     {
         if (SelectTypeDSMgr.Get.GetItemDataByIndex(p) is not { } entry) return null;
-        var row = view.NewListViewItem(INSelectTypeItem.TemplateName);
-        var item = row.Node.GetComponent<INSelectTypeItem>()!;
-        if (!row.IsInitialized)
-        {
-            item.Init();
-            row.IsInitialized = true;
-        }
+        var (row, item) = ListRows.Take<INSelectTypeItem>(view, INSelectTypeItem.TemplateName, i => i.Init());
         item.SetItemData(entry, p);
         return row;
     }

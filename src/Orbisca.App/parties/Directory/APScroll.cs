@@ -1,4 +1,5 @@
 using Orbisca.App.Core;
+using Orbisca.App.Core.Ui;
 using Orbisca.Engine.Controls;
 
 namespace Orbisca.App.Parties;
@@ -16,30 +17,14 @@ public sealed class APScroll : Controller<APScroll>
         mListView.RegisterTemplate(APScrollListItem.TemplateName, APScrollListItem.BuildTemplate);
     }
 
-    public void ShowData()
-    {
-        var count = APDSMgr.Get.TotalItemCount;
-        if (!mListView.HasRowProvider)
-        {
-            mListView.InitListView(count, OnGetItemByIndex);
-            return;
-        }
-        mListView.SetListItemCount(count);
-        mListView.RefreshAllShownItems();
-    }
+    public void ShowData() => ListRows.Show(mListView, APDSMgr.Get.TotalItemCount, OnGetItemByIndex);
 
     public void clearView() => mListView.SetListItemCount(0);
 
     private ListRow? OnGetItemByIndex(ListView view, int index)
     {
         if (APDSMgr.Get.GetItemDataByIndex(index) is not { } vendor) return null;
-        var row = view.NewListViewItem(APScrollListItem.TemplateName);
-        var item = row.Node.GetComponent<APScrollListItem>()!;
-        if (!row.IsInitialized)
-        {
-            item.Init(mToggleGroup);
-            row.IsInitialized = true;
-        }
+        var (row, item) = ListRows.Take<APScrollListItem>(view, APScrollListItem.TemplateName, i => i.Init(mToggleGroup));
         item.SetItemData(vendor, index);
         return row;
     }

@@ -1,4 +1,5 @@
 using Orbisca.App.Core;
+using Orbisca.App.Core.Ui;
 using Orbisca.Engine.Controls;
 
 namespace Orbisca.App.Parties;
@@ -14,30 +15,14 @@ public sealed class VendorScroll : Controller<VendorScroll>
         mListView.RegisterTemplate(VendorScrollListItem.TemplateName, VendorScrollListItem.BuildTemplate);
     }
 
-    public void ShowData()
-    {
-        var count = VendorDSMgr.Get.TotalItemCount;
-        if (!mListView.HasRowProvider)
-        {
-            mListView.InitListView(count, OnGetItemByIndex);
-            return;
-        }
-        mListView.SetListItemCount(count);
-        mListView.RefreshAllShownItems();
-    }
+    public void ShowData() => ListRows.Show(mListView, VendorDSMgr.Get.TotalItemCount, OnGetItemByIndex);
 
     public void clearView() => mListView.SetListItemCount(0);
 
     private static ListRow? OnGetItemByIndex(ListView view, int index)
     {
         if (VendorDSMgr.Get.GetItemDataByIndex(index) is not { } vendor) return null;
-        var row = view.NewListViewItem(VendorScrollListItem.TemplateName);
-        var item = row.Node.GetComponent<VendorScrollListItem>()!;
-        if (!row.IsInitialized)
-        {
-            item.Init();
-            row.IsInitialized = true;
-        }
+        var (row, item) = ListRows.Take<VendorScrollListItem>(view, VendorScrollListItem.TemplateName, i => i.Init());
         item.SetItemData(vendor);
         return row;
     }
