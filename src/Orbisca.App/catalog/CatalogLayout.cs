@@ -23,7 +23,7 @@ public static class CatalogLayout
         Layout<INScrollThree>(stock, "m_INThreePic");
         Layout<INScrollList>(stock, "m_INLineNoPic");
         Layout<INScrollListPic>(stock, "m_INLineWithPic");
-        Required(stock, "m_PageControlPnl").AddComponent<SetupPageControl>();
+        TypePageLayout.Build(Required(stock, "m_PageControlPnl"));
         return stock.AddComponent<INDSMgr>();
     }
 

@@ -123,9 +123,11 @@ public sealed class CatalogRequestTests
         Assert.NotEmpty(types);
         Assert.All(types, t => Assert.Equal((group.typeno, t.typename), (t.typeno, t.etypename)));
 
+        // A failed request leaves no types of the group before to build a page bar from, and says why.
         s.Proxy.SetMode("productsubtypename", FaultMode.HttpStatus(500));
-        s.Source.SubTypeArray(group.typeno);
-        Assert.Equal(types.Count, SetupPageControl.Get.ProductSubTypeRec.Count);
+        Assert.False(s.Source.SubTypeArray(group.typeno));
+        Assert.Empty(SetupPageControl.Get.ProductSubTypeRec);
+        Assert.Equal(ShellSession.Text("00069"), s.App.DialogMessage);
     }
 
     [Fact]

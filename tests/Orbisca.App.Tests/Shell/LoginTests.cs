@@ -137,17 +137,22 @@ public sealed class LoginTests(ServiceFixture service)
         Assert.Equal(ShellSession.Text(SaleDSMgr.NoAccountId), app.DialogMessage);
     }
 
-    [Fact]
-    public void A_stored_last_vendor_opens_instead_of_the_one_in_the_login_reply()
+    [Theory]
+    [InlineData("LastVendor/orbi/0000001", "000002", "000002", "Harbour Wholesale Ltd.")]
+    [InlineData("LastVendor/orbi/0000001", "000003", "000001", "Orbisca Demo Trading Co.")]
+    [InlineData("LastVendor/orbi/0000099", "000002", "000001", "Orbisca Demo Trading Co.")]
+    [InlineData("LastVendor/tavo/0000001", "000002", "000001", "Orbisca Demo Trading Co.")]
+    [InlineData("LastVendor", "000002", "000001", "Orbisca Demo Trading Co.")]
+    public void The_last_vendor_is_the_customers_own_in_its_edition_while_it_is_registered_with_it(
+        string key, string stored, string opened, string vendorName)
     {
-        using var app = new ShellSession(service, beforeStart: () => Platform.Preferences.SetString(SaleDSMgr.LastVendorKey, "000003"));
+        using var app = new ShellSession(service, beforeStart: () => Platform.Preferences.SetString(key, stored));
 
         app.LogIn("DEMO", OrbiPassword);
 
-        Assert.Equal("000003", Consts.CurrentVendor);
-        Assert.Equal(["000003"], app.Only("custgetonevendorbyid").Values("vendor"));
-        Assert.Equal("Kowloon Supplies", Consts.VendorData.name);
-        Assert.Equal("Kowloon Supplies", app.Harness.TextOf("Main/panelStock/CatalogHeader/m_TxtCustomerName"));
+        Assert.Equal(opened, Consts.CurrentVendor);
+        Assert.Equal([opened], app.Only("custgetonevendorbyid").Values("vendor"));
+        Assert.Equal(vendorName, app.Harness.TextOf("Main/panelStock/CatalogHeader/m_TxtCustomerName"));
     }
 
     [Fact]

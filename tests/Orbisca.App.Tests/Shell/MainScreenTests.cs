@@ -204,7 +204,7 @@ public sealed class MainScreenTests(ServiceFixture service)
         Assert.True(app.Main.m_PageControlPnl.ActiveSelf);
         Assert.False(app.Main.PnlMainSearch.ActiveSelf);
         h.Step();
-        h.Tap("Main/panelStock/PnlHotTypeSearch/TitleBar/BtnQuit");
+        h.Tap("Main/panelStock/PnlHotTypeSearch/TitleBar/mExitButton");
         Assert.True(app.Main.PnlMainSearch.ActiveSelf);
 
         app.Main.onBandSearchClick();
@@ -232,8 +232,10 @@ public sealed class MainScreenTests(ServiceFixture service)
         using var app = OnCatalog();
         Consts.wkMode = mode;
         app.Main.EntryCustomerClick();
+        // Nobody is logged in, so the directory's list request is refused first.
+        app.Harness.Tap(ShellSession.Dialog + "/BtnOKNo");
 
-        app.Harness.Tap("Main/panelCustomer/TitleBar/BtnQuit");
+        app.Harness.Tap("Main/panelCustomer/TitleBar/btnExit");
 
         Assert.False(app.Main.panelCustomer.ActiveSelf);
         foreach (var panel in new[] { "panelViewInvoice", "panelHistoryInvoice" })

@@ -17,7 +17,11 @@ public sealed class PageNoteTests(ServiceFixture service)
         { "panelCustComfirm", false },
         { "panelAbout", false },
         { "panelHistoryInvoice", true },
-        { "panelStock/PnlHotBandSearch", true },
+        { "panelStock/PnlHotBandSearch", false },
+        { "panelStock/PnlHotTypeSearch", false },
+        { "panelCustomer", false },
+        { "PanelStockSearch", false },
+        { "PanelSelectType", false },
         { "panelLogin/panelRegister", true },
     };
 

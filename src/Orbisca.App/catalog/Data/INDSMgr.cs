@@ -117,6 +117,7 @@ public sealed class INDSMgr : Controller<INDSMgr>
         m_LoginUserText.Text = Consts.CurrentSaleNo;
         if (Consts.CurrentLogoName == MissingLogoName) Consts.CurrentLogoName = DefaultLogoName;
         LogoImage.Texture = ResManager.Get.SelectWeborLocalImage("logo/", Consts.CurrentLogoName).Texture;
+        LogoImage.Node.GetComponent<HeaderLogo>()!.LogoName = Consts.CurrentLogoName;
         m_TxtCustomerName.Text = Consts.VendorData.name;
         m_TxtTelNo.Text = Consts.VendorData.tel1;
 
@@ -303,24 +304,33 @@ public sealed class INDSMgr : Controller<INDSMgr>
         ProductTypeRec.Clear();
         foreach (var group in groups)
             ProductTypeRec.Add(new ProductTypeInfo(group.Int("GroupID"), group["GroupName"], group["GroupName"], false));
-        if (ProductTypeRec.Count > 0) SetItemPageHeight();
+        if (ProductTypeRec.Count == 0) return;
+        SetItemPageHeight();
+        INProductType.Get.ShowData();
     }
 
-    /// <summary>Loads the types of one group for the type page bar; a failed request leaves the list as it was.</summary>
-    public void SubTypeArray(int groupid)
+    /// <summary>
+    /// Loads the types of one group for the type page bar. A failed request empties the list (the error check shows
+    /// why), so no bar is built from the previous group's types; false then.
+    /// </summary>
+    public bool SubTypeArray(int groupid)
     {
         var form = new WebForm();
         form.AddField("groupid", groupid);
         using var request = GetRequest(Consts.httpurl + "productsubtypename", form);
-        if (MessageDlgs.NoAnyError(request)) DoSubTypeRec(request.Text, groupid);
+        if (MessageDlgs.NoAnyError(request) && DoSubTypeRec(request.Text, groupid)) return true;
+        SetupPageControl.Get.ProductSubTypeRec.Clear();
+        return false;
     }
 
-    public void DoSubTypeRec(string jsonString, int groupid)
+    /// <summary>Fills the types from a reply; false when the reply cannot be read.</summary>
+    public bool DoSubTypeRec(string jsonString, int groupid)
     {
-        if (!JsonReply.TryList(jsonString, "producttype", out var types)) return;
+        if (!JsonReply.TryList(jsonString, "producttype", out var types)) return false;
         var list = SetupPageControl.Get.ProductSubTypeRec;
         list.Clear();
         foreach (var type in types) list.Add(new ProductTypeInfo(groupid, type["type"], type["type"], false));
+        return true;
     }
 
     public int TotalTypeCount => ProductTypeRec.Count;

@@ -1,3 +1,4 @@
+using Orbisca.App.Catalog.Brands;
 using Orbisca.App.Core.Texts;
 using Orbisca.App.Shell;
 using Orbisca.Engine.Controls;
@@ -25,8 +26,12 @@ public sealed class ScrollHeaderCol : Component
         btnAllSearch.OnClick.AddListener(OnAllProductsClick);
     }
 
-    /// <summary>Opens the brand panel.</summary>
-    public void OnBrandsClick() => VexoMain.Get.onBandSearchClick();
+    /// <summary>Opens the brand panel and loads the brands.</summary>
+    public void OnBrandsClick()
+    {
+        VexoMain.Get.onBandSearchClick();
+        BandBtnDSMgr.Get.Init();
+    }
 
     /// <summary>Opens the type page bar and the group chooser and loads the groups.</summary>
     public void OnGroupsClick()
@@ -43,6 +48,14 @@ public sealed class ScrollHeaderCol : Component
         source.onClearData();
         source.Init();
         btnTypeSearch.Caption!.Text = TextImporter.GetLangTextbyId(VexoMain.AllTypesCaptionId);
+    }
+
+    /// <summary>Names the chosen group on the group button of every layout's header row.</summary>
+    public static void SetTypeCaption(string caption)
+    {
+        var headers = new List<ScrollHeaderCol>();
+        Scene.Current?.Root.GetComponentsInChildren(headers, includeInactive: true);
+        foreach (var header in headers) header.btnTypeSearch.Caption!.Text = caption;
     }
 
     private Button Button(string name) =>

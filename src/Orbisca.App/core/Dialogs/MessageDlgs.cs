@@ -79,6 +79,15 @@ public sealed class MessageDlgs : Controller<MessageDlgs>
         return true;
     }
 
+    /// <summary>The bare result check: only a connection or protocol error counts (text "00069"); the reply is not looked at.</summary>
+    public static bool NoTransferError(WebRequest request)
+    {
+        if (request.Result is not (WebResult.ConnectionError or WebResult.ProtocolError)) return true;
+        Log.Error($"{request.Url}: {request.Error}");
+        Report("00069");
+        return false;
+    }
+
     public void putObjToMsgTxt(string Msg, TextAlign Align)
     {
         // A plain message always shows in the plain text area, even when a scrolling one was left on show.

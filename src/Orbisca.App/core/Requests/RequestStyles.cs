@@ -31,6 +31,11 @@ public static class RequestStyles
     public static readonly RequestStyle SaleDSMgrNotices = Resumable(Vendor, ApiToken);
     public static readonly RequestStyle INDSMgrRoutine = SaleDSMgrNotices;
 
+    /// <summary>The brand list, the pick list and the promotion count and number: resumable, "vendor" and "api_token".</summary>
+    public static readonly RequestStyle BandBtnDSMgr = SaleDSMgrNotices;
+    public static readonly RequestStyle SelectTypeDSMgr = SaleDSMgrNotices;
+    public static readonly RequestStyle PromoteManager = SaleDSMgrNotices;
+
     /// <summary>SysNoReadWrite.GetRequest, with short pauses.</summary>
     public static readonly RequestStyle SysNoReadWrite = new(RequestKind.Blocking, [Sale, Vendor, CustId, ApiToken], TimeoutSeconds, ShortPause);
 

@@ -8,6 +8,7 @@ using Orbisca.App.Core.Numbers;
 using Orbisca.App.Core.Requests;
 using Orbisca.App.Core.Texts;
 using Orbisca.App.Images;
+using Orbisca.App.Parties;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Net;
 using Orbisca.Engine.Platform;
@@ -24,7 +25,6 @@ public sealed class SaleDSMgr : Controller<SaleDSMgr>
 {
     public const string EditionPrefix = "CS-";
     public const string AdminUser = "ADMIN";
-    public const string LastVendorKey = "LastVendor";
     public const string ReloadMessage = "Reload";
 
     public const string NoAccountId = "00065";
@@ -170,9 +170,8 @@ public sealed class SaleDSMgr : Controller<SaleDSMgr>
             return;
         }
 
-        var lastVendor = Platform.Preferences.GetString(LastVendorKey);
-        Consts.CurrentVendor = lastVendor.Length > 0 ? lastVendor : SaleRec.vendorid;
         Consts.CurrentCustID = SaleRec.customerid;
+        Consts.CurrentVendor = LastVendor.StartingVendor(SaleRec.vendorid);
         Consts.isLogined = true;
         Consts.CurrentSale = SaleRec.name.ToUpperInvariant();
         Consts.CurrentSaleNo = SaleRec.number;

@@ -8,3 +8,9 @@ public static class CatalogHeader
 {
     public const string NodeName = "CatalogHeader";
 }
+
+/// <summary>The name of the logo picture the catalog header shows; the logo screen starts from it.</summary>
+public sealed class HeaderLogo : Orbisca.Engine.Scene.Component
+{
+    public string LogoName = "";
+}

@@ -1,9 +1,12 @@
 using System.Reflection;
 using Orbisca.App.Catalog;
+using Orbisca.App.Catalog.Brands;
+using Orbisca.App.Catalog.Promotions;
 using Orbisca.App.Catalog.Detail;
 using Orbisca.App.Core.Texts;
 using Orbisca.App.Core.Ui;
 using Orbisca.App.Orders;
+using Orbisca.App.Parties;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
 using Orbisca.Engine.Rendering;
@@ -23,6 +26,8 @@ public static class MainLayout
     public const float MenuRowHeight = 120;
 
     private const float Margin = 20;
+    /// <summary>The search row's width; the promotion banner takes the rest of its line.</summary>
+    private const float SearchRowWidth = 560;
 
     /// <summary>Builds the main screen under parent (the canvas) with its controllers.</summary>
     public static VexoMain Build(Node parent)
@@ -79,6 +84,7 @@ public static class MainLayout
         var logo = Widgets.Fill(card, "LogoImage", Theme.Field);
         logo.PreserveAspect = true;
         logo.Node.SetRect(24, 20, 160, 160);
+        logo.Node.AddComponent<HeaderLogo>();
         var vendorName = Widgets.Text(card, "m_TxtCustomerName", "", 42, Theme.Ink, TextAlign.UpperLeft, bold: true);
         vendorName.Overflow = TextOverflow.Wrap;
         vendorName.Node.SetRect(210, 22, 600, 110);
@@ -90,13 +96,14 @@ public static class MainLayout
         cart.SetRect(890, 108, 120, 64);
         Widgets.Text(cart, "Text", "0", 36, Theme.OnPrimary, TextAlign.MiddleCenter, bold: true);
 
-        // The search row: a field-like button that opens the product search.
-        var search = stock.CreateChild("PnlMainSearch").SetTopStretch(240, Theme.TouchHeight, Margin, Margin);
+        // The search row: a field-like button that opens the product search, beside the promotion banner.
+        var search = stock.CreateChild("PnlMainSearch").SetRect(Margin, 240, SearchRowWidth, Theme.TouchHeight);
         var find = Widgets.Button(search, "btnSearchRow", Word(MainTexts.ProductSearch), Theme.PrimarySoft, Theme.Muted, Theme.BodySize);
         find.Caption!.Align = TextAlign.MiddleLeft;
         find.Caption.Node.Stretch(40, 0, 40, 0);
         find.OnClick.AddListener(() => VexoMain.Get.onbtnSearchStockClick());
 
+        PromoteLayout.Build(stock, Margin + SearchRowWidth + Margin, 240, 1080 - 3 * Margin - SearchRowWidth, Theme.TouchHeight);
         var pageBar = Widgets.Fill(stock, "m_PageControlPnl", Theme.PrimarySoft).Node;
         pageBar.SetTopStretch(240, Theme.TouchHeight, Margin, Margin);
         pageBar.SetActive(false);
@@ -106,11 +113,11 @@ public static class MainLayout
         foreach (var layout in new[] { "m_INDetail", "m_INTwoPic", "m_INThreePic", "m_INLineNoPic", "m_INLineWithPic" })
             list.CreateChild(layout).Stretch().SetActive(layout == "m_INLineWithPic");
 
-        ComingLaterNote.AddTo(Page.Build(stock, "PnlHotTypeSearch", MainTexts.AllTypes, onClose: () => VexoMain.Get.onTypeSearchBackClick()));
-        ComingLaterNote.AddTo(Page.Build(stock, "PnlHotBandSearch", MainTexts.Brands, onClose: () => VexoMain.Get.onBandSearchBackClick()));
-
         BuildLayoutBar(stock);
         CatalogLayout.Build(stock);
+        // Over the list and the layout bar.
+        GroupChooserLayout.Build(stock);
+        BrandLayout.Build(stock);
     }
 
     private static void BuildLayoutBar(Node stock)
@@ -153,15 +160,15 @@ public static class MainLayout
         InvModifyDetailPanel.Build(main, 0);
         // Panels over the catalog.
         PnlStockDetailLayout.Build(main, HeaderHeight);
-        Panel("PanelStockSearch", MainTexts.ProductSearch);
+        SearchLayout.Build(main, HeaderHeight);
         Panel("panelEditCompInfo", MainTexts.CompanyInfo, () => M().onbtnEditCompInfoQuitClick());
         Panel("PnlConfirmUnRegister", MainTexts.RemoveAccount);
-        Panel("panelCustomer", MainTexts.MyVendors, () => M().onbtnCustomerQuitClick());
+        DirectoryLayout.Build(main, HeaderHeight);
         Panel("panelSetLogo", MainTexts.Logos, () => M().onbtnLogoQuitClick());
         Panel("m_Calender", MainTexts.Calendar);
         Panel("panelSetup", MainTexts.Settings, () => M().onbtnSetupExitClick());
         Panel("PanelImageEditor", MainTexts.ImageEditor);
-        Panel("PanelSelectType", MainTexts.SelectValue, () => M().onSelectTypeQuitClick());
+        PickListLayout.Build(main, HeaderHeight);
     }
 
     private static void BuildMenu(Node main, Node header)

@@ -33,7 +33,6 @@ public static class MainTexts
     public const string DeletedOrders = "00230";
     public const string Edit = "00046";
     public const string RemoveAccount = "00207";
-    public const string SelectValue = "00118";
     public const string AllTypes = "00077";
     public const string Quit = "00066";
 }

@@ -8,6 +8,7 @@ using Orbisca.App.Core.Requests;
 using Orbisca.App.Core.Texts;
 using Orbisca.App.Core.Ui;
 using Orbisca.App.Orders;
+using Orbisca.App.Parties;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Net;
 using Orbisca.Engine.Platform;
@@ -251,6 +252,7 @@ public sealed partial class VexoMain : Controller<VexoMain>
     {
         CloseMenu();
         PanelStockSearch.SetActive(true);
+        PnlSearchStock.Get.Init();
     }
 
     public void onbtnHistoryInvoiceClick()
@@ -260,13 +262,17 @@ public sealed partial class VexoMain : Controller<VexoMain>
         panelHistoryInvoice.SetActive(true);
     }
 
-    public void onbtnRegVendorClick() => OpenVendorDirectory();
-    public void onbtnNonRegVendorClick() => OpenVendorDirectory();
+    public void onbtnRegVendorClick() => OpenVendorDirectory(registered: true);
+    public void onbtnNonRegVendorClick() => OpenVendorDirectory(registered: false);
 
-    private void OpenVendorDirectory()
+    private void OpenVendorDirectory(bool registered)
     {
         CloseMenu();
         panelCustomer.SetActive(true);
+        if (!MainProgram.Get.checkInternet()) return;
+        var directory = APDSMgr.Get;
+        directory.isRegistered = registered;
+        directory.Init();
     }
 
     public void onbtnEditCompInfoClick()
@@ -412,9 +418,22 @@ public sealed partial class VexoMain : Controller<VexoMain>
         PnlMainSearch.SetActive(true);
     }
 
-    public void onSelectTypeQuitClick() => PanelSelectType.SetActive(false);
+    /// <summary>Hands a picked value to the screen the pick list serves, then hides the pick list.</summary>
+    public void onSelectTypeQuitClick()
+    {
+        if (Consts.ResultTypeStr.Length > 0)
+        {
+            if (Consts.wkProductType == ProductTypeCheck.StockSearch) PnlSearchStock.Get.onsaveSelectType();
+            else Log.Info($"No screen takes the value picked for {Consts.wkProductType} yet.");
+        }
+        PanelSelectType.SetActive(false);
+    }
 
-    public void EntryCustomerClick() => panelCustomer.SetActive(true);
+    public void EntryCustomerClick()
+    {
+        panelCustomer.SetActive(true);
+        if (MainProgram.Get.checkInternet()) APDSMgr.Get.Init();
+    }
 
     public void onbtnCustomerQuitClick()
     {
@@ -544,13 +563,15 @@ public sealed partial class VexoMain : Controller<VexoMain>
         if (MessageDlgs.NoAnyError(request)) CustomerRefreshDataSource(request.Text);
     }
 
-    /// <summary>Loads the chosen vendor's record (also after a vendor switch).</summary>
-    public void getVendorInfo()
+    /// <summary>Loads the chosen vendor's record (also after a vendor switch); false when no record came.</summary>
+    public bool getVendorInfo()
     {
         var form = new WebForm();
         form.AddField("custid", Consts.CurrentCustID);
         using var request = GetRequest(Consts.httpurl + "custgetonevendorbyid", form);
-        if (MessageDlgs.NoAnyError(request)) VendorRefreshDataSource(request.Text);
+        if (!MessageDlgs.NoAnyError(request)) return false;
+        VendorRefreshDataSource(request.Text);
+        return JsonReply.TryRecord(request.Text, out var record) && !record.IsEmpty;
     }
 
     public void CustomerRefreshDataSource(string json)
