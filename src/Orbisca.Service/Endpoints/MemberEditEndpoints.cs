@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.EntityFrameworkCore;
 using Orbisca.Service.Data;
+using Orbisca.Service.Security;
 
 namespace Orbisca.Service.Endpoints;
 
@@ -72,10 +73,8 @@ public static class MemberEditEndpoints
         public static MemberForm? Read(ApiRequest r, string defaultCurrency)
         {
             var name = r.Field("name").Trim();
-            var currency = r.Field("currency").Trim().ToUpperInvariant();
-            if (currency.Length == 0)
-                currency = defaultCurrency;
-            if (name.Length == 0 || currency.Length != 3 || !currency.All(char.IsAsciiLetterUpper)
+            var currency = r.Field("currency").Trim().Length == 0 ? defaultCurrency : AccountChecks.CurrencyCode(r.Field("currency"));
+            if (name.Length == 0 || currency is null
                 || !Figure(r.Field("discount"), out var discount) || !Figure(r.Field("creditltd"), out var creditLimit)
                 || !Figure(r.Field("balance"), out var balance) || !Figure(r.Field("creditterm"), out var creditTerm)
                 || creditTerm != Math.Floor(creditTerm) || Math.Abs(creditTerm) > int.MaxValue)

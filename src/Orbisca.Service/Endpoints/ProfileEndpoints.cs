@@ -2,6 +2,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.EntityFrameworkCore;
+using Orbisca.Service.Security;
 
 namespace Orbisca.Service.Endpoints;
 
@@ -46,8 +47,7 @@ public static class ProfileEndpoints
     /// <summary>"1" when the caller's currency is now the one sent (three letters, any case), "0" when refused and unchanged.</summary>
     private static async Task<IResult> UpdateUserCurrency(ApiRequest r)
     {
-        var code = r.Field("currency").Trim().ToUpperInvariant();
-        if (code.Length != 3 || !code.All(char.IsAsciiLetterUpper))
+        if (AccountChecks.CurrencyCode(r.Field("currency")) is not { } code)
             return Replies.Text("0");
         r.Caller.Currency = code;
         await r.Db.SaveChangesAsync(r.Aborted);

@@ -2,7 +2,7 @@ using MimeKit;
 
 namespace Orbisca.Service.Security;
 
-/// <summary>How the service compares and accepts the mail address of an account.</summary>
+/// <summary>How the service accepts the mail address and the currency of an account or member.</summary>
 public static class AccountChecks
 {
     private const int MaxAddressLength = 254;
@@ -20,5 +20,12 @@ public static class AccountChecks
         return string.IsNullOrEmpty(mailbox.Name) && address == text && address.IndexOf('@') is > 0 and var at && at < address.Length - 1
             ? address.ToLowerInvariant()
             : null;
+    }
+
+    /// <summary>A currency code in upper case when the text is three letters (any case), else null.</summary>
+    public static string? CurrencyCode(string typed)
+    {
+        var code = typed.Trim().ToUpperInvariant();
+        return code.Length == 3 && code.All(char.IsAsciiLetterUpper) ? code : null;
     }
 }
