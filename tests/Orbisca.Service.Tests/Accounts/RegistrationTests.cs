@@ -38,7 +38,8 @@ public sealed class RegistrationTests
         Assert.Equal("1", await service.Client.PostAsync("orbi", "checkcustomeremail", ("email", "NEW.SHOP@EXAMPLE.COM")));
         Assert.Equal("1", await service.Client.PostAsync("orbi", "checkvendornameandemail", ("name", "NEWSHOP"), ("email", "new.shop@example.com"), ("vendor", "000001")));
         Assert.Equal("0", await service.Client.PostAsync("orbi", "checkvendornameandemail", ("name", "NEWSHOP"), ("email", "other@example.com")));
-        // The code was good for one registration only.
+        // The address belongs to an account now: neither a new code nor a second account for it.
+        Assert.Equal("0", await SendCodeAsync(service, "SECONDSHOP", "new.shop@example.com"));
         Assert.Equal("0", await RegisterAsync(service, "SECONDSHOP", "new.shop@example.com", code));
     }
 
