@@ -28,19 +28,27 @@ public sealed class AccountTests
 
     [Theory]
     [InlineData("0000009", "C000009", "taken", "other@example.com", "pw123456")] // name taken (any case)
+    [InlineData("0000009", "C000009", "OTHER", "Taken@Example.com", "pw123456")] // address taken (any case)
     [InlineData("00000A9", "C000009", "OTHER", "other@example.com", "pw123456")] // not an id
     [InlineData("0000000", "C000009", "OTHER", "other@example.com", "pw123456")] // not above 0
     [InlineData("0000009", "", "OTHER", "other@example.com", "pw123456")]
     [InlineData("0000009", "C000009", "", "other@example.com", "pw123456")]
+    [InlineData("0000009", "C000009", "CS-OTHER", "other@example.com", "pw123456")] // would log in to the other edition
+    [InlineData("0000009", "C000009", "A234567890123456789012345678901234567890X", "other@example.com", "pw123456")]
     [InlineData("0000009", "C000009", "OTHER", "", "pw123456")]
+    [InlineData("0000009", "C000009", "OTHER", "not an address", "pw123456")]
+    [InlineData("0000009", "C000009", "OTHER", "Other <other@example.com>", "pw123456")]
     [InlineData("0000009", "C000009", "OTHER", "other@example.com", "")]
+    [InlineData("0000009", "C000009", "OTHER", "other@example.com", "abc")] // shorter than the rule
     public async Task RegistrationRefusesWhatWouldCollideOrCannotLogIn(string custId, string number, string name, string email, string password)
     {
         await using var service = await EmptyService.StartAsync();
         await service.Client.RegisterAsync("orbi", "TAKEN", "taken123", "taken@example.com");
+        // A valid code for exactly these texts, so only the field itself can be the reason for refusing.
+        var code = await service.IssueRegistrationCodeAsync(name, email);
 
         var reply = await service.Client.PostAsync("orbi", "custregister", ("custid", custId), ("custnumber", number),
-            ("name", name), ("email", email), ("pasword", ServiceClient.Scramble(password)));
+            ("name", name), ("email", email), ("pasword", ServiceClient.Scramble(password)), ("verificode", code));
 
         Assert.Equal("0", reply);
         Assert.Equal("0000001", await service.Client.PostAsync("orbi", "custgetmaxcustomerid"));
@@ -98,7 +106,7 @@ public sealed class AccountTests
         var code = await codes.IssueAsync(db, customer, default);
         var wrong = code == "000000" ? "000001" : "000000";
 
-        for (var i = 0; i < RecoveryCodes.MaxAttempts; i++)
+        for (var i = 0; i < OneTimeCode.MaxAttempts; i++)
             Assert.False(await codes.ConsumeAsync(db, customer, wrong, default));
 
         Assert.False(await codes.ConsumeAsync(db, customer, code, default));
@@ -124,10 +132,13 @@ public sealed class AccountTests
         var client = service.Client;
         var name = "INJ" + text.ToUpperInvariant();
 
-        var (custId, token) = await client.RegisterAsync("orbi", name, text, text + "@example.com");
+        // A mail address must be one that can receive the registration code, so the texts go into the other fields.
+        var (custId, token) = await client.RegisterAsync("orbi", name, text, "inj@example.com");
 
         var user = (await client.PostJsonAsync("orbi", "getuserid", ("name", name), ("appno", "2"))).GetProperty("userid")[0];
-        Assert.Equal(text + "@example.com", user.GetProperty("email").GetString());
+        Assert.Equal("inj@example.com", user.GetProperty("email").GetString());
+        Assert.Equal("0", await client.PostAsync("orbi", "checkcustomeremail", ("email", text + "@example.com")));
+        Assert.Equal("1", await client.PostAsync("orbi", "checkcustomername", ("name", name)));
         var login = await client.PostJsonAsync("orbi", "custlogin", ("auth_name", name), ("auth_sale", "ADMIN"),
             ("custid", custId), ("auth_password", ServiceClient.Scramble(text)), ("vendor", text));
         Assert.Equal(name, login.GetProperty("name").GetString());

@@ -273,24 +273,33 @@ public sealed class OrdersCustomerTests(SeededService seeded)
             ["mobile"] = "Mobile " + text, ["email"] = login.ToLowerInvariant() + "@example.com", ["URL"] = "https://example.com/" + text, ["currency"] = "USD",
         };
         Assert.Equal(expected, expected.Keys.ToDictionary(k => k, k => company.GetProperty(k).GetString()!));
-        Assert.Equal(1.25, company.GetProperty("rate").GetDouble());
+        // The rate is the stored one, not the form's.
+        Assert.Equal(1, company.GetProperty("rate").GetDouble());
         var user = await Client.PostJsonAsync("orbi", "getuserid", ("name", login), ("appno", "2"));
         Assert.Equal("000001-00009.JPG", user.GetProperty("userid")[0].GetProperty("logoname").GetString());
     }
 
     [Theory]
+    [InlineData("1")]
+    [InlineData("1.25")]
     [InlineData("")]
     [InlineData("one")]
     [InlineData("Infinity")]
-    public async Task ARateThatIsNoNumberSavesNothing(string rate)
+    public async Task Saving_keeps_the_stored_rate_whatever_rate_the_form_sends(string rate)
     {
         var cart = await CartSession.RegisterAsync(Client, "ORDERRATE" + rate.Length + rate.GetHashCode().ToString("X8"));
-        var before = (await CompanyAsync(cart)).ToString();
+        await using (var scope = seeded.Service.Services.CreateAsyncScope())
+        {
+            var db = scope.ServiceProvider.GetRequiredService<OrbiscaDb>();
+            await db.Customers.Where(c => c.CustId == cart.CustId).ExecuteUpdateAsync(set => set.SetProperty(c => c.Rate, 7.8));
+        }
 
         var reply = await Client.PostJsonAsync("orbi", "savecustomer", CompanyFields(cart, "changed", rate));
 
-        Assert.Equal("0", reply.GetProperty("status").GetString());
-        Assert.Equal(before, (await CompanyAsync(cart)).ToString());
+        Assert.Equal("1", reply.GetProperty("status").GetString());
+        var company = await CompanyAsync(cart);
+        Assert.Equal("Name changed", company.GetProperty("name").GetString());
+        Assert.Equal(7.8, company.GetProperty("rate").GetDouble());
     }
 
     [Fact]

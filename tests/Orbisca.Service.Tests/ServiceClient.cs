@@ -44,13 +44,25 @@ public sealed class ServiceClient(EmbeddedService service) : IDisposable
         return (custId, login.GetProperty("api_token").GetString()!);
     }
 
-    /// <summary>Registers a customer with the next free id and number; returns the new login's id and token.</summary>
+    /// <summary>Asks for a registration code as the app does and reads it from the mail in the outbox.</summary>
+    public async Task<string> RegistrationCodeAsync(string edition, string name, string email, string lang = "en")
+    {
+        Assert.Equal("1", await PostAsync(edition, "sendregistermail", ("mailto", email.ToLowerInvariant()), ("lang", lang),
+            ("verificode", ""), ("username", name.ToUpperInvariant())));
+        return await MailedCodes.LastCodeAsync(service, "registration", email);
+    }
+
+    /// <summary>
+    /// Registers a customer as the app does: the mailed code, then "custregister" with the next free id and
+    /// number; returns the new login's id and token.
+    /// </summary>
     public async Task<(string CustId, string Token)> RegisterAsync(string edition, string name, string password, string email)
     {
+        var code = await RegistrationCodeAsync(edition, name, email);
         var id = Next(await PostAsync(edition, "custgetmaxcustomerid"));
         var number = Next(await PostAsync(edition, "custgetmaxcustomerno"), "C000000");
         var reply = await PostAsync(edition, "custregister", ("custid", id), ("custnumber", number),
-            ("name", name.ToUpperInvariant()), ("email", email), ("pasword", Scramble(password)));
+            ("name", name.ToUpperInvariant()), ("email", email), ("pasword", Scramble(password)), ("verificode", code));
         Assert.Equal("1", reply);
         return await LoginAsync(edition, name.ToUpperInvariant(), password);
     }

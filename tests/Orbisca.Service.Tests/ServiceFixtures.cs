@@ -57,7 +57,7 @@ public sealed class SeededService : IAsyncLifetime
         {
             DataFolder = _folder,
             PasswordMask = ServiceClient.Mask,
-            SignInLimits = new SignInLimitOptions { RegistrationsPerAddress = 1000 },
+            SignInLimits = new SignInLimitOptions { RegistrationsPerAddress = 1000, CodeMailsPerAddress = 1000 },
         });
         Client = new ServiceClient(Service);
     }
@@ -130,6 +130,15 @@ public sealed class EmptyService : IAsyncDisposable
         var db = scope.ServiceProvider.GetRequiredService<OrbiscaDb>();
         var customer = await db.Customers.SingleAsync(c => c.LoginName == loginName);
         return await Service.Services.GetRequiredService<RecoveryCodes>().IssueAsync(db, customer, default);
+    }
+
+    /// <summary>The registration code the service would mail for that name and address, without the mail's checks and limits.</summary>
+    public async Task<string> IssueRegistrationCodeAsync(string name, string email, Edition edition = Edition.Orbi)
+    {
+        await using var scope = Service.Services.CreateAsyncScope();
+        var db = scope.ServiceProvider.GetRequiredService<OrbiscaDb>();
+        return await Service.Services.GetRequiredService<RegistrationCodes>()
+            .IssueAsync(db, edition, Orbisca.Protocol.AccountRules.LoginName(name), AccountChecks.MailAddress(email) ?? email.Trim().ToLowerInvariant(), default);
     }
 
     /// <summary>Stops the service and starts a new one on the same data folder.</summary>

@@ -24,3 +24,18 @@ public sealed class RecoveryCode
     public DateTime ExpiresUtc { get; set; }
     public int FailedAttempts { get; set; }
 }
+
+/// <summary>
+/// A one-time registration code mailed to the address being registered, for the name it was asked for;
+/// only its hash is stored. The address is kept in lower case.
+/// </summary>
+public sealed class RegistrationCode
+{
+    public int Id { get; set; }
+    public Edition Edition { get; set; }
+    public string LoginName { get; set; } = "";
+    public string Email { get; set; } = "";
+    public string CodeHash { get; set; } = "";
+    public DateTime ExpiresUtc { get; set; }
+    public int FailedAttempts { get; set; }
+}

@@ -6,6 +6,7 @@ namespace Orbisca.Service.Data;
 /// <summary>
 /// The form of customer ids and numbers in both editions: ids of seven digits ("0000001"), numbers of
 /// "C" and six digits ("C000001"), neither all zeros. The service gives them out in order at registration.
+/// A customer's member numbers with one vendor have the form of ids and are given out in order too.
 /// </summary>
 public static class CustomerCodes
 {
@@ -23,6 +24,10 @@ public static class CustomerCodes
 
     public static Task<string?> HighestNumberAsync(IQueryable<Customer> customers, Edition edition, CancellationToken ct) =>
         HighestAsync(customers.Where(c => c.Edition == edition).Select(c => c.Number), NumberPrefix.Length + NumberDigits, IsNumber, ct);
+
+    /// <summary>The highest well-formed member number of a customer with a vendor, or null when there is none.</summary>
+    public static Task<string?> HighestMemberNumberAsync(IQueryable<Member> members, int customerId, int vendorId, CancellationToken ct) =>
+        HighestAsync(members.Where(m => m.CustomerId == customerId && m.VendorId == vendorId).Select(m => m.Number), IdDigits, IsId, ct);
 
     /// <summary>The id after the highest one, or null when the edition has used them all.</summary>
     public static string? IdAfter(string? highest) => After(highest, "", IdDigits);

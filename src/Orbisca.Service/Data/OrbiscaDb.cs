@@ -15,6 +15,7 @@ public abstract class OrbiscaDb(DbContextOptions options) : DbContext(options)
     public DbSet<JoinRequest> JoinRequests => Set<JoinRequest>();
     public DbSet<ApiToken> ApiTokens => Set<ApiToken>();
     public DbSet<RecoveryCode> RecoveryCodes => Set<RecoveryCode>();
+    public DbSet<RegistrationCode> RegistrationCodes => Set<RegistrationCode>();
     public DbSet<Product> Products => Set<Product>();
     public DbSet<ProductGroup> ProductGroups => Set<ProductGroup>();
     public DbSet<ProductType> ProductTypes => Set<ProductType>();
@@ -45,9 +46,15 @@ public abstract class OrbiscaDb(DbContextOptions options) : DbContext(options)
             e.HasIndex(c => new { c.Edition, c.Number }).IsUnique();
         });
         model.Entity<Registration>().HasIndex(r => new { r.CustomerId, r.VendorId }).IsUnique();
-        model.Entity<Member>().HasIndex(m => new { m.VendorId, m.Number });
+        // The service gives member numbers; one number names one member of a customer with a vendor.
+        model.Entity<Member>().HasIndex(m => new { m.CustomerId, m.VendorId, m.Number }).IsUnique();
         model.Entity<ApiToken>().HasIndex(t => t.TokenHash).IsUnique();
         model.Entity<RecoveryCode>().HasIndex(r => r.CustomerId);
+        model.Entity<RegistrationCode>(e =>
+        {
+            e.Property(c => c.Edition).HasConversion<string>();
+            e.HasIndex(c => new { c.Edition, c.Email });
+        });
         model.Entity<Product>(e =>
         {
             e.HasIndex(p => new { p.VendorId, p.PartNo }).IsUnique();

@@ -2,17 +2,16 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.EntityFrameworkCore;
+using Orbisca.Protocol;
 using Orbisca.Service.Data;
+using Orbisca.Service.Pictures;
 using Orbisca.Service.Security;
 
 namespace Orbisca.Service.Endpoints;
 
-/// <summary>Login, registration and passwords.</summary>
+/// <summary>Login, passwords and the removal of an account.</summary>
 public static class AccountEndpoints
 {
-    /// <summary>New customers start with this vendor, as the app assumes after registering.</summary>
-    public const string FirstVendorCode = "000001";
-
     public static void Map(IEndpointRouteBuilder api)
     {
         api.MapPost("getuserid", GetUserId);
@@ -21,16 +20,13 @@ public static class AccountEndpoints
         api.MapPost("getsaleloginstate", GetSaleLoginState).RequireCaller();
         api.MapPost("custgetmaxcustomerid", async (ApiRequest r) => Replies.Text(await CustomerCodes.HighestIdAsync(r.Db.Customers, r.Edition, r.Aborted) ?? ""));
         api.MapPost("custgetmaxcustomerno", async (ApiRequest r) => Replies.Text(await CustomerCodes.HighestNumberAsync(r.Db.Customers, r.Edition, r.Aborted) ?? ""));
-        api.MapPost("custregister", CustRegister).RequireRateLimiting(LoginLimits.RegistrationPolicy);
         api.MapPost("resetpwd", ResetPwd);
         api.MapPost("setpassword", SetPassword).RequireCaller();
+        api.MapPost("deletevendorinfo", DeleteVendorInfo).RequireCaller();
     }
 
-    private static Task<Customer?> ByLoginNameAsync(ApiRequest r, string name)
-    {
-        var login = name.Trim().ToUpperInvariant();
-        return r.Db.Customers.FirstOrDefaultAsync(c => c.Edition == r.Edition && c.LoginName == login, r.Aborted);
-    }
+    private static Task<Customer?> ByLoginNameAsync(ApiRequest r, string name) =>
+        r.Db.Customers.WithLoginName(r.Edition, name).FirstOrDefaultAsync(r.Aborted);
 
     private static Task<Customer?> ByCustIdAsync(ApiRequest r, string custId) =>
         r.Db.Customers.FirstOrDefaultAsync(c => c.Edition == r.Edition && c.CustId == custId, r.Aborted);
@@ -38,21 +34,8 @@ public static class AccountEndpoints
     private static bool PasswordMatches(ApiRequest r, Customer customer, string field) =>
         r.Service<PasswordHashing>().Verify(customer.PasswordHash, r.PasswordField(field));
 
-    /// <summary>
-    /// One try of an account's secret under the sign-in limits: refused while the account or the caller's
-    /// address is locked out; a try that <paramref name="attempt"/> answers with null counts as a failure.
-    /// </summary>
-    private static async Task<IResult> LimitedAsync(ApiRequest r, Customer? customer, string typed, IResult refusal, Func<Task<IResult?>> attempt)
-    {
-        var limits = r.Service<LoginLimits>();
-        var account = LoginLimits.AccountKey(r.Edition, customer, typed);
-        if (limits.IsLockedOut(r.Http, account))
-            return Replies.TooManyAttempts;
-        if (await attempt() is { } granted)
-            return granted;
-        limits.CountFailure(r.Http, account);
-        return refusal;
-    }
+    private static Task<IResult> LimitedAsync(ApiRequest r, Customer? customer, string typed, IResult refusal, Func<Task<IResult?>> attempt) =>
+        r.Service<LoginLimits>().TryAsync(r.Http, LoginLimits.AccountKey(r.Edition, customer, typed), refusal, attempt);
 
     private static async Task<IResult> GetUserId(ApiRequest r)
     {
@@ -127,67 +110,6 @@ public static class AccountEndpoints
     }
 
     /// <summary>
-    /// "1" when the account was made. The id and number the app sends must have the edition's form, but the
-    /// service gives the next free ones itself, inside the transaction, so no registration can take an id
-    /// that blocks later ones; the app reads its id back with "getuserid". Names already in use are refused.
-    /// </summary>
-    private static async Task<IResult> CustRegister(ApiRequest r)
-    {
-        var login = r.Field("name").Trim().ToUpperInvariant();
-        var email = r.Field("email").Trim();
-        var password = r.PasswordField("pasword");
-        if (!CustomerCodes.IsId(r.Field("custid").Trim()) || !CustomerCodes.IsNumber(r.Field("custnumber").Trim())
-            || login.Length == 0 || email.Length == 0 || password.Length == 0)
-            return Replies.Text("0");
-        var hash = r.Service<PasswordHashing>().Hash(password);
-        for (var attempt = 0; attempt < RegistrationRetries; attempt++)
-        {
-            if (await r.Db.Customers.AnyAsync(c => c.Edition == r.Edition && c.LoginName == login, r.Aborted))
-                return Replies.Text("0");
-            try
-            {
-                return Replies.Text(await AddCustomerAsync(r, login, email, hash) ? "1" : "0");
-            }
-            catch (Exception e) when (e is DbUpdateException or System.Data.Common.DbException)
-            {
-                // Another registration took the same id, number or name in the meantime: look again.
-                r.Db.ChangeTracker.Clear();
-            }
-        }
-        return Replies.Text("0");
-    }
-
-    private const int RegistrationRetries = 5;
-
-    /// <summary>False when the edition has no id or number left.</summary>
-    private static async Task<bool> AddCustomerAsync(ApiRequest r, string login, string email, string passwordHash)
-    {
-        await using var transaction = await r.Db.Database.BeginTransactionAsync(System.Data.IsolationLevel.Serializable, r.Aborted);
-        var custId = CustomerCodes.IdAfter(await CustomerCodes.HighestIdAsync(r.Db.Customers, r.Edition, r.Aborted));
-        var number = CustomerCodes.NumberAfter(await CustomerCodes.HighestNumberAsync(r.Db.Customers, r.Edition, r.Aborted));
-        if (custId is null || number is null)
-            return false;
-        var customer = new Customer
-        {
-            Edition = r.Edition,
-            CustId = custId,
-            Number = number,
-            LoginName = login,
-            PasswordHash = passwordHash,
-            HomeVendorCode = FirstVendorCode,
-            Name = login,
-            Email = email,
-            CreatedUtc = r.UtcNow,
-        };
-        r.Db.Customers.Add(customer);
-        if (await r.VendorAsync(FirstVendorCode) is { } first)
-            r.Db.Registrations.Add(new Registration { Customer = customer, VendorId = first.Id, RegisteredUtc = r.UtcNow });
-        await r.Db.SaveChangesAsync(r.Aborted);
-        await transaction.CommitAsync(r.Aborted);
-        return true;
-    }
-
-    /// <summary>
     /// A forgotten password is replaced only with the recovery code that was mailed to the
     /// account's address ("verificode"); without it anyone could take over any account by name.
     /// </summary>
@@ -195,7 +117,7 @@ public static class AccountEndpoints
     {
         var customer = await ByLoginNameAsync(r, r.Field("name"));
         var password = r.PasswordField("pwd");
-        if (password.Length == 0)
+        if (!AccountRules.IsPassword(password))
             return Replies.Empty;
         return await LimitedAsync(r, customer, r.Field("name"), Replies.Empty, async () =>
         {
@@ -213,9 +135,26 @@ public static class AccountEndpoints
         var name = r.Field("name").Trim().ToUpperInvariant();
         var password = r.PasswordField("pwd");
         // An empty password would lock the account out: the app refuses to log in without one.
-        if ((name != TokenService.AdminUser && name != caller.LoginName) || password.Length == 0)
+        if ((name != TokenService.AdminUser && name != caller.LoginName) || !AccountRules.IsPassword(password))
             return Replies.Empty;
         await ChangePasswordAsync(r, caller, password);
+        return Replies.Text("1");
+    }
+
+    /// <summary>
+    /// The logged-in customer removes its own account: "1" when it is gone, "0" when it stays. The token says
+    /// whose account it is; the typed name and address only confirm it and must be the account's own. The
+    /// accounts the editions keep for themselves are never removed.
+    /// </summary>
+    private static async Task<IResult> DeleteVendorInfo(ApiRequest r)
+    {
+        var caller = r.Caller;
+        var typedAddress = AccountChecks.MailAddress(r.Field("email"));
+        if (!AccountRemoval.MayRemove(caller)
+            || AccountRules.LoginName(r.Field("name")) != caller.LoginName
+            || typedAddress is null || typedAddress != AccountChecks.MailAddress(caller.Email))
+            return Replies.Text("0");
+        await AccountRemoval.RemoveAsync(r.Db, r.Service<PictureStore>(), caller, r.Aborted);
         return Replies.Text("1");
     }
 

@@ -163,12 +163,11 @@ public static class OrderEndpoints
     /// Saves the caller's company data. The record is the token's customer; the "number" the app sends
     /// (its customer id) is not taken as the customer number, which documents and members refer to. The
     /// mail address stays the one the registration verified: notices go to it, so a form field must not move it.
+    /// The exchange rate stays the stored one: the app always sends "1", which would overwrite it.
     /// </summary>
     private static async Task<IResult> SaveCustomer(ApiRequest r)
     {
         var caller = r.Caller;
-        if (!double.TryParse(r.Field("rate"), NumberStyles.Float, CultureInfo.InvariantCulture, out var rate) || !double.IsFinite(rate))
-            return Replies.Status(false);
         caller.Name = r.Field("name");
         caller.Address = r.Field("address");
         caller.Street = r.Field("street");
@@ -178,7 +177,6 @@ public static class OrderEndpoints
         caller.Url = r.Field("URL");
         caller.Attn = r.Field("attn");
         caller.Currency = r.Field("currency");
-        caller.Rate = rate;
         caller.Mobile = r.Field("mobile");
         // The app holds the text "null" for a customer without a logo.
         var logo = r.Field("picturename");

@@ -1,10 +1,15 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using Microsoft.EntityFrameworkCore;
+using Orbisca.Service.Security;
 
 namespace Orbisca.Service.Endpoints;
 
-/// <summary>The records the app loads right after login: its own company, the chosen vendor, and registration.</summary>
+/// <summary>
+/// The records the app loads right after login (its own company, the chosen vendor, and registration),
+/// the user record and the customer's currency.
+/// </summary>
 public static class ProfileEndpoints
 {
     public static void Map(IEndpointRouteBuilder api)
@@ -12,6 +17,41 @@ public static class ProfileEndpoints
         api.MapPost("custgetonecustomerbyid", CustGetOneCustomerById).RequireCaller();
         api.MapPost("custgetonevendorbyid", CustGetOneVendorById).RequireVendor(VendorRule.Named, Replies.Empty);
         api.MapPost("getcustvendorregistered", GetCustVendorRegistered).RequireVendor(VendorRule.Named, Replies.Text("0"));
+        api.MapPost("userapp", UserApp).RequireCaller();
+        api.MapPost("updateusercurrency", UpdateUserCurrency).RequireCaller();
+    }
+
+    /// <summary>
+    /// The logged-in customer's own user record, whatever the "vendor" field says (the app sends its user
+    /// number there). "Register" is "True" once any vendor has taken the customer on.
+    /// </summary>
+    private static async Task<IResult> UserApp(ApiRequest r)
+    {
+        var caller = r.Caller;
+        var registered = await r.Db.Registrations.AnyAsync(g => g.CustomerId == caller.Id, r.Aborted);
+        return Replies.Record(new
+        {
+            number = caller.Number,
+            name = caller.Name,
+            address = caller.Address,
+            attn = caller.Attn,
+            tel = caller.Tel,
+            fax = caller.Fax,
+            mobile = caller.Mobile,
+            Email = caller.Email,
+            URL = caller.Url,
+            Register = registered ? "True" : "False",
+        });
+    }
+
+    /// <summary>"1" when the caller's currency is now the one sent (three letters, any case), "0" when refused and unchanged.</summary>
+    private static async Task<IResult> UpdateUserCurrency(ApiRequest r)
+    {
+        if (AccountChecks.CurrencyCode(r.Field("currency")) is not { } code)
+            return Replies.Text("0");
+        r.Caller.Currency = code;
+        await r.Db.SaveChangesAsync(r.Aborted);
+        return Replies.Text("1");
     }
 
     /// <summary>The caller's company record; discount and balance are the terms of the vendor named, when registered.</summary>

@@ -32,6 +32,7 @@ public static class ServiceApp
         services.AddSingleton<PasswordHashing>();
         services.AddSingleton<TokenService>();
         services.AddSingleton<RecoveryCodes>();
+        services.AddSingleton<RegistrationCodes>();
         services.AddSingleton<LoginLimits>();
         LoginLimits.AddRegistrationLimit(services, options.SignInLimits);
         services.AddSingleton<PictureStore>();
@@ -48,6 +49,8 @@ public static class ServiceApp
         LoginLimits.UseRegistrationLimit(app, app.Services.GetRequiredService<ServiceOptions>().SignInLimits);
         var api = app.MapGroup(ApiRoute);
         AccountEndpoints.Map(api);
+        RegistrationEndpoints.Map(api);
+        MemberEditEndpoints.Map(api);
         ProfileEndpoints.Map(api);
         NoticeEndpoints.Map(api);
         NumberEndpoints.Map(api);

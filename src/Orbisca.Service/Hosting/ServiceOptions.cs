@@ -21,7 +21,8 @@ public sealed record SmtpOptions
 
 /// <summary>
 /// How many wrong passwords and recovery codes, per account and per client address, and how many
-/// registrations per client address a window allows before further tries are refused until it ends.
+/// registrations per client address a window allows before further tries are refused until it ends;
+/// and how many registration or recovery codes one mail address and one client address may be sent in a window.
 /// </summary>
 public sealed record SignInLimitOptions
 {
@@ -30,6 +31,8 @@ public sealed record SignInLimitOptions
     public int FailuresPerAccount { get; init; } = 10;
     public int FailuresPerAddress { get; init; } = 100;
     public int RegistrationsPerAddress { get; init; } = 20;
+    public int CodeMailsPerRecipient { get; init; } = 5;
+    public int CodeMailsPerAddress { get; init; } = 20;
 }
 
 /// <summary>Everything the service is configured by. Standalone mode binds it from the "Orbisca" section.</summary>
@@ -43,6 +46,7 @@ public sealed record ServiceOptions
     /// <summary>The one-byte mask of the password scramble shared with the app.</summary>
     public byte PasswordMask { get; init; } = PasswordScramble.DefaultMask;
     public TimeSpan TokenLifetime { get; init; } = TimeSpan.FromDays(7);
+    /// <summary>How long a mailed registration or recovery code is good for.</summary>
     public TimeSpan RecoveryCodeLifetime { get; init; } = TimeSpan.FromMinutes(30);
     public bool SeedDemoData { get; init; } = true;
     public string MailFrom { get; init; } = "Orbisca <no-reply@orbisca.local>";
@@ -93,6 +97,8 @@ public sealed record ServiceOptions
                 FailuresPerAccount = limits.GetValue("FailuresPerAccount", defaults.SignInLimits.FailuresPerAccount),
                 FailuresPerAddress = limits.GetValue("FailuresPerAddress", defaults.SignInLimits.FailuresPerAddress),
                 RegistrationsPerAddress = limits.GetValue("RegistrationsPerAddress", defaults.SignInLimits.RegistrationsPerAddress),
+                CodeMailsPerRecipient = limits.GetValue("CodeMailsPerRecipient", defaults.SignInLimits.CodeMailsPerRecipient),
+                CodeMailsPerAddress = limits.GetValue("CodeMailsPerAddress", defaults.SignInLimits.CodeMailsPerAddress),
             },
             NoticeMailsPerDocument = section.GetValue("NoticeMailsPerDocument", defaults.NoticeMailsPerDocument),
             JoinRequestInterval = section.GetValue("JoinRequestInterval", defaults.JoinRequestInterval),

@@ -32,25 +32,36 @@ public sealed class MailComposer(ServiceOptions options)
         _ => MailLanguage.English,
     };
 
-    public MimeMessage RegistrationCode(string to, string userName, string code, MailLanguage lang) => lang switch
+    /// <summary>The code stands on a line of its own, so that it is easy to copy and to find.</summary>
+    public MimeMessage RegistrationCode(string to, string userName, string code, MailLanguage lang)
     {
-        MailLanguage.English => Compose(to, "Your Orbisca registration code",
-            $"Hello {userName},\n\nyour registration code is {code}.\nType it into the Orbisca app to finish registering.\n\nIf you did not ask for this, ignore this mail."),
-        MailLanguage.TraditionalChinese => Compose(to, "您的 Orbisca 註冊驗證碼",
-            $"{userName} 您好：\n\n您的註冊驗證碼是 {code}。\n請在 Orbisca 應用程式中輸入以完成註冊。\n\n如非本人操作，請忽略此郵件。"),
-        _ => Compose(to, "您的 Orbisca 注册验证码",
-            $"{userName} 您好：\n\n您的注册验证码是 {code}。\n请在 Orbisca 应用程序中输入以完成注册。\n\n如非本人操作，请忽略此邮件。"),
-    };
+        var minutes = CodeMinutes;
+        return lang switch
+        {
+            MailLanguage.English => Compose(to, "Your Orbisca registration code",
+                $"Hello {userName},\n\nyour registration code is:\n\n{code}\n\nType it into the Orbisca app within {minutes} minutes to finish registering.\n\nIf you did not ask for this, ignore this mail."),
+            MailLanguage.TraditionalChinese => Compose(to, "您的 Orbisca 註冊驗證碼",
+                $"{userName} 您好：\n\n您的註冊驗證碼是：\n\n{code}\n\n請在 {minutes} 分鐘內於 Orbisca 應用程式中輸入以完成註冊。\n\n如非本人操作，請忽略此郵件。"),
+            _ => Compose(to, "您的 Orbisca 注册验证码",
+                $"{userName} 您好：\n\n您的注册验证码是：\n\n{code}\n\n请在 {minutes} 分钟内于 Orbisca 应用程序中输入以完成注册。\n\n如非本人操作，请忽略此邮件。"),
+        };
+    }
 
-    public MimeMessage PasswordRecoveryCode(string to, string userName, string code, MailLanguage lang) => lang switch
+    public MimeMessage PasswordRecoveryCode(string to, string userName, string code, MailLanguage lang)
     {
-        MailLanguage.English => Compose(to, "Your Orbisca password recovery code",
-            $"Hello {userName},\n\nyour password recovery code is {code}.\nType it into the Orbisca app to set a new password.\n\nIf you did not ask for this, ignore this mail; your password stays as it is."),
-        MailLanguage.TraditionalChinese => Compose(to, "您的 Orbisca 密碼重設驗證碼",
-            $"{userName} 您好：\n\n您的密碼重設驗證碼是 {code}。\n請在 Orbisca 應用程式中輸入以設定新密碼。\n\n如非本人操作，請忽略此郵件，您的密碼不會改變。"),
-        _ => Compose(to, "您的 Orbisca 密码重设验证码",
-            $"{userName} 您好：\n\n您的密码重设验证码是 {code}。\n请在 Orbisca 应用程序中输入以设定新密码。\n\n如非本人操作，请忽略此邮件，您的密码不会改变。"),
-    };
+        var minutes = CodeMinutes;
+        return lang switch
+        {
+            MailLanguage.English => Compose(to, "Your Orbisca password recovery code",
+                $"Hello {userName},\n\nyour password recovery code is:\n\n{code}\n\nType it into the Orbisca app within {minutes} minutes to set a new password.\n\nIf you did not ask for this, ignore this mail; your password stays as it is."),
+            MailLanguage.TraditionalChinese => Compose(to, "您的 Orbisca 密碼重設驗證碼",
+                $"{userName} 您好：\n\n您的密碼重設驗證碼是：\n\n{code}\n\n請在 {minutes} 分鐘內於 Orbisca 應用程式中輸入以設定新密碼。\n\n如非本人操作，請忽略此郵件，您的密碼不會改變。"),
+            _ => Compose(to, "您的 Orbisca 密码重设验证码",
+                $"{userName} 您好：\n\n您的密码重设验证码是：\n\n{code}\n\n请在 {minutes} 分钟内于 Orbisca 应用程序中输入以设定新密码。\n\n如非本人操作，请忽略此邮件，您的密码不会改变。"),
+        };
+    }
+
+    private int CodeMinutes => (int)Math.Ceiling(options.RecoveryCodeLifetime.TotalMinutes);
 
     /// <summary>Tells a vendor that a customer sent it a quotation request or a purchase order.</summary>
     public MimeMessage OrderNotice(string to, string vendorName, string customerName, string documentNo, bool isQuotation, double amount, string currency, MailLanguage lang) =>

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
+using Orbisca.Protocol;
 using Orbisca.Service.Data;
 using Orbisca.Service.Hosting;
 
@@ -14,22 +15,18 @@ namespace Orbisca.Service.Pictures;
 /// </summary>
 public sealed class PackageBuilder(ServiceOptions options, PictureStore store)
 {
-    public const int PicturesPerPackage = 2000;
-
     private readonly ConcurrentDictionary<string, SemaphoreSlim> _locks = new();
-
-    public static string NameOf(string vendor, string type, int index) => $"{vendor}-{type}{index}.zip";
 
     /// <summary>The path of an up-to-date package, or null when the vendor has no pictures for that index.</summary>
     public async Task<string?> GetAsync(Edition edition, string type, string vendor, int index, CancellationToken ct)
     {
         if (index < 0)
             return null;
-        var content = store.VendorPictures(edition, type, vendor).Skip(index * PicturesPerPackage).Take(PicturesPerPackage).ToList();
+        var content = store.VendorPictures(edition, type, vendor).Skip(index * ImagePackages.PicturesPerPackage).Take(ImagePackages.PicturesPerPackage).ToList();
         if (content.Count == 0)
             return null;
         var folder = Path.Combine(options.PackageFolder, edition.Folder());
-        var zipPath = Path.Combine(folder, NameOf(vendor, type, index));
+        var zipPath = Path.Combine(folder, ImagePackages.NameOf(vendor, type, index));
         var stampPath = zipPath + ".fingerprint";
         var fingerprint = Fingerprint(content);
 

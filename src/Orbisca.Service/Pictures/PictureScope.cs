@@ -17,7 +17,7 @@ public static class PictureScope
 {
     /// <summary>The registration pictures as the app names them: the first promotion picture and the default logo.</summary>
     private static readonly PictureName[] RegistrationNames =
-        [new("promote", AccountEndpoints.FirstVendorCode + "-00001.JPG"), new("logo", "LOGO0108R.JPG")];
+        [new("promote", RegistrationEndpoints.FirstVendorCode + "-00001.JPG"), new("logo", "LOGO0108R.JPG")];
 
     private sealed record PictureName(string Type, string Name);
 
@@ -26,8 +26,8 @@ public static class PictureScope
     {
         if (caller.Edition != file.Edition)
             return null;
-        if (RegistrationNames.Contains(new PictureName(file.Type, file.Name)))
-            return new PictureTarget(file with { Name = OwnPrefix(caller) + file.Name[(file.Name.IndexOf('-') + 1)..] }, null);
+        if (OwnRegistrationCopy(caller, file) is { } own)
+            return new PictureTarget(own, null);
         if (file.Type != "logo")
             return null;
         var owners = await db.Logos
@@ -59,6 +59,16 @@ public static class PictureScope
         var mayWork = vendor.ViewStock == 0 || await db.Registrations.AnyAsync(r => r.CustomerId == caller.Id && r.VendorId == vendor.Id, ct);
         return mayWork ? vendor : null;
     }
+
+    /// <summary>Where the host keeps the caller's copy of a registration picture, or null when the file is not one.</summary>
+    public static PictureFile? OwnRegistrationCopy(Customer caller, PictureFile file) =>
+        RegistrationNames.Contains(new PictureName(file.Type, file.Name))
+            ? file with { Name = OwnPrefix(caller) + file.Name[(file.Name.IndexOf('-') + 1)..] }
+            : null;
+
+    /// <summary>The caller's copies of both registration pictures, whether uploaded or not.</summary>
+    public static IEnumerable<PictureFile> OwnRegistrationCopies(Customer caller) =>
+        RegistrationNames.Select(n => OwnRegistrationCopy(caller, new PictureFile(caller.Edition, n.Type, n.Name))!);
 
     /// <summary>"C" and the customer id: never a vendor code, so never inside a vendor's pictures or packages.</summary>
     private static string OwnPrefix(Customer caller) => CustomerCodes.NumberPrefix + caller.CustId + "-";

@@ -14,6 +14,8 @@ namespace Orbisca.Service.Security;
 /// in fixed windows; once either count is used up, every try of that account or from that address is
 /// refused until its window ends, the right secret too. Only failures count, so customers who sign in
 /// often never run into it. Registrations are counted per client address by the rate limiter middleware.
+/// Mailed codes are counted when they are sent, per recipient and per client address, so the service
+/// cannot be used to flood a mailbox.
 /// </summary>
 public sealed class LoginLimits : IDisposable
 {
@@ -22,12 +24,16 @@ public sealed class LoginLimits : IDisposable
     private readonly SignInLimitOptions _options;
     private readonly PartitionedRateLimiter<string> _accounts;
     private readonly PartitionedRateLimiter<string> _addresses;
+    private readonly PartitionedRateLimiter<string> _codeRecipients;
+    private readonly PartitionedRateLimiter<string> _codeAddresses;
 
     public LoginLimits(ServiceOptions options)
     {
         _options = options.SignInLimits;
         _accounts = PerKey(_options.FailuresPerAccount);
         _addresses = PerKey(_options.FailuresPerAddress);
+        _codeRecipients = PerKey(_options.CodeMailsPerRecipient);
+        _codeAddresses = PerKey(_options.CodeMailsPerAddress);
     }
 
     /// <summary>Adds the middleware's registration policy; the caller maps the endpoint with it.</summary>
@@ -56,6 +62,20 @@ public sealed class LoginLimits : IDisposable
     public static string AccountKey(Edition edition, Customer? customer, string typed) =>
         edition.Folder() + "/" + (customer is null ? "?" + typed.Trim().ToUpperInvariant() : customer.CustId);
 
+    /// <summary>
+    /// One try of a secret under the limits: refused while the account or the caller's address is locked
+    /// out; a try that <paramref name="attempt"/> answers with null counts as a failure and gets <paramref name="refusal"/>.
+    /// </summary>
+    public async Task<IResult> TryAsync(HttpContext http, string account, IResult refusal, Func<Task<IResult?>> attempt)
+    {
+        if (IsLockedOut(http, account))
+            return Replies.TooManyAttempts;
+        if (await attempt() is { } granted)
+            return granted;
+        CountFailure(http, account);
+        return refusal;
+    }
+
     public bool IsLockedOut(HttpContext http, string account) =>
         _options.Enabled && (UsedUp(_accounts, account) || UsedUp(_addresses, AddressOf(http)));
 
@@ -67,10 +87,28 @@ public sealed class LoginLimits : IDisposable
         _addresses.AttemptAcquire(AddressOf(http)).Dispose();
     }
 
+    /// <summary>
+    /// Takes one code mail to <paramref name="recipient"/> from the caller's address; false, taking nothing,
+    /// when either has had its mails for the window.
+    /// </summary>
+    public bool TryTakeCodeMail(HttpContext http, string recipient)
+    {
+        if (!_options.Enabled)
+            return true;
+        var address = AddressOf(http);
+        if (UsedUp(_codeRecipients, recipient) || UsedUp(_codeAddresses, address))
+            return false;
+        _codeRecipients.AttemptAcquire(recipient).Dispose();
+        _codeAddresses.AttemptAcquire(address).Dispose();
+        return true;
+    }
+
     public void Dispose()
     {
         _accounts.Dispose();
         _addresses.Dispose();
+        _codeRecipients.Dispose();
+        _codeAddresses.Dispose();
     }
 
     private static bool UsedUp(PartitionedRateLimiter<string> limiter, string key) =>

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using Microsoft.EntityFrameworkCore;
 using Orbisca.Service.Data;
 using Orbisca.Service.Hosting;
@@ -8,20 +7,18 @@ namespace Orbisca.Service.Security;
 /// <summary>
 /// One-time codes that prove a password reset comes from whoever reads the account's mail.
 /// The service makes the code; it is mailed to the address stored for the account and only
-/// its hash is kept. A code dies on use, on expiry, or after too many wrong tries.
+/// its hash is kept. A code dies on use, on expiry, after too many wrong tries, or when a newer one is made.
 /// </summary>
 public sealed class RecoveryCodes(ServiceOptions options)
 {
-    public const int MaxAttempts = 5;
-
     public async Task<string> IssueAsync(OrbiscaDb db, Customer customer, CancellationToken ct)
     {
         await db.RecoveryCodes.Where(r => r.CustomerId == customer.Id).ExecuteDeleteAsync(ct);
-        var code = RandomNumberGenerator.GetInt32(0, 1_000_000).ToString("D6");
+        var (code, hash) = OneTimeCode.Make();
         db.RecoveryCodes.Add(new RecoveryCode
         {
             CustomerId = customer.Id,
-            CodeHash = TokenService.HashOf(code),
+            CodeHash = hash,
             ExpiresUtc = options.Clock.GetUtcNow().UtcDateTime + options.RecoveryCodeLifetime,
         });
         await db.SaveChangesAsync(ct);
@@ -33,19 +30,17 @@ public sealed class RecoveryCodes(ServiceOptions options)
     {
         var now = options.Clock.GetUtcNow().UtcDateTime;
         var stored = await db.RecoveryCodes
-            .Where(r => r.CustomerId == customer.Id && r.ExpiresUtc > now && r.FailedAttempts < MaxAttempts)
+            .Where(r => r.CustomerId == customer.Id && r.ExpiresUtc > now && r.FailedAttempts < OneTimeCode.MaxAttempts)
             .FirstOrDefaultAsync(ct);
         if (stored is null)
             return false;
-        if (code.Length == 0 || !CryptographicOperations.FixedTimeEquals(
-                Convert.FromHexString(stored.CodeHash), Convert.FromHexString(TokenService.HashOf(code))))
+        if (!OneTimeCode.Matches(stored.CodeHash, code))
         {
             stored.FailedAttempts++;
             await db.SaveChangesAsync(ct);
             return false;
         }
-        db.RecoveryCodes.Remove(stored);
-        await db.SaveChangesAsync(ct);
-        return true;
+        // Only one of two resets racing with the same code removes it.
+        return await db.RecoveryCodes.Where(r => r.Id == stored.Id).ExecuteDeleteAsync(ct) == 1;
     }
 }

@@ -39,7 +39,11 @@ public sealed class MigrationTests : IDisposable
 
         var after = Snapshot();
         // The facts gain the demo version only; they are checked below.
-        Assert.Equal(before.Rows.Where(r => !r.StartsWith("ServiceFacts ")), after.Rows.Where(r => !r.StartsWith("ServiceFacts ")));
+        // Tables that later migrations add start empty.
+        var oldTables = before.Rows.Select(r => r.Split(' ')[0]).ToHashSet();
+        Assert.Equal(before.Rows.Where(r => !r.StartsWith("ServiceFacts ")),
+            after.Rows.Where(r => !r.StartsWith("ServiceFacts ") && oldTables.Contains(r.Split(' ')[0])));
+        Assert.All(after.Rows.Where(r => !oldTables.Contains(r.Split(' ')[0])), r => Assert.EndsWith(" 0", r));
         // Products 0: the demo world was not added on top of the old vendors.
         foreach (var kept in new[] { "Customers 1", "Documents 2", "DocumentLines 3", "CartLines 3", "Registrations 1", "RunningNumbers 1", "Products 0" })
             Assert.Contains(kept, after.Rows);

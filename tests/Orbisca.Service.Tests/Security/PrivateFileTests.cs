@@ -28,11 +28,13 @@ public sealed class PrivateFileTests
         var invNo = (await cart.SendAsync(false, 1)).Split("||")[1];
         Assert.Equal("1", await cart.PostAsync("sendordermail", ("isQuot", "0"), ("lang", "en"), ("invno", invNo)));
 
-        var full = path.Contains('*')
-            ? Assert.Single(Directory.GetFiles(Path.Combine(service.Folder, Path.GetDirectoryName(path)!), Path.GetFileName(path)))
-            : Path.Combine(service.Folder, path);
+        // The registration code and the order notice: every mail file.
+        var files = path.Contains('*')
+            ? Directory.GetFiles(Path.Combine(service.Folder, Path.GetDirectoryName(path)!), Path.GetFileName(path))
+            : [Path.Combine(service.Folder, path)];
 
-        Assert.Equal(expected, File.GetUnixFileMode(full));
+        Assert.NotEmpty(files);
+        Assert.All(files, full => Assert.Equal(expected, File.GetUnixFileMode(full)));
     }
 
     [UnixTheory]

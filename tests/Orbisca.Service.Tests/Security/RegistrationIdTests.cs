@@ -6,9 +6,13 @@ namespace Orbisca.Service.Tests.Security;
 /// <summary>Customer ids and numbers are the service's to give: seven digits, and "C" with six digits.</summary>
 public sealed class RegistrationIdTests
 {
-    private static Task<string> RegisterAsync(EmptyService service, string custId, string number, string name) =>
-        service.Client.PostAsync("orbi", "custregister", ("custid", custId), ("custnumber", number), ("name", name),
-            ("email", name.ToLowerInvariant() + "@example.com"), ("pasword", ServiceClient.Scramble("shop1234")));
+    private static async Task<string> RegisterAsync(EmptyService service, string custId, string number, string name)
+    {
+        var email = name.ToLowerInvariant() + "@example.com";
+        var code = await service.IssueRegistrationCodeAsync(name, email);
+        return await service.Client.PostAsync("orbi", "custregister", ("custid", custId), ("custnumber", number), ("name", name),
+            ("email", email), ("pasword", ServiceClient.Scramble("shop1234")), ("verificode", code));
+    }
 
     private static async Task<(string Id, string Number)> HighestAsync(EmptyService service) =>
         (await service.Client.PostAsync("orbi", "custgetmaxcustomerid"), await service.Client.PostAsync("orbi", "custgetmaxcustomerno"));

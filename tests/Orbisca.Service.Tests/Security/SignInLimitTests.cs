@@ -16,6 +16,7 @@ public sealed class SignInLimitTests
             SignInLimits = new SignInLimitOptions
             {
                 Window = Window, FailuresPerAccount = perAccount, FailuresPerAddress = perAddress, RegistrationsPerAddress = registrations,
+                CodeMailsPerAddress = 1000,
             },
         });
 
@@ -82,14 +83,19 @@ public sealed class SignInLimitTests
     public async Task Registrations_from_one_address_are_limited_per_window()
     {
         await using var service = await StartAsync(registrations: 3);
+        async Task<string> Register(int i, string name)
+        {
+            var email = name.ToLowerInvariant() + "@example.com";
+            var code = await service.IssueRegistrationCodeAsync(name, email);
+            return await service.Client.PostAsync("orbi", "custregister", ("custid", i.ToString("D7")), ("custnumber", "C" + i.ToString("D6")),
+                ("name", name), ("email", email), ("pasword", ServiceClient.Scramble(Password)), ("verificode", code));
+        }
         var replies = new List<string>();
         for (var i = 1; i <= 5; i++)
-            replies.Add(await service.Client.PostAsync("orbi", "custregister", ("custid", i.ToString("D7")), ("custnumber", "C" + i.ToString("D6")),
-                ("name", "SHOP" + i), ("email", $"shop{i}@example.com"), ("pasword", ServiceClient.Scramble(Password))));
+            replies.Add(await Register(i, "SHOP" + i));
 
         Assert.Equal(["1", "1", "1", LockedOut, LockedOut], replies);
-        Assert.Equal("1", await AfterTheWindowAsync(() => service.Client.PostAsync("orbi", "custregister", ("custid", "0000009"),
-            ("custnumber", "C000009"), ("name", "LATER"), ("email", "later@example.com"), ("pasword", ServiceClient.Scramble(Password)))));
+        Assert.Equal("1", await AfterTheWindowAsync(() => Register(9, "LATER")));
     }
 
     /// <summary>Tries again until the window has passed and the reply is no longer the lock-out; a few windows at most.</summary>

@@ -572,9 +572,10 @@ namespace Orbisca.Service.Data.Migrations.Postgres
 
                     b.HasKey("Id");
 
-                    b.HasIndex("CustomerId");
+                    b.HasIndex("VendorId");
 
-                    b.HasIndex("VendorId", "Number");
+                    b.HasIndex("CustomerId", "VendorId", "Number")
+                        .IsUnique();
 
                     b.ToTable("Members");
                 });
@@ -886,6 +887,43 @@ namespace Orbisca.Service.Data.Migrations.Postgres
                         .IsUnique();
 
                     b.ToTable("Registrations");
+                });
+
+            modelBuilder.Entity("Orbisca.Service.Data.RegistrationCode", b =>
+                {
+                    b.Property<int>("Id")
+                        .ValueGeneratedOnAdd()
+                        .HasColumnType("integer");
+
+                    NpgsqlPropertyBuilderExtensions.UseIdentityByDefaultColumn(b.Property<int>("Id"));
+
+                    b.Property<string>("CodeHash")
+                        .IsRequired()
+                        .HasColumnType("text");
+
+                    b.Property<string>("Edition")
+                        .IsRequired()
+                        .HasColumnType("text");
+
+                    b.Property<string>("Email")
+                        .IsRequired()
+                        .HasColumnType("text");
+
+                    b.Property<DateTime>("ExpiresUtc")
+                        .HasColumnType("timestamp with time zone");
+
+                    b.Property<int>("FailedAttempts")
+                        .HasColumnType("integer");
+
+                    b.Property<string>("LoginName")
+                        .IsRequired()
+                        .HasColumnType("text");
+
+                    b.HasKey("Id");
+
+                    b.HasIndex("Edition", "Email");
+
+                    b.ToTable("RegistrationCodes");
                 });
 
             modelBuilder.Entity("Orbisca.Service.Data.RunningNumbers", b =>

@@ -547,9 +547,10 @@ namespace Orbisca.Service.Data.Migrations.Sqlite
 
                     b.HasKey("Id");
 
-                    b.HasIndex("CustomerId");
+                    b.HasIndex("VendorId");
 
-                    b.HasIndex("VendorId", "Number");
+                    b.HasIndex("CustomerId", "VendorId", "Number")
+                        .IsUnique();
 
                     b.ToTable("Members");
                 });
@@ -845,6 +846,41 @@ namespace Orbisca.Service.Data.Migrations.Sqlite
                         .IsUnique();
 
                     b.ToTable("Registrations");
+                });
+
+            modelBuilder.Entity("Orbisca.Service.Data.RegistrationCode", b =>
+                {
+                    b.Property<int>("Id")
+                        .ValueGeneratedOnAdd()
+                        .HasColumnType("INTEGER");
+
+                    b.Property<string>("CodeHash")
+                        .IsRequired()
+                        .HasColumnType("TEXT");
+
+                    b.Property<string>("Edition")
+                        .IsRequired()
+                        .HasColumnType("TEXT");
+
+                    b.Property<string>("Email")
+                        .IsRequired()
+                        .HasColumnType("TEXT");
+
+                    b.Property<DateTime>("ExpiresUtc")
+                        .HasColumnType("TEXT");
+
+                    b.Property<int>("FailedAttempts")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<string>("LoginName")
+                        .IsRequired()
+                        .HasColumnType("TEXT");
+
+                    b.HasKey("Id");
+
+                    b.HasIndex("Edition", "Email");
+
+                    b.ToTable("RegistrationCodes");
                 });
 
             modelBuilder.Entity("Orbisca.Service.Data.RunningNumbers", b =>
