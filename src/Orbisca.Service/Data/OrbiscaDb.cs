@@ -23,6 +23,7 @@ public sealed class OrbiscaDb(DbContextOptions<OrbiscaDb> options) : DbContext(o
     public DbSet<Document> Documents => Set<Document>();
     public DbSet<DocumentLine> DocumentLines => Set<DocumentLine>();
     public DbSet<RunningNumbers> RunningNumbers => Set<RunningNumbers>();
+    public DbSet<PrintKey> PrintKeys => Set<PrintKey>();
     public DbSet<Notice> Notices => Set<Notice>();
     public DbSet<MailRecord> MailRecords => Set<MailRecord>();
     public DbSet<ServiceFact> ServiceFacts => Set<ServiceFact>();
@@ -59,7 +60,9 @@ public sealed class OrbiscaDb(DbContextOptions<OrbiscaDb> options) : DbContext(o
         model.Entity<Logo>().HasIndex(l => new { l.VendorId, l.ImageName });
         model.Entity<CartLine>().HasIndex(c => new { c.CustomerId, c.VendorId, c.Saleman, c.LineKey }).IsUnique();
         model.Entity<Document>().HasIndex(d => new { d.CustomerId, d.VendorId, d.InvNo });
+        model.Entity<Document>().HasIndex(d => new { d.CustomerId, d.VendorId, d.InvDate });
         model.Entity<DocumentLine>().HasIndex(l => new { l.DocumentId, l.ItemNo });
+        model.Entity<PrintKey>().HasIndex(k => k.KeyHash).IsUnique();
         model.Entity<RunningNumbers>().HasIndex(n => new { n.CustomerId, n.VendorId, n.Saleman }).IsUnique();
         model.Entity<Notice>().HasIndex(n => n.VendorId);
         model.Entity<ServiceFact>().HasKey(f => f.Key);
