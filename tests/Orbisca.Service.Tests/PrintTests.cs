@@ -80,6 +80,20 @@ public sealed class PrintTests : IAsyncLifetime
         Assert.InRange(bytes.Length, 1, 200_000);
     }
 
+    [Fact]
+    public async Task A_long_document_runs_on_over_more_pages()
+    {
+        var session = await CustomerAsync();
+        var lines = Enumerable.Range(1, 90).Select(i => Line(i, $"LONG-{i:D3}", 1, i, name: i % 7 == 0 ? "A name long enough to wrap over two lines of its column, twice over" : "Short")).ToArray();
+        await AddAsync(_service.Service, session, Doc("00000099", false, lines: lines));
+        var key = await KeyAsync(session, "00000099", "0");
+
+        var bytes = await _service.Client.Http.GetByteArrayAsync(Address(session, "00000099", key, "0") + "&format=pdf");
+
+        var pages = System.Text.RegularExpressions.Regex.Count(Encoding.Latin1.GetString(bytes), @"/Type /Page\b(?!s)");
+        Assert.InRange(pages, 3, 6);
+    }
+
     public static TheoryData<string, string, string> Kinds => new()
     {
         // number, the kind the address claims, the title printed

@@ -15,9 +15,9 @@ public sealed class DocumentPrintPdf
     private static readonly PdfTextStyle HeadCell = new(8, Bold: true, Argb: White);
     private static readonly PdfTextStyle Memo = new(7.5f, Argb: Grey);
 
-    /// <summary>Column widths in points (part number, name and memo wrap); numbers are set flush right.</summary>
+    /// <summary>Column widths in points; numbers stand on one line flush right, texts wrap.</summary>
     private static readonly (float Width, bool Numeric)[] Columns =
-        [(18, false), (70, false), (0, false), (36, true), (34, false), (54, true), (40, true), (44, true), (64, true)];
+        [(26, true), (68, false), (0, false), (36, true), (34, false), (52, true), (44, true), (46, true), (64, true)];
 
     private readonly PdfText _text;
     private readonly DocumentPrint _print;
@@ -178,7 +178,7 @@ public sealed class DocumentPrintPdf
         for (var i = 0; i < values.Length; i++)
         {
             var width = widths[i] - 2 * CellPad;
-            var lines = _text.Wrap(values[i], Body, width).Select(l => (l, Body)).ToList();
+            var lines = (Columns[i].Numeric ? [values[i]] : _text.Wrap(values[i], Body, width)).Select(l => (l, Body)).ToList();
             if (i == 2 && line.Memo.Length > 0)
                 lines.AddRange(_text.Wrap(line.Memo, Memo, width).Select(l => (l, Memo)));
             cells.Add(new CellText(lines));
