@@ -3,6 +3,11 @@ using Orbisca.Service.Data;
 
 namespace Orbisca.Service.Endpoints;
 
+/// <summary>One element of "invoiceheader"; the property names are the reply's keys.</summary>
+public sealed record HeaderReply(string invno, string invdate, string arno, string arname, string discount, string discpct, string addcharge,
+    string charpct, string remark, string currency, string customerid, string isCustomer, string deleted, string settled, string saleman,
+    string invamt, string isExpand);
+
 /// <summary>
 /// Stored documents as the order lists and the history read them: every value a text, numbers in
 /// the general form of the lines, dates as yyyy-MM-dd.
@@ -16,26 +21,10 @@ public static class DocumentReplies
 
     private static string Whole(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    public static object Header(Document d, Customer owner) => new
-    {
-        invno = d.InvNo,
-        invdate = Date(d.InvDate),
-        arno = d.ArNo,
-        arname = d.ArName,
-        discount = CartText.Number(d.Discount),
-        discpct = CartText.Number(d.DiscPct),
-        addcharge = CartText.Number(d.AddCharge),
-        charpct = CartText.Number(d.CharPct),
-        remark = d.Remark,
-        currency = d.Currency,
-        customerid = owner.CustId,
-        isCustomer = Whole(d.IsCustomer),
-        deleted = Whole(d.Deleted),
-        settled = Whole(d.Settled),
-        saleman = d.Saleman,
-        invamt = CartText.Number(d.InvAmt),
-        isExpand = d.IsExpand ? "1" : "0",
-    };
+    public static HeaderReply Header(Document d, Customer owner) => new(
+        d.InvNo, Date(d.InvDate), d.ArNo, d.ArName, CartText.Number(d.Discount), CartText.Number(d.DiscPct), CartText.Number(d.AddCharge),
+        CartText.Number(d.CharPct), d.Remark, d.Currency, owner.CustId, Whole(d.IsCustomer), Whole(d.Deleted), Whole(d.Settled), d.Saleman,
+        CartText.Number(d.InvAmt), d.IsExpand ? "1" : "0");
 
     public static object Line(Document d, DocumentLine l, Customer owner) => new
     {
