@@ -32,7 +32,7 @@ public sealed class OrderListBenchmark : IBenchmark
         {
             var clock = new FixedClock(new DateTimeOffset(Today.ToDateTime(new TimeOnly(9, 0)), TimeSpan.Zero));
             await using var service = await EmbeddedService.StartAsync(new ServiceOptions { DataFolder = folder, SeedDemoData = false, Clock = clock }, default,
-                endpoints => endpoints.MapPost(ServiceApp.ApiRoute + "/benchwholeview", WholeView));
+                endpoints => endpoints.MapPost(ServiceApp.ApiRoute + "/benchwholeview", WholeView).RequireVendor(VendorRule.WorkedWith, Replies.Empty));
             var (custId, token) = await SeedAsync(service);
             using var http = new HttpClient { BaseAddress = new Uri(service.OrbiApiUrl) };
             async Task<string> Post(string endpoint, params (string, string)[] fields)
@@ -94,9 +94,7 @@ public sealed class OrderListBenchmark : IBenchmark
     /// <summary>The open quotations with their lines in one reply, with the same record shapes as the list's two endpoints.</summary>
     private static async Task<IResult> WholeView(ApiRequest r)
     {
-        var (access, refusal) = await DocumentAccess.CheckAsync(r, Replies.Empty);
-        if (access is null)
-            return refusal;
+        var access = new DocumentAccess(r);
         var documents = await access.Documents.AsNoTracking().Include(d => d.Lines)
             .Where(d => d.IsQuotation && d.Deleted == 0 && d.Settled == 0)
             .OrderByDescending(d => d.InvDate).ThenByDescending(d => d.Id)

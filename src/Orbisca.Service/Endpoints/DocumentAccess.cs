@@ -1,39 +1,18 @@
-using Microsoft.AspNetCore.Http;
 using Microsoft.EntityFrameworkCore;
 using Orbisca.Service.Data;
 
 namespace Orbisca.Service.Endpoints;
 
 /// <summary>
-/// The stored documents one call may touch: the token's customer's own, with the vendor of the
-/// "vendor" field, and only when the customer may work with that vendor.
+/// The stored documents one call may touch: the caller's own with the vendor that passed the
+/// endpoint's <see cref="CallerFilter"/> check.
 /// </summary>
-public sealed class DocumentAccess
+public sealed class DocumentAccess(ApiRequest request)
 {
-    private DocumentAccess(ApiRequest request, Customer caller, Vendor vendor)
-    {
-        Request = request;
-        Caller = caller;
-        Vendor = vendor;
-    }
-
-    public ApiRequest Request { get; }
-    public Customer Caller { get; }
-    public Vendor Vendor { get; }
+    public ApiRequest Request { get; } = request;
+    public Customer Caller => Request.Caller;
+    public Vendor Vendor => Request.Vendor;
     public OrbiscaDb Db => Request.Db;
-
-    /// <summary>
-    /// The caller check every handler of stored documents starts with: a refused token gets the
-    /// authentication error, a vendor the caller may not work with gets <paramref name="noVendor"/>.
-    /// </summary>
-    public static async Task<(DocumentAccess? Access, IResult Refusal)> CheckAsync(ApiRequest r, IResult noVendor)
-    {
-        var caller = await r.CallerAsync();
-        if (caller is null)
-            return (null, Replies.AuthenticationError);
-        var vendor = await r.WorkVendorAsync(caller);
-        return vendor is null ? (null, noVendor) : (new DocumentAccess(r, caller, vendor), noVendor);
-    }
 
     public IQueryable<Document> Documents => Db.Documents.Where(d => d.CustomerId == Caller.Id && d.VendorId == Vendor.Id);
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Orbisca.Protocol;
 using Orbisca.Service.Data;
 
 namespace Orbisca.Service.Endpoints;
@@ -19,46 +20,44 @@ public static class DocumentReplies
 
     public static string Date(DateOnly date) => date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
-    private static string Whole(int value) => value.ToString(CultureInfo.InvariantCulture);
-
     public static HeaderReply Header(Document d, Customer owner) => new(
-        d.InvNo, Date(d.InvDate), d.ArNo, d.ArName, CartText.Number(d.Discount), CartText.Number(d.DiscPct), CartText.Number(d.AddCharge),
-        CartText.Number(d.CharPct), d.Remark, d.Currency, owner.CustId, Whole(d.IsCustomer), Whole(d.Deleted), Whole(d.Settled), d.Saleman,
-        CartText.Number(d.InvAmt), d.IsExpand ? "1" : "0");
+        d.InvNo, Date(d.InvDate), d.ArNo, d.ArName, LineText.Number(d.Discount), LineText.Number(d.DiscPct), LineText.Number(d.AddCharge),
+        LineText.Number(d.CharPct), d.Remark, d.Currency, owner.CustId, LineText.Integer(d.IsCustomer), LineText.Integer(d.Deleted), LineText.Integer(d.Settled), d.Saleman,
+        LineText.Number(d.InvAmt), d.IsExpand ? "1" : "0");
 
     public static object Line(Document d, DocumentLine l, Customer owner) => new
     {
         invno = d.InvNo,
-        itemno = Whole(l.ItemNo),
+        itemno = LineText.Integer(l.ItemNo),
         inno = l.InNo,
         inname = l.InName,
         image = l.Image,
         unit = l.Unit,
-        discount = CartText.Number(l.Discount),
-        dealerdisc = CartText.Number(l.DealerDisc),
-        qty = CartText.Number(l.Qty),
-        price = CartText.Number(l.Price),
-        amount = CartText.Number(l.Amount),
+        discount = LineText.Number(l.Discount),
+        dealerdisc = LineText.Number(l.DealerDisc),
+        qty = LineText.Number(l.Qty),
+        price = LineText.Number(l.Price),
+        amount = LineText.Number(l.Amount),
         customerid = owner.CustId,
-        isCustomer = Whole(l.IsCustomer),
+        isCustomer = LineText.Integer(l.IsCustomer),
         itmmemo = l.ItmMemo,
-        deleted = Whole(l.Deleted),
-        settled = Whole(l.Settled),
+        deleted = LineText.Integer(l.Deleted),
+        settled = LineText.Integer(l.Settled),
     };
 
     /// <summary>A history line: its memo key is written "ItmMemo" and it carries no line discount.</summary>
     public static object HistoryLine(Document d, DocumentLine l) => new
     {
         invno = d.InvNo,
-        itemno = Whole(l.ItemNo),
+        itemno = LineText.Integer(l.ItemNo),
         inno = l.InNo,
         inname = l.InName,
         image = l.Image,
         unit = l.Unit,
-        dealerdisc = CartText.Number(l.DealerDisc),
-        qty = CartText.Number(l.Qty),
-        price = CartText.Number(l.Price),
-        amount = CartText.Number(l.Amount),
+        dealerdisc = LineText.Number(l.DealerDisc),
+        qty = LineText.Number(l.Qty),
+        price = LineText.Number(l.Price),
+        amount = LineText.Number(l.Amount),
         ItmMemo = l.ItmMemo,
     };
 

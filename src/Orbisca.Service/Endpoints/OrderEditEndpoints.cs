@@ -2,6 +2,7 @@ using System.Globalization;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.EntityFrameworkCore;
+using Orbisca.Protocol;
 using Orbisca.Service.Data;
 using Orbisca.Service.Orders;
 
@@ -15,16 +16,14 @@ public static class OrderEditEndpoints
 {
     public static void Map(IEndpointRouteBuilder api)
     {
-        api.MapPost("addorderheader", SaveHeader);
-        api.MapPost("addorderdetail", SaveLine);
-        api.MapPost("custaddneworderdetail", AddLine);
-        api.MapPost("custdeleteorderdetail", DeleteLine);
-        api.MapPost("custrearrangeorder", Rearrange);
-        api.MapPost("custordercount", OrderCount);
+        var refused = Replies.Status(false);
+        api.MapPost("addorderheader", SaveHeader).RequireVendor(VendorRule.WorkedWith, refused);
+        api.MapPost("addorderdetail", SaveLine).RequireVendor(VendorRule.WorkedWith, refused);
+        api.MapPost("custaddneworderdetail", AddLine).RequireVendor(VendorRule.WorkedWith, refused);
+        api.MapPost("custdeleteorderdetail", DeleteLine).RequireVendor(VendorRule.WorkedWith, refused);
+        api.MapPost("custrearrangeorder", Rearrange).RequireVendor(VendorRule.WorkedWith, refused);
+        api.MapPost("custordercount", OrderCount).RequireVendor(VendorRule.WorkedWith, Replies.List("result", new[] { Count([]) }));
     }
-
-    private static Task<(DocumentAccess? Access, IResult Refusal)> CheckAsync(ApiRequest r, IResult noVendor) =>
-        DocumentAccess.CheckAsync(r, noVendor);
 
     /// <summary>
     /// Stores the header's customer, discount and charge rules, remark and currency; the number and
@@ -32,9 +31,7 @@ public static class OrderEditEndpoints
     /// </summary>
     private static async Task<IResult> SaveHeader(ApiRequest r)
     {
-        var (access, refusal) = await CheckAsync(r, Replies.Status(false));
-        if (access is null)
-            return refusal;
+        var access = new DocumentAccess(r);
         var header = OrderLines.ReadHeader(r.Field("line1"), r.Field("line2"));
         var document = header is null || header.InvNo.Length == 0 ? null : await access.FindAsync(header.InvNo);
         if (header is null || document is null)
@@ -52,15 +49,13 @@ public static class OrderEditEndpoints
             document.Currency = currency.ToUpperInvariant();
         DocumentTotal.Recompute(document);
         await r.Db.SaveChangesAsync(r.Aborted);
-        return Replies.Record(new { status = "1", invamt = CartText.Number(document.InvAmt) });
+        return Replies.Record(new { status = "1", invamt = LineText.Number(document.InvAmt) });
     }
 
     /// <summary>Rewrites one stored line; its amount follows the line amount rule.</summary>
     private static async Task<IResult> SaveLine(ApiRequest r)
     {
-        var (access, refusal) = await CheckAsync(r, Replies.Status(false));
-        if (access is null)
-            return refusal;
+        var access = new DocumentAccess(r);
         var sent = OrderLines.ReadDetail(r.Field("line1"), r.Field("line2"));
         var document = sent is null ? null : await access.FindAsync(sent.InvNo);
         var line = document?.Lines.FirstOrDefault(l => l.ItemNo == sent!.ItemNo);
@@ -78,9 +73,7 @@ public static class OrderEditEndpoints
     /// </summary>
     private static async Task<IResult> AddLine(ApiRequest r)
     {
-        var (access, refusal) = await CheckAsync(r, Replies.Status(false));
-        if (access is null)
-            return refusal;
+        var access = new DocumentAccess(r);
         var sent = OrderLines.ReadDetail(r.Field("line1"), r.Field("line2"));
         var document = sent is null || sent.InvNo.Length == 0 ? null : await access.FindAsync(sent.InvNo);
         if (sent is null || document is null)
@@ -119,9 +112,7 @@ public static class OrderEditEndpoints
 
     private static async Task<IResult> DeleteLine(ApiRequest r)
     {
-        var (access, refusal) = await CheckAsync(r, Replies.Status(false));
-        if (access is null)
-            return refusal;
+        var access = new DocumentAccess(r);
         var document = await access.FindAsync(r.Field("invno"), r.Field("isquot") == "1");
         var line = int.TryParse(r.Field("itemno"), NumberStyles.None, CultureInfo.InvariantCulture, out var itemNo)
             ? document?.Lines.FirstOrDefault(l => l.ItemNo == itemNo)
@@ -138,9 +129,7 @@ public static class OrderEditEndpoints
     /// <summary>Numbers the lines 1, 2, 3 … in their order again, so that a count of lines plus one is a free item number.</summary>
     private static async Task<IResult> Rearrange(ApiRequest r)
     {
-        var (access, refusal) = await CheckAsync(r, Replies.Status(false));
-        if (access is null)
-            return refusal;
+        var access = new DocumentAccess(r);
         var document = await access.FindAsync(r.Field("invno"));
         if (document is null)
             return Replies.Status(false);
@@ -154,9 +143,7 @@ public static class OrderEditEndpoints
     /// <summary>{"result":[{"count":"3","amount":"250.5"}]}; a number that is not the caller's counts 0 lines worth 0.</summary>
     private static async Task<IResult> OrderCount(ApiRequest r)
     {
-        var (access, refusal) = await CheckAsync(r, Replies.List("result", new[] { Count([]) }));
-        if (access is null)
-            return refusal;
+        var access = new DocumentAccess(r);
         var document = await access.FindAsync(r.Field("invno"));
         return Replies.List("result", new[] { Count(document?.Lines ?? []) });
     }
@@ -164,6 +151,6 @@ public static class OrderEditEndpoints
     private static object Count(IReadOnlyCollection<DocumentLine> lines) => new
     {
         count = lines.Count.ToString(CultureInfo.InvariantCulture),
-        amount = CartText.Number(lines.Sum(l => l.Amount)),
+        amount = LineText.Number(lines.Sum(l => l.Amount)),
     };
 }

@@ -16,17 +16,16 @@ namespace Orbisca.Service.Endpoints;
 /// </summary>
 public static class OrderHistoryEndpoints
 {
+    private static readonly IResult NoHeaders = Replies.List(DocumentReplies.HeadersKey, Array.Empty<object>());
+
     public static void Map(IEndpointRouteBuilder api)
     {
-        api.MapPost("orderhistorydateapp", (ApiRequest r) => Search(r, ByDate));
-        api.MapPost("orderhistoryinvnoapp", (ApiRequest r) => Search(r, ByNumber));
-        api.MapPost("orderhistorycustomerapp", (ApiRequest r) => Search(r, ByCustomer));
-        api.MapPost("orderdetail", HistoryLines);
-        api.MapPost("custcopyhistorytoquot", CopyToQuotation);
+        api.MapPost("orderhistorydateapp", (ApiRequest r) => Search(r, ByDate)).RequireVendor(VendorRule.WorkedWith, NoHeaders);
+        api.MapPost("orderhistoryinvnoapp", (ApiRequest r) => Search(r, ByNumber)).RequireVendor(VendorRule.WorkedWith, NoHeaders);
+        api.MapPost("orderhistorycustomerapp", (ApiRequest r) => Search(r, ByCustomer)).RequireVendor(VendorRule.WorkedWith, NoHeaders);
+        api.MapPost("orderdetail", HistoryLines).RequireVendor(VendorRule.WorkedWith, Replies.List(DocumentReplies.LinesKey, Array.Empty<object>()));
+        api.MapPost("custcopyhistorytoquot", CopyToQuotation).RequireVendor(VendorRule.WorkedWith, Replies.Empty);
     }
-
-    private static Task<(DocumentAccess? Access, IResult Refusal)> CheckAsync(ApiRequest r, IResult noVendor) =>
-        DocumentAccess.CheckAsync(r, noVendor);
 
     private static IQueryable<Document> History(DocumentAccess access) =>
         access.Documents.Where(d => d.Settled == 1 && d.Deleted == 0);
@@ -37,10 +36,7 @@ public static class OrderHistoryEndpoints
     /// </summary>
     private static async Task<IResult> Search(ApiRequest r, Func<IQueryable<Document>, string, IQueryable<Document>?> narrow)
     {
-        var none = Replies.List(DocumentReplies.HeadersKey, Array.Empty<object>());
-        var (access, refusal) = await CheckAsync(r, none);
-        if (access is null)
-            return refusal;
+        var access = new DocumentAccess(r);
         var documents = History(access).AsNoTracking();
         if (int.TryParse(r.Field("days"), NumberStyles.None, CultureInfo.InvariantCulture, out var days) && days > 0)
         {
@@ -50,7 +46,7 @@ public static class OrderHistoryEndpoints
         var text = r.Field("text").Trim();
         var found = text.Length == 0 ? documents : narrow(documents, text);
         if (found is null)
-            return none;
+            return NoHeaders;
         var list = await found.OrderByDescending(d => d.InvDate).ThenByDescending(d => d.Id).ToListAsync(r.Aborted);
         return Replies.List(DocumentReplies.HeadersKey, list.Select(d => DocumentReplies.Header(d, access.Caller)));
     }
@@ -83,9 +79,7 @@ public static class OrderHistoryEndpoints
 
     private static async Task<IResult> HistoryLines(ApiRequest r)
     {
-        var (access, refusal) = await CheckAsync(r, Replies.List(DocumentReplies.LinesKey, Array.Empty<object>()));
-        if (access is null)
-            return refusal;
+        var access = new DocumentAccess(r);
         var document = await access.FindAsync(r.Field("invno"));
         var lines = document is null ? [] : DocumentReplies.InItemOrder(document).Select(l => DocumentReplies.HistoryLine(document, l));
         return Replies.List(DocumentReplies.LinesKey, lines);
@@ -99,9 +93,7 @@ public static class OrderHistoryEndpoints
     /// </summary>
     private static async Task<IResult> CopyToQuotation(ApiRequest r)
     {
-        var (access, refusal) = await CheckAsync(r, Replies.Empty);
-        if (access is null)
-            return refusal;
+        var access = new DocumentAccess(r);
         try
         {
             var number = await CopyAsync(access, r.Field("oldno"), r.Field("newno").Trim(), r.Field("sale"));

@@ -13,21 +13,21 @@ public static class OrderListEndpoints
 {
     public static void Map(IEndpointRouteBuilder api)
     {
-        api.MapPost("custquotheaderapp", (ApiRequest r) => Headers(r, isQuotation: true));
-        api.MapPost("custorderheaderapp", (ApiRequest r) => Headers(r, isQuotation: false));
-        api.MapPost("custquotdetail", (ApiRequest r) => Lines(r, isQuotation: true));
-        api.MapPost("custorderdetail", (ApiRequest r) => Lines(r, isQuotation: false));
-        api.MapPost("custsettleorder", SettleOrder);
-        api.MapPost("custtempdeletequot", (ApiRequest r) => MoveToDeleted(r, isQuotation: true, deleted: true));
-        api.MapPost("custtempdeleteorder", (ApiRequest r) => MoveToDeleted(r, isQuotation: false, deleted: true));
-        api.MapPost("custuntempdeletequot", (ApiRequest r) => MoveToDeleted(r, isQuotation: true, deleted: false));
-        api.MapPost("custuntempdeleteorder", (ApiRequest r) => MoveToDeleted(r, isQuotation: false, deleted: false));
-        api.MapPost("custdeleteorder", DeleteOrder);
-        api.MapPost("custeditorderheaderexpand", EditExpand);
+        var noHeaders = Replies.List(DocumentReplies.HeadersKey, Array.Empty<object>());
+        var noLines = Replies.List(DocumentReplies.LinesKey, Array.Empty<object>());
+        var refused = Replies.Status(false);
+        api.MapPost("custquotheaderapp", (ApiRequest r) => Headers(r, isQuotation: true)).RequireVendor(VendorRule.WorkedWith, noHeaders);
+        api.MapPost("custorderheaderapp", (ApiRequest r) => Headers(r, isQuotation: false)).RequireVendor(VendorRule.WorkedWith, noHeaders);
+        api.MapPost("custquotdetail", (ApiRequest r) => Lines(r, isQuotation: true)).RequireVendor(VendorRule.WorkedWith, noLines);
+        api.MapPost("custorderdetail", (ApiRequest r) => Lines(r, isQuotation: false)).RequireVendor(VendorRule.WorkedWith, noLines);
+        api.MapPost("custsettleorder", SettleOrder).RequireVendor(VendorRule.WorkedWith, Replies.Empty);
+        api.MapPost("custtempdeletequot", (ApiRequest r) => MoveToDeleted(r, isQuotation: true, deleted: true)).RequireVendor(VendorRule.WorkedWith, refused);
+        api.MapPost("custtempdeleteorder", (ApiRequest r) => MoveToDeleted(r, isQuotation: false, deleted: true)).RequireVendor(VendorRule.WorkedWith, refused);
+        api.MapPost("custuntempdeletequot", (ApiRequest r) => MoveToDeleted(r, isQuotation: true, deleted: false)).RequireVendor(VendorRule.WorkedWith, refused);
+        api.MapPost("custuntempdeleteorder", (ApiRequest r) => MoveToDeleted(r, isQuotation: false, deleted: false)).RequireVendor(VendorRule.WorkedWith, refused);
+        api.MapPost("custdeleteorder", DeleteOrder).RequireVendor(VendorRule.WorkedWith, refused);
+        api.MapPost("custeditorderheaderexpand", EditExpand).RequireVendor(VendorRule.WorkedWith, refused);
     }
-
-    private static Task<(DocumentAccess? Access, IResult Refusal)> CheckAsync(ApiRequest r, IResult noVendor) =>
-        DocumentAccess.CheckAsync(r, noVendor);
 
     /// <summary>
     /// The deleted view ("deleted" 1) holds every deleted document of the kind; the other views the
@@ -35,9 +35,7 @@ public static class OrderListEndpoints
     /// </summary>
     private static async Task<IResult> Headers(ApiRequest r, bool isQuotation)
     {
-        var (access, refusal) = await CheckAsync(r, Replies.List(DocumentReplies.HeadersKey, Array.Empty<object>()));
-        if (access is null)
-            return refusal;
+        var access = new DocumentAccess(r);
         var documents = access.Documents.AsNoTracking().Where(d => d.IsQuotation == isQuotation);
         documents = r.Field("deleted") == "1"
             ? documents.Where(d => d.Deleted == 1)
@@ -48,9 +46,7 @@ public static class OrderListEndpoints
 
     private static async Task<IResult> Lines(ApiRequest r, bool isQuotation)
     {
-        var (access, refusal) = await CheckAsync(r, Replies.List(DocumentReplies.LinesKey, Array.Empty<object>()));
-        if (access is null)
-            return refusal;
+        var access = new DocumentAccess(r);
         var document = await access.FindAsync(r.Field("invno"), isQuotation);
         var lines = document is null ? [] : DocumentReplies.InItemOrder(document).Select(l => DocumentReplies.Line(document, l, access.Caller));
         return Replies.List(DocumentReplies.LinesKey, lines);
@@ -59,9 +55,7 @@ public static class OrderListEndpoints
     /// <summary>Settles an open document of the kind asked; answers its number for the notice mail, or the empty reply when nothing was settled.</summary>
     private static async Task<IResult> SettleOrder(ApiRequest r)
     {
-        var (access, refusal) = await CheckAsync(r, Replies.Empty);
-        if (access is null)
-            return refusal;
+        var access = new DocumentAccess(r);
         var document = await access.FindAsync(r.Field("invno"), r.Field("isQuot") == "1");
         if (document is not { Deleted: 0, Settled: 0 })
             return Replies.Empty;
@@ -73,9 +67,7 @@ public static class OrderListEndpoints
     /// <summary>Moves a document of the kind into the deleted view or back out of it; its settled state stays.</summary>
     private static async Task<IResult> MoveToDeleted(ApiRequest r, bool isQuotation, bool deleted)
     {
-        var (access, refusal) = await CheckAsync(r, Replies.Status(false));
-        if (access is null)
-            return refusal;
+        var access = new DocumentAccess(r);
         var document = await access.FindAsync(r.Field("invno"), isQuotation);
         if (document is null || document.Deleted == (deleted ? 1 : 0))
             return Replies.Status(false);
@@ -90,9 +82,7 @@ public static class OrderListEndpoints
     /// </summary>
     private static async Task<IResult> DeleteOrder(ApiRequest r)
     {
-        var (access, refusal) = await CheckAsync(r, Replies.Status(false));
-        if (access is null)
-            return refusal;
+        var access = new DocumentAccess(r);
         var document = await access.FindAsync(r.Field("invno"));
         if (document is null || (document.Deleted == 0 && document.Settled == 0))
             return Replies.Status(false);
@@ -103,9 +93,7 @@ public static class OrderListEndpoints
 
     private static async Task<IResult> EditExpand(ApiRequest r)
     {
-        var (access, refusal) = await CheckAsync(r, Replies.Status(false));
-        if (access is null)
-            return refusal;
+        var access = new DocumentAccess(r);
         var invNo = r.Field("invno");
         var expand = r.Field("expand") == "1";
         var changed = await access.Documents.Where(d => d.InvNo == invNo)

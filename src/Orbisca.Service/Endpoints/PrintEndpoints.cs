@@ -17,7 +17,7 @@ public static class PrintEndpoints
 {
     public static void Map(IEndpointRouteBuilder api)
     {
-        api.MapPost("custprintkey", PrintKey);
+        api.MapPost("custprintkey", PrintKey).RequireVendor(VendorRule.WorkedWith, Replies.Empty);
         api.MapGet("custprintquotation/{invno}/{custid}/{sale}/{isQuot}/{folder}/{lang}", PrintQuotation);
         api.MapGet(FontRoute + "{name}", PrintFont);
     }
@@ -27,15 +27,10 @@ public static class PrintEndpoints
     /// <summary>From a print address up to the API's base: past the six path segments after the endpoint name.</summary>
     private const string FontAddress = "../../../../../../" + FontRoute;
 
-    private static Task<(DocumentAccess? Access, IResult Refusal)> CheckAsync(ApiRequest r, IResult noVendor) =>
-        DocumentAccess.CheckAsync(r, noVendor);
-
     /// <summary>{"key": …, "expires": UTC time} for the caller's document "invno" (of the kind "isQuot" when both kinds hold the number); the empty reply when there is none.</summary>
     private static async Task<IResult> PrintKey(ApiRequest r)
     {
-        var (access, refusal) = await CheckAsync(r, Replies.Empty);
-        if (access is null)
-            return refusal;
+        var access = new DocumentAccess(r);
         var invNo = r.Field("invno");
         var isQuotation = r.Field("isQuot") == "1";
         var document = await access.Documents.Where(d => d.InvNo == invNo)

@@ -1,13 +1,12 @@
-using System.Globalization;
-using Orbisca.Service.Data;
+using Orbisca.Protocol;
 
 namespace Orbisca.Service.Orders;
 
-/// <summary>An edited header of a stored document as the app sends it: number, date, customer; discount and charge rules, total, remark.</summary>
+/// <summary>An edited header of a stored document as the app sends it: customer, discount and charge rules, remark.</summary>
 public sealed record OrderHeaderLine(string InvNo, string ArNo, string ArName, string Address,
     double Discount, double DiscPct, double AddCharge, double CharPct, string Remark);
 
-/// <summary>A line of a stored document as the app sends it; part number and name carry ".." for "/".</summary>
+/// <summary>A line of a stored document as the app sends it, its texts as they were typed.</summary>
 public sealed record OrderDetailLine(string InvNo, int ItemNo, string InNo, string InName, string Image,
     double Discount, double DealerDisc, double Qty, double Price, string Unit, string Memo)
 {
@@ -15,8 +14,8 @@ public sealed record OrderDetailLine(string InvNo, int ItemNo, string InNo, stri
 }
 
 /// <summary>
-/// Reads the order-line format of edits to stored documents. Unlike the cart's header, the header's
-/// first half carries the document's own number and date; the detail's second half starts with the discounts.
+/// Reads the lines of edits to stored documents. The date and the totals sent are not taken: a document
+/// keeps the date it was made on, and the service reckons amounts from the stored lines.
 /// </summary>
 public static class OrderLines
 {
@@ -25,19 +24,9 @@ public static class OrderLines
     {
         try
         {
-            var first = new LineFields(line1);
-            var invNo = first.Text().Trim();
-            first.Text(); // the date: a document keeps the date it was made on
-            var arNo = first.Text();
-            var arName = CartText.PutBack(first.Text());
-            var address = CartText.PutBack(first.Rest());
-            var second = new LineFields(line2);
-            var discount = second.Number();
-            var discPct = second.Number();
-            var addCharge = second.Number();
-            var charPct = second.Number();
-            second.Number(); // the total: the service reckons it from the stored lines
-            return new OrderHeaderLine(invNo, arNo, arName, address, discount, discPct, addCharge, charPct, second.Rest());
+            var h = OrderEditLineFormat.ReadHeader(line1, line2, RefusingNumbers.Instance);
+            return new OrderHeaderLine(h.InvNo.Trim(), h.ArNo, Typed(h.ArName), Typed(h.Address),
+                h.Discount, h.DiscPct, h.AddCharge, h.CharPct, h.Remark);
         }
         catch (FormatException)
         {
@@ -50,25 +39,27 @@ public static class OrderLines
     {
         try
         {
-            var first = new LineFields(line1);
-            var invNo = first.Text().Trim();
-            if (!int.TryParse(first.Text().Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out var itemNo))
-                return null;
-            var inNo = CartText.DotsToSlashes(CartText.PutBack(first.Text()));
-            var inName = CartText.DotsToSlashes(CartText.PutBack(first.Text()));
-            var image = first.Rest();
-            var second = new LineFields(line2);
-            var discount = second.Number();
-            var dealerDisc = second.Number();
-            var qty = second.Number();
-            var price = second.Number();
-            var unit = CartText.PutBack(second.Text());
-            second.Number(); // the amount: reckoned by the line amount rule
-            return new OrderDetailLine(invNo, itemNo, inNo, inName, image, discount, dealerDisc, qty, price, unit, second.Rest());
+            var d = OrderEditLineFormat.ReadDetail(line1, line2, RefusingNumbers.Instance);
+            return new OrderDetailLine(d.InvNo.Trim(), d.ItemNo, Typed(d.InNo), Typed(d.InName), d.Image,
+                d.Discount, d.DealerDisc, d.Qty, d.Price, Typed(d.Unit), d.Memo);
         }
         catch (FormatException)
         {
             return null;
         }
+    }
+
+    private static string Typed(string text) => LineText.PutBack(text, LineCodes.All);
+
+    /// <summary>Unlike a cart line, an edit names its item only in the line: a damaged number refuses the edit.</summary>
+    private sealed class RefusingNumbers : ILineNumbers
+    {
+        public static readonly RefusingNumbers Instance = new();
+
+        public double Number(string field) =>
+            LineText.TryReadNumber(field, out var value) ? value : throw new FormatException($"\"{field}\" is no number");
+
+        public int Integer(string field) =>
+            LineText.TryReadInteger(field.Trim(), out var value) ? value : throw new FormatException($"\"{field}\" is no item number");
     }
 }
