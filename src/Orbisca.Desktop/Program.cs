@@ -75,7 +75,7 @@ try
     scene.TextMeasurer = new FontTextMeasurer(typesetter, view);
 
     var run = new WindowRun(options, script, bench,
-        path => TreeDump.Write(path, TreeDump.Capture(scene, view.WindowWidth, view.WindowHeight, view.Scale)));
+        path => TreeDump.Write(path, TreeDump.Capture(scene, view)));
     using var window = new OrbiscaWindow(scene, view, typesetter, run);
     window.Run();
     return 0;

@@ -7,7 +7,7 @@ public enum InputKind
     PointerDown,
     PointerMove,
     PointerUp,
-    /// <summary>Mouse wheel; <see cref="InputEvent.Delta"/>.Y is in canvas units, positive scrolls content down.</summary>
+    /// <summary>Mouse wheel; <see cref="InputEvent.Delta"/>.Y is in notches, positive scrolls content down (towards its start).</summary>
     Wheel,
     /// <summary>Typed text (one or more characters) for the focused input field.</summary>
     Text,
@@ -26,7 +26,7 @@ public readonly record struct InputEvent(InputKind Kind, Vec2 Position = default
     public static InputEvent Down(Vec2 p) => new(InputKind.PointerDown, p);
     public static InputEvent Move(Vec2 p) => new(InputKind.PointerMove, p);
     public static InputEvent Up(Vec2 p) => new(InputKind.PointerUp, p);
-    public static InputEvent Scroll(Vec2 p, float dy) => new(InputKind.Wheel, p, new Vec2(0, dy));
+    public static InputEvent Scroll(Vec2 p, float notches) => new(InputKind.Wheel, p, new Vec2(0, notches));
     public static InputEvent Type(string text) => new(InputKind.Text, Text: text);
     public static InputEvent Press(EditKey key) => new(InputKind.Key, Key: key);
     public static readonly InputEvent BackPressed = new(InputKind.BackDown);

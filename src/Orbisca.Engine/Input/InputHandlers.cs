@@ -28,8 +28,8 @@ public interface IDragHandler
     void OnEndDrag(Vec2 position);
 }
 
-/// <summary>A component that scrolls with the mouse wheel; positive deltaY moves the content down.</summary>
+/// <summary>A component that scrolls with the mouse wheel; positive notches move the content down (towards its start).</summary>
 public interface IWheelHandler
 {
-    void OnWheel(float deltaY);
+    void OnWheel(float notches);
 }
