@@ -214,7 +214,7 @@ public class ScriptPlayerTests
         [
             [InputEvent.BackPressed],
             [InputEvent.BackReleased],
-            [InputEvent.Scroll(new Vec2(20, 40), -2 * InputCollector.WheelNotchUnits)],
+            [InputEvent.Scroll(new Vec2(20, 40), -2)],
         ], frames.Select(f => f.Input.ToArray()));
     }
 

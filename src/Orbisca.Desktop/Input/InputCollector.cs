@@ -11,8 +11,7 @@ namespace Orbisca.Desktop.Input;
 /// </summary>
 internal sealed class InputCollector
 {
-    /// <summary>Canvas units one wheel notch scrolls.</summary>
-    public const float WheelNotchUnits = 120f;
+    /// <summary>The change of the mouse's wheel value that one notch makes.</summary>
     private const int WheelNotchValue = 120;
 
     private List<InputEvent> _pending = [];
@@ -34,7 +33,7 @@ internal sealed class InputCollector
         _lastPointer = position;
 
         if (_lastWheel is { } last && state.ScrollWheelValue != last)
-            _pending.Add(InputEvent.Scroll(position, (state.ScrollWheelValue - last) / (float)WheelNotchValue * WheelNotchUnits));
+            _pending.Add(InputEvent.Scroll(position, (state.ScrollWheelValue - last) / (float)WheelNotchValue));
         _lastWheel = state.ScrollWheelValue;
     }
 
@@ -72,6 +71,9 @@ internal sealed class InputCollector
     {
         if (key == Keys.Escape) _escapeDown = false;
     }
+
+    /// <summary>Input waits for the next frame (a released back key counts too).</summary>
+    public bool HasPending => _pending.Count > 0;
 
     /// <summary>Adds a made-up event (input scripts, benchmarks).</summary>
     public void Add(InputEvent inputEvent) => _pending.Add(inputEvent);

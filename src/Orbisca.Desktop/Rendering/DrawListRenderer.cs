@@ -13,7 +13,7 @@ namespace Orbisca.Desktop.Rendering;
 internal sealed class DrawListRenderer : IDisposable
 {
     private const float CaretWidthUnits = 3f;
-    private const double CaretBlinkSeconds = 0.53;
+    internal const double CaretBlinkSeconds = 0.53;
 
     private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
