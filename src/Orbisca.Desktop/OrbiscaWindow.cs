@@ -88,7 +88,13 @@ internal sealed class OrbiscaWindow : Game
     private void OnKeyDown(Keys key)
     {
         if (key == Keys.F12) WriteTree(_run.Options.DumpTreePath ?? "orbisca-tree.json");
-        else _input.KeyDown(key);
+        else
+        {
+            var keyboard = Keyboard.GetState();
+            _input.KeyDown(key,
+                control: keyboard.IsKeyDown(Keys.LeftControl) || keyboard.IsKeyDown(Keys.RightControl),
+                shift: keyboard.IsKeyDown(Keys.LeftShift) || keyboard.IsKeyDown(Keys.RightShift));
+        }
     }
 
     private void OnResize()

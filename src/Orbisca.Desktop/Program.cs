@@ -45,6 +45,7 @@ var typesetter = new Typesetter(fonts);
 var (width, height) = options.Size ?? WindowSize.Stored(Platform.Preferences);
 var view = new CanvasView(width, height);
 using var exitSignals = new ExitSignals();
+var clipboard = new SystemClipboard();
 
 ServiceLaunch? service = null;
 try
@@ -52,6 +53,7 @@ try
     Scene WithFonts(Scene scene)
     {
         scene.TextMeasurer = new FontTextMeasurer(typesetter, view);
+        scene.Clipboard = clipboard;
         return scene;
     }
 

@@ -11,10 +11,10 @@ public sealed class ExitTests : IDisposable
 
     public void Dispose() => _work.Delete(recursive: true);
 
+    // SIGINT takes the same path, but a test run started in the background inherits it ignored, so it is not sent here.
     public static TheoryData<string, bool> Signals => new()
     {
         { "TERM", true },
-        { "INT", true },
         // While the first start still seeds the demo data.
         { "TERM", false },
     };

@@ -48,7 +48,9 @@ internal sealed class InputCollector
             _pending.Add(InputEvent.Type(character.ToString()));
     }
 
-    public void KeyDown(Keys key)
+    /// <param name="control">Ctrl is held: A, C, X and V select all, copy, cut and paste.</param>
+    /// <param name="shift">Shift is held: the caret keys select.</param>
+    public void KeyDown(Keys key, bool control = false, bool shift = false)
     {
         if (key == Keys.Escape)
         {
@@ -63,7 +65,7 @@ internal sealed class InputCollector
             _escapeDown = true;
             return;
         }
-        var edit = ToEditKey(key);
+        var edit = ToEditKey(key, control, shift);
         if (edit != EditKey.None) _pending.Add(InputEvent.Press(edit));
     }
 
@@ -91,7 +93,20 @@ internal sealed class InputCollector
         return _handedOut;
     }
 
-    public static EditKey ToEditKey(Keys key) => key switch
+    public static EditKey ToEditKey(Keys key, bool control = false, bool shift = false) => (key, control, shift) switch
+    {
+        (Keys.A, true, _) => EditKey.SelectAll,
+        (Keys.C, true, _) => EditKey.Copy,
+        (Keys.X, true, _) => EditKey.Cut,
+        (Keys.V, true, _) => EditKey.Paste,
+        (Keys.Left, _, true) => EditKey.SelectLeft,
+        (Keys.Right, _, true) => EditKey.SelectRight,
+        (Keys.Home, _, true) => EditKey.SelectHome,
+        (Keys.End, _, true) => EditKey.SelectEnd,
+        _ => ToPlainEditKey(key),
+    };
+
+    private static EditKey ToPlainEditKey(Keys key) => key switch
     {
         Keys.Back => EditKey.Backspace,
         Keys.Delete => EditKey.Delete,

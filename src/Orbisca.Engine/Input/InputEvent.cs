@@ -18,7 +18,8 @@ public enum InputKind
     BackUp,
 }
 
-public enum EditKey { None, Backspace, Delete, Left, Right, Home, End, Enter, Tab }
+/// <summary>Editing keys; the Select ones move the caret with Shift held, extending the selection.</summary>
+public enum EditKey { None, Backspace, Delete, Left, Right, Home, End, Enter, Tab, SelectLeft, SelectRight, SelectHome, SelectEnd, SelectAll, Copy, Cut, Paste }
 
 /// <summary>One input event in canvas units, fed by the host (desktop window or test harness) before a frame.</summary>
 public readonly record struct InputEvent(InputKind Kind, Vec2 Position = default, Vec2 Delta = default, string? Text = null, EditKey Key = EditKey.None)

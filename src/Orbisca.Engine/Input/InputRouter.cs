@@ -58,7 +58,7 @@ internal sealed class InputRouter(Scene.Scene scene)
             for (var n = hit; n != null; n = n.Parent)
             {
                 if (_tapNode == null && HasTapHandler(n)) _tapNode = n;
-                _dragTarget ??= n.GetComponent<IDragHandler>();
+                if (_dragTarget == null && n.GetComponent<IDragHandler>() is { TakesDrag: true } drag) _dragTarget = drag;
             }
         }
         // Pressing anywhere but the focused field ends its edit, before the press is handled.

@@ -43,6 +43,9 @@ public class Scene : IFrameHost
     public AppTime Time { get; } = new();
     public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
 
+    /// <summary>Where input fields copy to and paste from; the desktop host puts in the system's.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
     /// <summary>The input field that takes typed text, if any.</summary>
     public InputField? Focused { get; private set; }
 
