@@ -72,7 +72,7 @@ public sealed class InputField : Selectable, IDragHandler
 
     public string SelectedText => _text.Substring(Selection.Start, Selection.Length);
 
-    /// <summary>How far the text is scrolled to the left to keep the caret in sight, in canvas units.</summary>
+    /// <summary>How far the text was scrolled to the left, when last drawn, to keep the caret in sight (canvas units).</summary>
     public float ScrollX => _scrollX;
 
     public float FontSize { get; set; } = 40f;
