@@ -9,7 +9,7 @@ internal sealed record DesktopOptions
         usage: Orbisca [options]
           --data DIR            data folder (default: the per-user folder, e.g. ~/.local/share/Orbisca)
           --service URL         use a running service at URL instead of the embedded one
-          --size WxH            window size in pixels (default 540x960)
+          --size WxH            window size in pixels (default: the size of the last start, first 540x960)
           --showcase            open the control showcase instead of the app
           --language CODE       interface language to start in, e.g. en, zh-tw, zh-cn (kept as the stored choice)
           --screenshot PNG      draw --frames frames, write the window to PNG and quit
@@ -22,8 +22,8 @@ internal sealed record DesktopOptions
 
     public string DataFolder { get; init; } = DefaultDataFolder();
     public string? ServiceUrl { get; init; }
-    public int Width { get; init; } = 540;
-    public int Height { get; init; } = 960;
+    /// <summary>The size asked for on the command line; without it the window opens at its stored size.</summary>
+    public (int Width, int Height)? Size { get; init; }
     public bool Showcase { get; init; }
     public string? Language { get; init; }
     public string? ScreenshotPath { get; init; }
@@ -88,7 +88,7 @@ internal sealed record DesktopOptions
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
             && width is >= 100 and <= 8192 && height is >= 100 and <= 8192)
-            return options with { Width = width, Height = height };
+            return options with { Size = WindowSize.AtLeastMinimum(width, height) };
         throw new ArgumentException($"--size needs WIDTHxHEIGHT in pixels (100 to 8192), got '{value}'.");
     }
 

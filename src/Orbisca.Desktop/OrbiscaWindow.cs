@@ -4,31 +4,39 @@ using Microsoft.Xna.Framework.Input;
 using Orbisca.Desktop.Diagnostics;
 using Orbisca.Desktop.Input;
 using Orbisca.Desktop.Rendering;
+using Orbisca.Desktop.Startup;
 using Orbisca.Desktop.Text;
 using Orbisca.Engine.Platform;
 using Orbisca.Engine.Rendering;
 
 namespace Orbisca.Desktop;
 
-/// <summary>What the window runs besides the scene: scripted input, captures, the benchmark, tree dumps.</summary>
+/// <summary>What the window runs besides the scene: scripted input, captures, the benchmark, exit signals, tree dumps.</summary>
 internal sealed record WindowRun(
     DesktopOptions Options,
     IReadOnlyList<ScriptStep>? Script,
     ScrollBench? Bench,
-    Action<string> WriteTree);
+    ExitSignals ExitSignals,
+    Action<string> WriteTree)
+{
+    /// <summary>Screenshots and benchmarks run every frame at once, as fast as they draw; people get paced frames.</summary>
+    public bool Unattended => Options.ScreenshotPath is not null || Bench is not null;
+}
 
 /// <summary>
 /// The desktop window: feeds input to the scene, steps it with the real frame time and draws its draw list.
+/// Frames are paced (<see cref="FramePacer"/>), and a frame that would draw what the window shows already is not drawn.
 /// </summary>
 internal sealed class OrbiscaWindow : Game
 {
     private readonly GraphicsDeviceManager _graphics;
-    private readonly IFrameHost _host;
+    private readonly StartupHost _host;
+    private readonly FramePacer _pacer = new();
     private readonly WindowRun _run;
     private readonly CanvasView _view;
     private readonly Typesetter _typesetter;
     private readonly InputCollector _input = new();
-    private readonly DrawList _drawList = new();
+    private DrawList _drawList = new(), _shownList = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private ScriptPlayer? _script;
     private DrawListRenderer? _renderer;
@@ -37,19 +45,24 @@ internal sealed class OrbiscaWindow : Game
     private bool _resizing;
     private long _stepTicks;
     private int _framesDrawn;
+    private double _lastStepAt = double.NaN;
+    private double _lastDrawnAt;
+    private bool _redrawAll = true;
 
-    public OrbiscaWindow(IFrameHost host, CanvasView view, Typesetter typesetter, WindowRun run)
+    /// <summary>A window left alone is drawn again this often, in case the desktop lost what it showed.</summary>
+    private const double RedrawSeconds = 2;
+
+    public OrbiscaWindow(StartupHost host, CanvasView view, Typesetter typesetter, WindowRun run)
     {
         _host = host;
         _view = view;
         _typesetter = typesetter;
         _run = run;
-        bool unattended = run.Options.ScreenshotPath is not null || run.Bench is not null;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = view.WindowWidth,
             PreferredBackBufferHeight = view.WindowHeight,
-            SynchronizeWithVerticalRetrace = !unattended,
+            SynchronizeWithVerticalRetrace = !run.Unattended,
             PreferMultiSampling = false,
         };
         IsFixedTimeStep = false;
@@ -64,6 +77,7 @@ internal sealed class OrbiscaWindow : Game
         Window.KeyDown += (_, e) => OnKeyDown(e.Key);
         Window.KeyUp += (_, e) => _input.KeyUp(e.Key);
         Window.ClientSizeChanged += (_, _) => OnResize();
+        Activated += (_, _) => _redrawAll = true;
         ApplyWindowSize();
         if (_run.Script is { } steps) _script = new ScriptPlayer(steps, _view, () => _clock.Elapsed.TotalSeconds);
         base.Initialize();
@@ -74,7 +88,13 @@ internal sealed class OrbiscaWindow : Game
     private void OnKeyDown(Keys key)
     {
         if (key == Keys.F12) WriteTree(_run.Options.DumpTreePath ?? "orbisca-tree.json");
-        else _input.KeyDown(key);
+        else
+        {
+            var keyboard = Keyboard.GetState();
+            _input.KeyDown(key,
+                control: keyboard.IsKeyDown(Keys.LeftControl) || keyboard.IsKeyDown(Keys.RightControl),
+                shift: keyboard.IsKeyDown(Keys.LeftShift) || keyboard.IsKeyDown(Keys.RightShift));
+        }
     }
 
     private void OnResize()
@@ -82,13 +102,16 @@ internal sealed class OrbiscaWindow : Game
         if (_resizing) return;
         var bounds = Window.ClientBounds;
         if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        // A window made smaller than the smallest size goes back to it.
+        var (width, height) = WindowSize.AtLeastMinimum(bounds.Width, bounds.Height);
         _resizing = true;
-        _graphics.PreferredBackBufferWidth = bounds.Width;
-        _graphics.PreferredBackBufferHeight = bounds.Height;
+        _graphics.PreferredBackBufferWidth = width;
+        _graphics.PreferredBackBufferHeight = height;
         _graphics.ApplyChanges();
         _resizing = false;
-        _view.Resize(bounds.Width, bounds.Height);
+        _view.Resize(width, height);
         ApplyWindowSize();
+        if (!_run.Unattended) WindowSize.Store(Platform.Preferences, width, height);
     }
 
     private void ApplyWindowSize()
@@ -96,31 +119,68 @@ internal sealed class OrbiscaWindow : Game
         _host.CanvasSize = _view.CanvasSize;
         Platform.Screen.Width = _view.WindowWidth;
         Platform.Screen.Height = _view.WindowHeight;
+        _redrawAll = true;
     }
 
     protected override void Update(GameTime gameTime)
     {
+        if (_run.ExitSignals.ExitRequested || _host.QuitRequested)
+        {
+            SuppressDraw();
+            Exit();
+            return;
+        }
+        double now = _clock.Elapsed.TotalSeconds;
         if (_run.Bench?.StartFrame() is { } benchEvent) _input.Add(benchEvent);
         _input.PollMouse(Mouse.GetState(), _view);
-        // Scripts start once the scene has been laid out and drawn, so their first tap finds its target.
-        _scriptFrame = _framesDrawn > 0 ? _script?.NextFrame() ?? ScriptFrame.Idle : ScriptFrame.Idle;
+        double untilChange = Math.Min(_host.SecondsUntilChange, _script?.WaitsUntil - now ?? double.PositiveInfinity);
+        if (_drawList.HasCaret) untilChange = Math.Min(untilChange, (BlinkPhase(now) + 1) * DrawListRenderer.CaretBlinkSeconds - now);
+        if (!_run.Unattended && !_pacer.IsDue(now, _input.HasPending || ScriptNeedsFrame, untilChange))
+        {
+            SuppressDraw();
+            Thread.Sleep(_pacer.Pause(now, untilChange));
+            return;
+        }
+        _pacer.FrameRan(now);
+        // Scripts start once the app has been laid out and drawn, so their first tap finds its target.
+        _scriptFrame = _framesDrawn > 0 && !_host.Preparing ? _script?.NextFrame() ?? ScriptFrame.Idle : ScriptFrame.Idle;
         foreach (var scripted in _scriptFrame.Input) _input.Add(scripted);
 
         long stepStart = Stopwatch.GetTimestamp();
-        _host.Step((float)gameTime.ElapsedGameTime.TotalSeconds, _input.TakeFrame());
+        // App time follows the clock from one step to the next, however long the window rested between them.
+        float dt = double.IsNaN(_lastStepAt) ? (float)gameTime.ElapsedGameTime.TotalSeconds : (float)(now - _lastStepAt);
+        _lastStepAt = now;
+        _host.Step(dt, _input.TakeFrame());
+        (_drawList, _shownList) = (_shownList, _drawList);
+        _drawList.Clear();
+        _host.Draw(_drawList);
         _stepTicks = Stopwatch.GetTimestamp() - stepStart;
-        if (_host.QuitRequested) Exit();
+        if (!NeedsDrawing(now)) SuppressDraw();
         base.Update(gameTime);
     }
+
+    /// <summary>A script's steps go one a frame; only its waits let the window rest.</summary>
+    private bool ScriptNeedsFrame => _script is { Finished: false, WaitsUntil: null };
+
+    private bool NeedsDrawing(double now)
+    {
+        if (_run.Unattended || _redrawAll || now - _lastDrawnAt >= RedrawSeconds) return true;
+        if (_drawList.HasCaret && BlinkPhase(now) != BlinkPhase(_lastDrawnAt)) return true;
+        if (_scriptFrame.ShotPath is not null || _scriptFrame.DumpPath is not null || _scriptFrame.Quit) return true;
+        return !_drawList.SameAs(_shownList);
+    }
+
+    private static long BlinkPhase(double time) => (long)(time / DrawListRenderer.CaretBlinkSeconds);
 
     protected override void Draw(GameTime gameTime)
     {
         long drawStart = Stopwatch.GetTimestamp();
-        GraphicsDevice.Clear(Color.Black);
-        _drawList.Clear();
-        _host.Draw(_drawList);
+        var background = _host.Background;
+        GraphicsDevice.Clear(new Color(background.R, background.G, background.B, background.A));
         _renderer!.Render(_drawList, _clock.Elapsed.TotalSeconds);
         long drawTicks = Stopwatch.GetTimestamp() - drawStart;
+        _redrawAll = false;
+        _lastDrawnAt = _clock.Elapsed.TotalSeconds;
         _run.Bench?.AddWork((_stepTicks + drawTicks) * 1000.0 / Stopwatch.Frequency);
 
         _framesDrawn++;

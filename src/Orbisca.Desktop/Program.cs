@@ -4,11 +4,11 @@ using Orbisca.Desktop;
 using Orbisca.Desktop.Diagnostics;
 using Orbisca.Desktop.Input;
 using Orbisca.Desktop.Rendering;
+using Orbisca.Desktop.Startup;
 using Orbisca.Desktop.Text;
 using Orbisca.Engine.Platform;
 using Orbisca.Engine.Scene;
 using Orbisca.Engine.Showcase;
-using Orbisca.Service.Hosting;
 
 // Stays synchronous: the window must run on the thread that started the program.
 
@@ -42,41 +42,55 @@ if (System.Globalization.CultureInfo.CurrentCulture.Name.Length == 0)
 Platform.Init(options.DataFolder);
 using var fonts = FontLibrary.Load(Path.Combine(Platform.Resources.AssetsFolder, "Fonts"));
 var typesetter = new Typesetter(fonts);
-var view = new CanvasView(options.Width, options.Height);
+var (width, height) = options.Size ?? WindowSize.Stored(Platform.Preferences);
+var view = new CanvasView(width, height);
+using var exitSignals = new ExitSignals();
+var clipboard = new SystemClipboard();
 
-EmbeddedService? service = null;
+ServiceLaunch? service = null;
 try
 {
-    Scene scene;
+    Scene WithFonts(Scene scene)
+    {
+        scene.TextMeasurer = new FontTextMeasurer(typesetter, view);
+        scene.Clipboard = clipboard;
+        return scene;
+    }
+
+    Scene BuildApp(AppConfig config)
+    {
+        Log.Info($"Service: {config.Urls.OrbiApiUrl}, {config.Urls.TavoApiUrl}, pictures {config.Urls.ImageUrl}");
+        // The app reads its language from this stored choice when it starts.
+        if (options.Language is { } language) Platform.Preferences.SetString(showlang.PreferenceKey, language);
+        return WithFonts(OrbiscaApp.Build(config));
+    }
+
+    StartupHost host;
     ScrollBench? bench = null;
     if (options.Showcase)
     {
         var showcase = new ShowcaseScene();
         if (options.BenchFrames is { } frames) bench = new ScrollBench(frames, showcase.List);
-        scene = showcase;
+        host = StartupHost.Now(() => WithFonts(showcase));
+    }
+    else if (options.ServiceUrl is { } url)
+    {
+        host = StartupHost.Now(() => BuildApp(AppConfig.ForService(Platform.DataFolder, url)));
     }
     else
     {
-        AppConfig config;
-        if (options.ServiceUrl is { } url)
+        // The window opens at once; a first start shows the demo data's preparation until the service is ready.
+        var launch = service = new ServiceLaunch(Platform.DataFolder);
+        host = StartupHost.After(launch.Started, WithFonts(new PreparationScene(() => launch.Progress)), () =>
         {
-            config = AppConfig.ForService(Platform.DataFolder, url);
-        }
-        else
-        {
-            service = EmbeddedService.StartAsync(Platform.DataFolder).GetAwaiter().GetResult();
-            config = new AppConfig(Platform.DataFolder, service.Urls, service.PasswordMask);
-        }
-        Log.Info($"Service: {config.Urls.OrbiApiUrl}, {config.Urls.TavoApiUrl}, pictures {config.Urls.ImageUrl}");
-        // The app reads its language from this stored choice when it starts.
-        if (options.Language is { } language) Platform.Preferences.SetString(showlang.PreferenceKey, language);
-        scene = OrbiscaApp.Build(config);
+            var embedded = launch.Started.Result;
+            return BuildApp(new AppConfig(Platform.DataFolder, embedded.Urls, embedded.PasswordMask));
+        });
     }
-    scene.TextMeasurer = new FontTextMeasurer(typesetter, view);
 
-    var run = new WindowRun(options, script, bench,
-        path => TreeDump.Write(path, TreeDump.Capture(scene, view.WindowWidth, view.WindowHeight, view.Scale)));
-    using var window = new OrbiscaWindow(scene, view, typesetter, run);
+    var run = new WindowRun(options, script, bench, exitSignals,
+        path => TreeDump.Write(path, TreeDump.Capture(host.Current, view)));
+    using var window = new OrbiscaWindow(host, view, typesetter, run);
     window.Run();
     return 0;
 }

@@ -27,7 +27,8 @@ internal static class DesktopProgram
         }
     }
 
-    public static Result Run(params string[] args)
+    /// <summary>Starts the program with its output redirected; the caller waits for it.</summary>
+    public static Process Start(params string[] args)
     {
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
@@ -37,7 +38,12 @@ internal static class DesktopProgram
         start.ArgumentList.Add("exec");
         start.ArgumentList.Add(ProgramPath);
         foreach (var arg in args) start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
+        return Process.Start(start)!;
+    }
+
+    public static Result Run(params string[] args)
+    {
+        using var process = Start(args);
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(Timeout))

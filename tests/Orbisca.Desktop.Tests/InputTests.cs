@@ -30,9 +30,10 @@ public class InputCollectorTests
     }
 
     [Theory]
-    [InlineData(120, 120f)]   // one notch away from the user: the content moves down
-    [InlineData(-240, -240f)]
-    public void Wheel_notches_scroll_by_a_fixed_distance(int wheelChange, float expectedDelta)
+    [InlineData(120, 1f)]   // one notch away from the user: the content moves down
+    [InlineData(-240, -2f)]
+    [InlineData(60, 0.5f)]  // a fine-grained wheel's half notch
+    public void The_wheel_reaches_the_scene_in_notches(int wheelChange, float expectedDelta)
     {
         var input = new InputCollector();
         input.PollMouse(Mouse(50, 50, wheel: 1000), HalfScale);
@@ -214,7 +215,7 @@ public class ScriptPlayerTests
         [
             [InputEvent.BackPressed],
             [InputEvent.BackReleased],
-            [InputEvent.Scroll(new Vec2(20, 40), -2 * InputCollector.WheelNotchUnits)],
+            [InputEvent.Scroll(new Vec2(20, 40), -2)],
         ], frames.Select(f => f.Input.ToArray()));
     }
 

@@ -8,7 +8,7 @@ public class OptionsTests
     public void Defaults_open_the_app_in_a_portrait_window_with_the_per_user_data_folder()
     {
         var options = DesktopOptions.Parse([]);
-        Assert.Equal((540, 960), (options.Width, options.Height));
+        Assert.Null(options.Size);
         Assert.Equal(DesktopOptions.DefaultDataFolder(), options.DataFolder);
         Assert.EndsWith("Orbisca", options.DataFolder);
         Assert.False(options.Showcase);
@@ -26,7 +26,7 @@ public class OptionsTests
         ]);
         Assert.Equal(Path.GetFullPath("some/folder"), options.DataFolder);
         Assert.Equal("http://127.0.0.1:5080/", options.ServiceUrl);
-        Assert.Equal((720, 1280), (options.Width, options.Height));
+        Assert.Equal((720, 1280), options.Size);
         Assert.True(options.Showcase);
         Assert.Equal("zh-tw", options.Language);
         Assert.Equal(("out.png", 12, "out.json", "run.txt", 600),

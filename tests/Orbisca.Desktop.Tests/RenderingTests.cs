@@ -9,26 +9,32 @@ namespace Orbisca.Desktop.Tests;
 public class CanvasViewTests
 {
     [Theory]
-    [InlineData(540, 960, 0.5f, 1920f)]
-    [InlineData(1080, 1920, 1f, 1920f)]
-    [InlineData(720, 720, 0.6666667f, 1080f)]
-    [InlineData(1280, 800, 1.1851852f, 675f)]
-    public void The_canvas_is_1080_wide_and_as_tall_as_the_window_aspect_allows(int width, int height, float scale, float canvasHeight)
+    [InlineData(540, 960, 0.5f, 1920f, 0)]
+    [InlineData(1080, 1920, 1f, 1920f, 0)]
+    [InlineData(540, 1200, 0.5f, 2400f, 0)]
+    [InlineData(720, 720, 0.375f, 1920f, 158)]
+    [InlineData(1600, 900, 0.46875f, 1920f, 547)]
+    [InlineData(960, 540, 0.28125f, 1920f, 328)]
+    public void The_canvas_keeps_a_portrait_shape_centred_at_full_height_in_wide_windows(int width, int height, float scale, float canvasHeight, int left)
     {
         var view = new CanvasView(width, height);
         Assert.Equal(scale, view.Scale, 0.0001f);
         Assert.Equal(1080f, view.CanvasSize.X);
         Assert.Equal(canvasHeight, view.CanvasSize.Y, 0.01f);
+        Assert.Equal(left, view.Origin.X);
+        Assert.Equal(height, view.CanvasBounds.Height);
+        // Centred: the bands on either side differ by at most a pixel.
+        Assert.InRange(width - view.CanvasBounds.Right - left, -1, 1);
     }
 
     [Fact]
     public void Resizing_changes_the_scale_and_a_minimised_window_keeps_the_last_one()
     {
         var view = new CanvasView(540, 960);
-        view.Resize(1080, 1080);
-        Assert.Equal((1f, 1080f), (view.Scale, view.CanvasSize.Y));
+        view.Resize(1080, 2160);
+        Assert.Equal((1f, 2160f), (view.Scale, view.CanvasSize.Y));
         view.Resize(0, 0);
-        Assert.Equal((1080, 1080, 1f), (view.WindowWidth, view.WindowHeight, view.Scale));
+        Assert.Equal((1080, 2160, 1f), (view.WindowWidth, view.WindowHeight, view.Scale));
     }
 
     [Fact]
@@ -46,6 +52,14 @@ public class CanvasViewTests
         var view = new CanvasView(540, 960);
         Assert.Equal(new Rectangle(5, 10, 270, 480), view.ToPixels(new RectF(10, 20, 540, 960)));
         Assert.Equal(new Vec2(540, 960), view.ToCanvas(270, 480));
+
+        var wide = new CanvasView(1600, 900);
+        var pixels = wide.ToPixels(new RectF(100, 200, 400, 800));
+        Assert.Equal(new Rectangle(547 + 47, 94, 187, 375), pixels);
+        Assert.Equal(pixels with { X = 47 }, wide.ToCanvasPixels(new RectF(100, 200, 400, 800)));
+        var back = wide.ToCanvas(pixels.X, pixels.Y);
+        Assert.Equal(100, back.X, 1f);
+        Assert.Equal(200, back.Y, 1f);
     }
 }
 

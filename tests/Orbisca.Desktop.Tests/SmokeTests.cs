@@ -60,9 +60,17 @@ public sealed class SmokeTests : IDisposable
         var picture = new Picture(File("square.png"));
         Assert.Equal((720, 720), (picture.Width, picture.Height));
         var tree = TreeDump.Read(File("square.json"));
+        // A window wider than the phone's shape shows the whole canvas at its full height, centred.
         var header = tree.Nodes.Single(n => n.Path == "Header");
-        Assert.Equal(720f, header.Rect.Width, 0.5f); // 1080 units across the window
-        Assert.Equal(130f * 720 / 1080, header.Rect.Height, 0.5f);
+        float scale = 720f / 1920;
+        Assert.Equal(1080 * scale, header.Rect.Width, 0.5f);
+        Assert.Equal(130f * scale, header.Rect.Height, 0.5f);
+        Assert.Equal((720 - 1080 * scale) / 2, header.Rect.X, 1f);
+        var list = tree.Nodes.Single(n => n.Path == "ListFrame").Rect;
+        Assert.True(list.Height > 200, $"the list is {list.Height} pixels high");
+        int band = (int)header.Rect.X - 1;
+        Assert.Single(picture.Pixels(0, 0, band, 720).Distinct());
+        Assert.Single(picture.Pixels(720 - band, 0, band, 720).Distinct());
     }
 
     [Fact]

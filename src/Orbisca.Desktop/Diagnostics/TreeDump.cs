@@ -1,5 +1,6 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Orbisca.Desktop.Rendering;
 using Orbisca.Engine.Scene;
 
 namespace Orbisca.Desktop.Diagnostics;
@@ -20,10 +21,11 @@ internal static class TreeDump
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, // keeps CJK and Thai readable in the file
     };
 
-    public static Document Capture(Scene scene, int windowWidth, int windowHeight, float pixelsPerUnit) =>
-        new(windowWidth, windowHeight, pixelsPerUnit,
-            scene.DumpTree(pixelsPerUnit)
-                .Select(n => new Entry(n.Path, n.Name, new Box(n.ScreenRect.X, n.ScreenRect.Y, n.ScreenRect.Width, n.ScreenRect.Height), n.Text))
+    public static Document Capture(Scene scene, CanvasView view) =>
+        new(view.WindowWidth, view.WindowHeight, view.Scale,
+            scene.DumpTree(view.Scale)
+                .Select(n => new Entry(n.Path, n.Name,
+                    new Box(n.ScreenRect.X + view.Origin.X, n.ScreenRect.Y + view.Origin.Y, n.ScreenRect.Width, n.ScreenRect.Height), n.Text))
                 .ToList());
 
     public static void Write(string path, Document document)

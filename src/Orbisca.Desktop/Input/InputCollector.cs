@@ -11,8 +11,7 @@ namespace Orbisca.Desktop.Input;
 /// </summary>
 internal sealed class InputCollector
 {
-    /// <summary>Canvas units one wheel notch scrolls.</summary>
-    public const float WheelNotchUnits = 120f;
+    /// <summary>The change of the mouse's wheel value that one notch makes.</summary>
     private const int WheelNotchValue = 120;
 
     private List<InputEvent> _pending = [];
@@ -34,7 +33,7 @@ internal sealed class InputCollector
         _lastPointer = position;
 
         if (_lastWheel is { } last && state.ScrollWheelValue != last)
-            _pending.Add(InputEvent.Scroll(position, (state.ScrollWheelValue - last) / (float)WheelNotchValue * WheelNotchUnits));
+            _pending.Add(InputEvent.Scroll(position, (state.ScrollWheelValue - last) / (float)WheelNotchValue));
         _lastWheel = state.ScrollWheelValue;
     }
 
@@ -49,7 +48,9 @@ internal sealed class InputCollector
             _pending.Add(InputEvent.Type(character.ToString()));
     }
 
-    public void KeyDown(Keys key)
+    /// <param name="control">Ctrl is held: A, C, X and V select all, copy, cut and paste.</param>
+    /// <param name="shift">Shift is held: the caret keys select.</param>
+    public void KeyDown(Keys key, bool control = false, bool shift = false)
     {
         if (key == Keys.Escape)
         {
@@ -64,7 +65,7 @@ internal sealed class InputCollector
             _escapeDown = true;
             return;
         }
-        var edit = ToEditKey(key);
+        var edit = ToEditKey(key, control, shift);
         if (edit != EditKey.None) _pending.Add(InputEvent.Press(edit));
     }
 
@@ -72,6 +73,9 @@ internal sealed class InputCollector
     {
         if (key == Keys.Escape) _escapeDown = false;
     }
+
+    /// <summary>Input waits for the next frame (a released back key counts too).</summary>
+    public bool HasPending => _pending.Count > 0;
 
     /// <summary>Adds a made-up event (input scripts, benchmarks).</summary>
     public void Add(InputEvent inputEvent) => _pending.Add(inputEvent);
@@ -89,7 +93,20 @@ internal sealed class InputCollector
         return _handedOut;
     }
 
-    public static EditKey ToEditKey(Keys key) => key switch
+    public static EditKey ToEditKey(Keys key, bool control = false, bool shift = false) => (key, control, shift) switch
+    {
+        (Keys.A, true, _) => EditKey.SelectAll,
+        (Keys.C, true, _) => EditKey.Copy,
+        (Keys.X, true, _) => EditKey.Cut,
+        (Keys.V, true, _) => EditKey.Paste,
+        (Keys.Left, _, true) => EditKey.SelectLeft,
+        (Keys.Right, _, true) => EditKey.SelectRight,
+        (Keys.Home, _, true) => EditKey.SelectHome,
+        (Keys.End, _, true) => EditKey.SelectEnd,
+        _ => ToPlainEditKey(key),
+    };
+
+    private static EditKey ToPlainEditKey(Keys key) => key switch
     {
         Keys.Back => EditKey.Backspace,
         Keys.Delete => EditKey.Delete,

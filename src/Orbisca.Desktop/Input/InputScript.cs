@@ -27,7 +27,7 @@ internal abstract record ScriptStep(int Line)
 internal static class InputScript
 {
     public const string Usage =
-        "tap X Y | drag X1 Y1 X2 Y2 | wheel X Y NOTCHES | type TEXT | key backspace|delete|left|right|home|end|enter|tab | " +
+        "tap X Y | drag X1 Y1 X2 Y2 | wheel X Y NOTCHES | type TEXT | key backspace|delete|left|right|home|end|enter|tab|selectleft|selectright|selecthome|selectend|selectall|copy|cut|paste | " +
         "back | wait SECONDS | shot FILE.png | dump FILE.json | quit";
 
     public static IReadOnlyList<ScriptStep> Parse(string script)

@@ -23,6 +23,9 @@ internal sealed class ScriptPlayer
 
     public bool Finished { get; private set; }
 
+    /// <summary>The clock time a <c>wait</c> step ends at while one is under way, else null: until then the script needs no frames.</summary>
+    public double? WaitsUntil { get; private set; }
+
     /// <summary>The next frame's part of the script; idle frames once it is finished.</summary>
     public ScriptFrame NextFrame()
     {
@@ -32,7 +35,7 @@ internal sealed class ScriptPlayer
         return ScriptFrame.Idle;
     }
 
-    private static IEnumerable<ScriptFrame> Play(IReadOnlyList<ScriptStep> steps, CanvasView view, Func<double> clock)
+    private IEnumerable<ScriptFrame> Play(IReadOnlyList<ScriptStep> steps, CanvasView view, Func<double> clock)
     {
         foreach (var step in steps)
         {
@@ -52,7 +55,7 @@ internal sealed class ScriptPlayer
                     yield return new ScriptFrame([InputEvent.Up(to)]);
                     break;
                 case ScriptStep.Wheel wheel:
-                    yield return new ScriptFrame([InputEvent.Scroll(view.ToCanvas(wheel.X, wheel.Y), -wheel.Notches * InputCollector.WheelNotchUnits)]);
+                    yield return new ScriptFrame([InputEvent.Scroll(view.ToCanvas(wheel.X, wheel.Y), -wheel.Notches)]);
                     break;
                 case ScriptStep.TypeText type:
                     yield return new ScriptFrame([InputEvent.Type(type.Text)]);
@@ -66,7 +69,9 @@ internal sealed class ScriptPlayer
                     break;
                 case ScriptStep.Wait wait:
                     var until = clock() + wait.Seconds;
+                    WaitsUntil = until;
                     do yield return ScriptFrame.Idle; while (clock() < until);
+                    WaitsUntil = null;
                     break;
                 case ScriptStep.Shot shot:
                     yield return new ScriptFrame([], ShotPath: shot.Path);

@@ -13,7 +13,7 @@ namespace Orbisca.Desktop.Rendering;
 internal sealed class DrawListRenderer : IDisposable
 {
     private const float CaretWidthUnits = 3f;
-    private const double CaretBlinkSeconds = 0.53;
+    internal const double CaretBlinkSeconds = 0.53;
 
     private static readonly RasterizerState Scissored = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
@@ -40,13 +40,13 @@ internal sealed class DrawListRenderer : IDisposable
     public void Render(DrawList list, double time)
     {
         _clips.Clear();
-        Begin(WindowBounds);
+        Begin(CanvasBounds);
         foreach (var command in list.Commands)
         {
             switch (command.Kind)
             {
                 case DrawKind.FillRect:
-                    _batch.Draw(_white, _view.ToPixels(command.Rect), Premultiplied(command.Color));
+                    _batch.Draw(_white, _view.ToCanvasPixels(command.Rect), Premultiplied(command.Color));
                     break;
                 case DrawKind.Texture:
                     DrawTexture(command);
@@ -55,13 +55,13 @@ internal sealed class DrawListRenderer : IDisposable
                     DrawText(command, caretShown: time % (2 * CaretBlinkSeconds) < CaretBlinkSeconds);
                     break;
                 case DrawKind.PushClip:
-                    var clip = Rectangle.Intersect(_clips.Count > 0 ? _clips.Peek() : WindowBounds, _view.ToPixels(command.Rect));
+                    var clip = Rectangle.Intersect(_clips.Count > 0 ? _clips.Peek() : CanvasBounds, _view.ToPixels(command.Rect));
                     _clips.Push(clip);
                     Restart(clip);
                     break;
                 case DrawKind.PopClip:
                     if (_clips.Count > 0) _clips.Pop();
-                    Restart(_clips.Count > 0 ? _clips.Peek() : WindowBounds);
+                    Restart(_clips.Count > 0 ? _clips.Peek() : CanvasBounds);
                     break;
             }
         }
@@ -69,12 +69,15 @@ internal sealed class DrawListRenderer : IDisposable
         _textures.EndFrame();
     }
 
-    private Rectangle WindowBounds => new(0, 0, _view.WindowWidth, _view.WindowHeight);
+    private Rectangle CanvasBounds => _view.CanvasBounds;
 
+    // Drawing is in pixels from the canvas's corner; the batch moves it to where the canvas sits in the window.
+    // Scissor rectangles are window pixels.
     private void Begin(Rectangle scissor)
     {
         _device.ScissorRectangle = scissor;
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, Scissored);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, Scissored,
+            transformMatrix: Matrix.CreateTranslation(_view.Origin.X, _view.Origin.Y, 0));
     }
 
     // A sprite batch draws when it ends, so the scissor may only change between batches.
@@ -91,7 +94,7 @@ internal sealed class DrawListRenderer : IDisposable
         Rectangle? sourcePixels = source.Width > 0 && source.Height > 0
             ? new Rectangle((int)source.X, (int)source.Y, (int)source.Width, (int)source.Height)
             : null;
-        _batch.Draw(gpu, _view.ToPixels(command.Rect), sourcePixels, Premultiplied(command.Color));
+        _batch.Draw(gpu, _view.ToCanvasPixels(command.Rect), sourcePixels, Premultiplied(command.Color));
     }
 
     private void DrawText(DrawCommand command, bool caretShown)

@@ -10,13 +10,18 @@ using Orbisca.Engine.Scene;
 /// <summary>
 /// A one-line text field. A tap focuses it; typed text and editing keys then go to it. Enter ends the edit and
 /// submits; pressing anywhere else or focusing another field ends the edit. The end of an edit is reported
-/// before the submit, so a submit listener may move the focus on.
+/// before the submit, so a submit listener may move the focus on. While focused, a tap places the caret, a drag
+/// or the Select keys select, and the selection is copied, cut and replaced through the scene's clipboard. Text
+/// longer than the field scrolls sideways so that the caret stays in sight.
 /// </summary>
-public sealed class InputField : Selectable
+public sealed class InputField : Selectable, IDragHandler
 {
     private const string EmailSymbols = "!#$%&'*+-/=?^_`{|}~.@";
+    private static readonly Color SelectionColor = new(66, 133, 244, 90);
     private string _text = "";
     private string? _masked;
+    private int _anchor;
+    private float _scrollX;
 
     public InputField()
     {
@@ -37,7 +42,7 @@ public sealed class InputField : Selectable
             var limited = ApplyLimit(value ?? "");
             if (limited == _text) return;
             Replace(limited);
-            CaretPosition = _text.Length;
+            MoveCaret(_text.Length);
             OnValueChanged.Invoke(_text);
         }
     }
@@ -54,6 +59,21 @@ public sealed class InputField : Selectable
     public InputContentType ContentType { get; set; } = InputContentType.Standard;
 
     public int CaretPosition { get; private set; }
+
+    /// <summary>Start and length of the selected characters (length 0: none).</summary>
+    public (int Start, int Length) Selection
+    {
+        get
+        {
+            int caret = Math.Clamp(CaretPosition, 0, _text.Length), anchor = Math.Clamp(_anchor, 0, _text.Length);
+            return (Math.Min(caret, anchor), Math.Abs(caret - anchor));
+        }
+    }
+
+    public string SelectedText => _text.Substring(Selection.Start, Selection.Length);
+
+    /// <summary>How far the text was scrolled to the left, when last drawn, to keep the caret in sight (canvas units).</summary>
+    public float ScrollX => _scrollX;
 
     public float FontSize { get; set; } = 40f;
     public Color TextColor { get; set; } = Color.Black;
@@ -75,15 +95,21 @@ public sealed class InputField : Selectable
     public void SetTextWithoutNotify(string value)
     {
         Replace(ApplyLimit(value ?? ""));
-        CaretPosition = _text.Length;
+        MoveCaret(_text.Length);
     }
 
     public void Focus()
     {
         var scene = Node.Scene ?? throw new InvalidOperationException($"Input field '{Node.Name}' is not in a scene.");
         if (!IsActive) return;
-        CaretPosition = _text.Length;
+        MoveCaret(_text.Length);
         scene.SetFocus(this);
+    }
+
+    public void SelectAll()
+    {
+        _anchor = 0;
+        CaretPosition = _text.Length;
     }
 
     /// <summary>Ends the edit if this field has the focus.</summary>
@@ -100,13 +126,30 @@ public sealed class InputField : Selectable
 
     protected override void OnTapped(int tapCount) => Focus();
 
+    /// <summary>The first tap focuses with the caret at the end; taps on the focused field place it, a double tap selects all.</summary>
+    protected override void OnTapped(Vec2 position, int tapCount)
+    {
+        if (!IsFocused) Focus();
+        else if (tapCount >= 2) SelectAll();
+        else MoveCaret(IndexAt(position.X));
+    }
+
+    bool IDragHandler.TakesDrag => IsFocused;
+
+    void IDragHandler.OnBeginDrag(Vec2 position) => MoveCaret(IndexAt(position.X));
+
+    void IDragHandler.OnDrag(Vec2 position, Vec2 delta) => CaretPosition = IndexAt(position.X);
+
+    void IDragHandler.OnEndDrag(Vec2 position) { }
+
     internal void EndEdit() => OnEndEdit.Invoke(_text);
 
     internal void InsertText(string typed)
     {
         if (ReadOnly) return;
-        var text = _text;
-        int caret = Math.Clamp(CaretPosition, 0, text.Length);
+        var (start, length) = Selection;
+        var text = _text.Remove(start, length);
+        int caret = start;
         foreach (var ch in typed)
         {
             if (CharacterLimit > 0 && text.Length >= CharacterLimit) break;
@@ -116,26 +159,48 @@ public sealed class InputField : Selectable
         }
         if (text == _text) return;
         Replace(text);
-        CaretPosition = caret;
+        MoveCaret(caret);
         OnValueChanged.Invoke(_text);
     }
 
     internal void HandleKey(EditKey key)
     {
         int caret = Math.Clamp(CaretPosition, 0, _text.Length);
+        var (start, length) = Selection;
         switch (key)
         {
-            case EditKey.Left: CaretPosition = Math.Max(0, caret - 1); break;
-            case EditKey.Right: CaretPosition = Math.Min(_text.Length, caret + 1); break;
-            case EditKey.Home: CaretPosition = 0; break;
-            case EditKey.End: CaretPosition = _text.Length; break;
+            // With a selection, Left and Right drop it at its start or end, as desktop fields do.
+            case EditKey.Left: MoveCaret(length > 0 ? start : Math.Max(0, caret - 1)); break;
+            case EditKey.Right: MoveCaret(length > 0 ? start + length : Math.Min(_text.Length, caret + 1)); break;
+            case EditKey.Home: MoveCaret(0); break;
+            case EditKey.End: MoveCaret(_text.Length); break;
+            case EditKey.SelectLeft: CaretPosition = Math.Max(0, caret - 1); break;
+            case EditKey.SelectRight: CaretPosition = Math.Min(_text.Length, caret + 1); break;
+            case EditKey.SelectHome: CaretPosition = 0; break;
+            case EditKey.SelectEnd: CaretPosition = _text.Length; break;
+            case EditKey.SelectAll: SelectAll(); break;
+            case EditKey.Copy when length > 0 && !IsMasked:
+                Scene.Clipboard.SetText(SelectedText);
+                break;
+            case EditKey.Cut when length > 0 && !IsMasked && !ReadOnly:
+                Scene.Clipboard.SetText(SelectedText);
+                RemoveSelection();
+                break;
+            case EditKey.Paste when Scene.Clipboard.GetText() is { Length: > 0 } pasted:
+                // One line: line breaks become spaces.
+                InsertText(pasted.ReplaceLineEndings(" "));
+                break;
+            case EditKey.Backspace or EditKey.Delete when !ReadOnly && length > 0:
+                RemoveSelection();
+                break;
             case EditKey.Backspace when !ReadOnly && caret > 0:
                 Replace(_text.Remove(caret - 1, 1));
-                CaretPosition = caret - 1;
+                MoveCaret(caret - 1);
                 OnValueChanged.Invoke(_text);
                 break;
             case EditKey.Delete when !ReadOnly && caret < _text.Length:
                 Replace(_text.Remove(caret, 1));
+                MoveCaret(caret);
                 OnValueChanged.Invoke(_text);
                 break;
             case EditKey.Enter:
@@ -147,14 +212,25 @@ public sealed class InputField : Selectable
 
     public override void Draw(DrawList list)
     {
-        var rect = Node.WorldRect;
-        var inner = new RectF(rect.X + Padding, rect.Y, MathF.Max(0, rect.Width - 2 * Padding), rect.Height);
+        var inner = Inner;
         // Long text stays inside the field.
         var clip = Node.DrawClip is { } outer ? outer.Intersect(inner) : inner;
         if (clip.Width <= 0 || clip.Height <= 0) return;
         list.PushClip(clip);
         int caret = IsFocused ? Math.Clamp(CaretPosition, 0, _text.Length) : -1;
-        if (_text.Length > 0) list.DrawText(inner, ShownValue, FontSize, TextColor.Fade(Opacity), Align, false, caret: caret);
+        if (_text.Length > 0)
+        {
+            var shown = ShownValue;
+            var box = TextBox(inner, caret);
+            var (start, length) = Selection;
+            if (IsFocused && length > 0)
+            {
+                float from = Width(shown[..start]), to = Width(shown[..(start + length)]);
+                float height = Scene.TextMeasurer.Measure(shown, FontSize).Y;
+                list.FillRect(new RectF(box.X + from, inner.Y + (inner.Height - height) / 2, to - from, height), SelectionColor.Fade(Opacity));
+            }
+            list.DrawText(box.Rect, shown, FontSize, TextColor.Fade(Opacity), box.Align, false, caret: caret);
+        }
         else
         {
             if (Placeholder.Length > 0) list.DrawText(inner, Placeholder, FontSize, PlaceholderColor.Fade(Opacity), Align, false);
@@ -167,6 +243,84 @@ public sealed class InputField : Selectable
     {
         _text = text;
         _masked = null;
+    }
+
+    /// <summary>Moves the caret and drops the selection.</summary>
+    private void MoveCaret(int position)
+    {
+        CaretPosition = Math.Clamp(position, 0, _text.Length);
+        _anchor = CaretPosition;
+    }
+
+    private void RemoveSelection()
+    {
+        var (start, length) = Selection;
+        Replace(_text.Remove(start, length));
+        MoveCaret(start);
+        OnValueChanged.Invoke(_text);
+    }
+
+    private float Width(string text) => text.Length == 0 ? 0 : Scene.TextMeasurer.Measure(text, FontSize).X;
+
+    private RectF Inner
+    {
+        get
+        {
+            var rect = Node.WorldRect;
+            return new RectF(rect.X + Padding, rect.Y, MathF.Max(0, rect.Width - 2 * Padding), rect.Height);
+        }
+    }
+
+    /// <summary>
+    /// Where the text is drawn: as aligned while it fits, else from its left edge scrolled by <see cref="ScrollX"/>,
+    /// which the caret (when shown) moves so that it stays inside the field.
+    /// </summary>
+    private (RectF Rect, float X, TextAlign Align) TextBox(RectF inner, int caret)
+    {
+        var shown = ShownValue;
+        float full = Width(shown);
+        if (full <= inner.Width)
+        {
+            _scrollX = 0;
+            float left = Align switch
+            {
+                TextAlign.UpperCenter or TextAlign.MiddleCenter or TextAlign.LowerCenter => inner.X + (inner.Width - full) / 2,
+                TextAlign.UpperRight or TextAlign.MiddleRight or TextAlign.LowerRight => inner.Right - full,
+                _ => inner.X,
+            };
+            return (inner, left, Align);
+        }
+        if (caret >= 0)
+        {
+            // A few units to spare, so the caret bar is not cut at the right edge.
+            float caretX = Width(shown[..caret]), room = MathF.Max(0, inner.Width - 6);
+            if (caretX - _scrollX > room) _scrollX = caretX - room;
+            if (caretX < _scrollX) _scrollX = caretX;
+        }
+        _scrollX = Math.Clamp(_scrollX, 0, full - inner.Width + 6);
+        float x = inner.X - _scrollX;
+        var align = Align switch
+        {
+            TextAlign.UpperLeft or TextAlign.UpperCenter or TextAlign.UpperRight => TextAlign.UpperLeft,
+            TextAlign.LowerLeft or TextAlign.LowerCenter or TextAlign.LowerRight => TextAlign.LowerLeft,
+            _ => TextAlign.MiddleLeft,
+        };
+        return (new RectF(x, inner.Y, full + 6, inner.Height), x, align);
+    }
+
+    /// <summary>The caret position nearest to a point across the field.</summary>
+    private int IndexAt(float x)
+    {
+        var shown = ShownValue;
+        float left = TextBox(Inner, -1).X;
+        float previous = 0;
+        for (int i = 1; i <= shown.Length; i++)
+        {
+            float width = Width(shown[..i]);
+            if (x < left + (previous + width) / 2) return i - 1;
+            previous = width;
+        }
+        return shown.Length;
     }
 
     private string ApplyLimit(string value) => CharacterLimit > 0 && value.Length > CharacterLimit ? value[..CharacterLimit] : value;

@@ -19,6 +19,9 @@ public sealed class ListView : Behaviour, IDragHandler, IWheelHandler, ILayoutCo
     /// <summary>Guards against rows of no height filling the view with thousands of rows.</summary>
     public const int MaxShownRows = 512;
 
+    /// <summary>Rows one wheel notch moves, as desktop lists do.</summary>
+    public const int RowsPerNotch = 3;
+
     private readonly Dictionary<string, Func<Node>> _templates = new();
     private readonly Dictionary<string, Stack<ListRow>> _pools = new();
     private readonly RowExtents _extents = new();
@@ -29,6 +32,7 @@ public sealed class ListView : Behaviour, IDragHandler, IWheelHandler, ILayoutCo
     private int _first;
     private bool _refill, _arranging, _arrangeAgain;
     private float _viewportHeight;
+    private Scrollbar? _scrollbar;
 
     private struct Shown
     {
@@ -183,10 +187,17 @@ public sealed class ListView : Behaviour, IDragHandler, IWheelHandler, ILayoutCo
         }
     }
 
+    public override void Awake() => _scrollbar = Scrollbar.AddTo(this);
+
     public override void Update()
     {
-        if (_axis.Tick(Scene.Time.DeltaTime, MaxScrollOffset, Inertia)) Node.MarkSubtreeDirty();
+        if (!_axis.Tick(Scene.Time.DeltaTime, MaxScrollOffset, Inertia)) return;
+        Node.MarkSubtreeDirty();
+        Scene.RequestFrame();
     }
+
+    /// <summary>The thin bar at the right edge that shows where the view is and is dragged to jump.</summary>
+    public Scrollbar Scrollbar => _scrollbar!;
 
     public void ArrangeChildren() => Arrange(Node.WorldRect.Height);
 
@@ -210,10 +221,24 @@ public sealed class ListView : Behaviour, IDragHandler, IWheelHandler, ILayoutCo
         Node.MarkSubtreeDirty();
     }
 
-    void IWheelHandler.OnWheel(float deltaY)
+    void IWheelHandler.OnWheel(float notches)
     {
-        _axis.Wheel(deltaY, MaxScrollOffset);
+        _axis.Wheel(notches * RowsPerNotch * TypicalRowExtent(), MaxScrollOffset);
         ArrangeNow();
+    }
+
+    /// <summary>The mean extent of the rows in sight, or the default for rows not yet shown.</summary>
+    private float TypicalRowExtent()
+    {
+        double sum = 0;
+        int count = 0;
+        foreach (var shown in _shown)
+        {
+            if (shown.Row is not { } row || row.Extent <= 0) continue;
+            sum += row.Extent;
+            count++;
+        }
+        return count > 0 ? (float)(sum / count) : DefaultItemHeight + ItemPadding;
     }
 
     private void ArrangeNow() => Arrange(Node.ComputeRectNow().Height);
@@ -235,6 +260,7 @@ public sealed class ListView : Behaviour, IDragHandler, IWheelHandler, ILayoutCo
                 _arrangeAgain = false;
                 ArrangeOnce(viewportHeight);
             } while (_arrangeAgain && ++passes < 4);
+            _scrollbar?.Follow();
         }
         finally { _arranging = false; }
     }
@@ -334,6 +360,7 @@ public sealed class ListView : Behaviour, IDragHandler, IWheelHandler, ILayoutCo
     {
         var node = factory();
         node.SetParent(Node);
+        _scrollbar?.Node.SetAsLastSibling();
         node.AnchorMin = Vec2.Zero;
         node.AnchorMax = new Vec2(1, 0);
         node.Pivot = Vec2.Zero;

@@ -25,6 +25,9 @@ public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler
     public bool Horizontal { get; set; }
     public bool Inertia { get; set; } = true;
 
+    /// <summary>How far one wheel notch moves the content: about three rows of a form.</summary>
+    public float NotchDistance { get; set; } = 300f;
+
     public bool IsDragging => _y.Dragging || _x.Dragging;
 
     /// <summary>How far the content is scrolled from its top-left, in canvas units (clamped to the content when set).</summary>
@@ -62,7 +65,11 @@ public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler
         float dt = Scene.Time.DeltaTime;
         bool moved = Horizontal && _x.Tick(dt, max.X, Inertia);
         moved |= Vertical && _y.Tick(dt, max.Y, Inertia);
-        if (moved) ApplyOffset();
+        if (moved)
+        {
+            ApplyOffset();
+            Scene.RequestFrame();
+        }
     }
 
     void IDragHandler.OnBeginDrag(Vec2 position)
@@ -84,11 +91,11 @@ public sealed class ScrollView : Behaviour, IDragHandler, IWheelHandler
         _y.EndDrag();
     }
 
-    void IWheelHandler.OnWheel(float deltaY)
+    void IWheelHandler.OnWheel(float notches)
     {
         var max = MaxOffset;
-        if (Vertical) _y.Wheel(deltaY, max.Y);
-        else if (Horizontal) _x.Wheel(deltaY, max.X);
+        if (Vertical) _y.Wheel(notches * NotchDistance, max.Y);
+        else if (Horizontal) _x.Wheel(notches * NotchDistance, max.X);
         ApplyOffset();
     }
 

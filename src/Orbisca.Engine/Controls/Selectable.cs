@@ -49,10 +49,13 @@ public abstract class Selectable : Component, ITapHandler
 
     void ITapHandler.OnTap(Vec2 position, int tapCount)
     {
-        if (Interactable) OnTapped(tapCount);
+        if (Interactable) OnTapped(position, tapCount);
     }
 
     protected abstract void OnTapped(int tapCount);
+
+    /// <summary>A tap at a point; by default as <see cref="OnTapped(int)"/>.</summary>
+    protected virtual void OnTapped(Vec2 position, int tapCount) => OnTapped(tapCount);
 
     private void ApplyTint()
     {

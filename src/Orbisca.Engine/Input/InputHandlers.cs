@@ -20,6 +20,9 @@ public interface ITapHandler
 /// <summary>A component that is dragged: a press that moves beyond the tap slop goes to the nearest one above the node hit.</summary>
 public interface IDragHandler
 {
+    /// <summary>False to let the press be a drag of the next handler above (a field that is not being edited, say).</summary>
+    bool TakesDrag => true;
+
     void OnBeginDrag(Vec2 position);
 
     /// <summary>delta is the pointer's movement since the previous call (the first call includes the slop).</summary>
@@ -28,8 +31,8 @@ public interface IDragHandler
     void OnEndDrag(Vec2 position);
 }
 
-/// <summary>A component that scrolls with the mouse wheel; positive deltaY moves the content down.</summary>
+/// <summary>A component that scrolls with the mouse wheel; positive notches move the content down (towards its start).</summary>
 public interface IWheelHandler
 {
-    void OnWheel(float deltaY);
+    void OnWheel(float notches);
 }

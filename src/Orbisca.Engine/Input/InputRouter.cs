@@ -58,7 +58,7 @@ internal sealed class InputRouter(Scene.Scene scene)
             for (var n = hit; n != null; n = n.Parent)
             {
                 if (_tapNode == null && HasTapHandler(n)) _tapNode = n;
-                _dragTarget ??= n.GetComponent<IDragHandler>();
+                if (_dragTarget == null && n.GetComponent<IDragHandler>() is { TakesDrag: true } drag) _dragTarget = drag;
             }
         }
         // Pressing anywhere but the focused field ends its edit, before the press is handled.
@@ -117,7 +117,7 @@ internal sealed class InputRouter(Scene.Scene scene)
         _dragTarget = null;
     }
 
-    private void Wheel(Vec2 p, float dy)
+    private void Wheel(Vec2 p, float notches)
     {
         var hit = scene.HitTest(p);
         if (hit == null || !hit.InteractableInHierarchy) return;
@@ -125,7 +125,7 @@ internal sealed class InputRouter(Scene.Scene scene)
         {
             var wheel = n.GetComponent<IWheelHandler>();
             if (wheel == null) continue;
-            Guard(() => wheel.OnWheel(dy));
+            Guard(() => wheel.OnWheel(notches));
             return;
         }
     }

@@ -11,12 +11,14 @@ public enum DrawKind { FillRect, Texture, Text, PushClip, PopClip }
 /// One drawing step in canvas units. The scene fills a <see cref="DrawList"/> each frame and the
 /// desktop host turns it into GPU calls; headless tests can read it to see what would be drawn.
 /// </summary>
-public readonly struct DrawCommand
+public readonly struct DrawCommand : IEquatable<DrawCommand>
 {
     public DrawKind Kind { get; init; }
     public RectF Rect { get; init; }
     public Color Color { get; init; }
     public Texture? Texture { get; init; }
+    /// <summary>The texture's <see cref="Pictures.Texture.Version"/> when drawn, so a picture changed in place draws anew.</summary>
+    public int TextureVersion { get; init; }
     /// <summary>Part of the texture to draw, in pixels; empty means the whole texture.</summary>
     public RectF Source { get; init; }
     public string? Text { get; init; }
@@ -26,6 +28,15 @@ public readonly struct DrawCommand
     public bool Bold { get; init; }
     /// <summary>For input fields: draw a caret after this many characters of <see cref="Text"/> (-1: none).</summary>
     public int Caret { get; init; }
+
+    public bool Equals(DrawCommand other) =>
+        Kind == other.Kind && Rect == other.Rect && Color == other.Color && ReferenceEquals(Texture, other.Texture)
+        && TextureVersion == other.TextureVersion && Source == other.Source && string.Equals(Text, other.Text, StringComparison.Ordinal)
+        && FontSize == other.FontSize && Align == other.Align && Wrap == other.Wrap && Bold == other.Bold && Caret == other.Caret;
+
+    public override bool Equals(object? obj) => obj is DrawCommand other && Equals(other);
+
+    public override int GetHashCode() => HashCode.Combine(Kind, Rect, Color, Texture, TextureVersion, Text, Caret);
 }
 
 public sealed class DrawList
@@ -36,6 +47,26 @@ public sealed class DrawList
 
     public void Clear() => _commands.Clear();
 
+    /// <summary>True when the other list draws exactly the same, command for command.</summary>
+    public bool SameAs(DrawList other)
+    {
+        if (other._commands.Count != _commands.Count) return false;
+        for (int i = 0; i < _commands.Count; i++)
+            if (!_commands[i].Equals(other._commands[i])) return false;
+        return true;
+    }
+
+    /// <summary>Whether an input field's caret is drawn (it blinks, so such a frame changes on its own).</summary>
+    public bool HasCaret
+    {
+        get
+        {
+            foreach (var c in _commands)
+                if (c.Kind == DrawKind.Text && c.Caret >= 0) return true;
+            return false;
+        }
+    }
+
     public void FillRect(RectF rect, Color color)
     {
         if (color.A == 0) return;
@@ -43,7 +74,7 @@ public sealed class DrawList
     }
 
     public void DrawTexture(RectF rect, Texture texture, Color tint, RectF source = default) =>
-        _commands.Add(new DrawCommand { Kind = DrawKind.Texture, Rect = rect, Texture = texture, Color = tint, Source = source });
+        _commands.Add(new DrawCommand { Kind = DrawKind.Texture, Rect = rect, Texture = texture, TextureVersion = texture.Version, Color = tint, Source = source });
 
     public void DrawText(RectF rect, string text, float fontSize, Color color, TextAlign align, bool wrap, bool bold = false, int caret = -1)
     {

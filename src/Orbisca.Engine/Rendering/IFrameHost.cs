@@ -5,7 +5,7 @@ namespace Orbisca.Engine.Rendering;
 
 /// <summary>
 /// What a host (the desktop window, a test harness, a benchmark) drives once per frame.
-/// The canvas is 1080 units wide; its height follows the window's aspect ratio.
+/// The canvas is 1080 units wide and at least 1920 tall; a taller window makes it taller.
 /// </summary>
 public interface IFrameHost
 {
@@ -20,4 +20,10 @@ public interface IFrameHost
 
     /// <summary>True once the app asked to quit.</summary>
     bool QuitRequested { get; }
+
+    /// <summary>What the window shows beside the canvas.</summary>
+    Color Background { get; }
+
+    /// <summary>Seconds in which the next frame may differ without input (0: at once; infinity: only input changes it).</summary>
+    double SecondsUntilChange { get; }
 }

@@ -36,6 +36,18 @@ internal sealed class TimerRunner(Scene.Scene scene)
 
     public void Add(Timer timer) => _timers.Add(timer);
 
+    /// <summary>App time at which the next active timer fires, or null when none is waiting.</summary>
+    public double? NextDue
+    {
+        get
+        {
+            double? next = null;
+            foreach (var t in _timers)
+                if (t.IsActive && (next is null || t.NextDue < next)) next = t.NextDue;
+            return next;
+        }
+    }
+
     public void RunFrame()
     {
         double now = scene.Time.NowPrecise;

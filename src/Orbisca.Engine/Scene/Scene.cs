@@ -16,6 +16,7 @@ public class Scene : IFrameHost
     private readonly List<Behaviour> _updateQueue = new(256);
     private readonly InputRouter _input;
     private Vec2 _canvasSize;
+    private bool _frameRequested;
 
     public Scene()
     {
@@ -42,6 +43,9 @@ public class Scene : IFrameHost
     public AppTime Time { get; } = new();
     public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
 
+    /// <summary>Where input fields copy to and paste from; the desktop host puts in the system's.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
     /// <summary>The input field that takes typed text, if any.</summary>
     public InputField? Focused { get; private set; }
 
@@ -55,6 +59,17 @@ public class Scene : IFrameHost
     public float TapSlop { get; set; } = 20f;
 
     public bool QuitRequested { get; private set; }
+
+    /// <summary>What a window wider than the canvas shows beside it.</summary>
+    public Color Background { get; set; } = Color.Black;
+
+    /// <summary>
+    /// Seconds of app time in which the scene may change without input: 0 while a routine runs (a request loading, a
+    /// tip waiting to hide) or a behaviour asked for the next frame (<see cref="RequestFrame"/>), the time to the next
+    /// timer, or infinity when only input can change it. Hosts that rest between frames read it after a step.
+    /// </summary>
+    public double SecondsUntilChange =>
+        _frameRequested || Routines.Count > 0 ? 0 : Timers.NextDue is { } due ? Math.Max(0, due - Time.NowPrecise) : double.PositiveInfinity;
 
     /// <summary>Raised for every exception caught in a behaviour, routine, timer or listener (after it is logged).</summary>
     public event Action<string, Exception>? ErrorReported;
@@ -78,6 +93,9 @@ public class Scene : IFrameHost
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Asks for the next frame at the full rate: called each frame by whatever moves on its own (a glide, a spring).</summary>
+    public void RequestFrame() => _frameRequested = true;
+
     /// <summary>A node by path from the canvas ("Login/BtnOK"), or under the overlay ("Overlay/...").</summary>
     public Node? FindNode(string path)
     {
@@ -93,6 +111,7 @@ public class Scene : IFrameHost
     public void Step(float deltaSeconds, IReadOnlyList<InputEvent> input)
     {
         Time.BeginFrame(deltaSeconds);
+        _frameRequested = false;
         _input.Process(input);
         RunUpdates();
         Routines.RunFrame();

@@ -10,10 +10,11 @@ public static class DemoPictures
 {
     public const int Quality = 70;
 
-    /// <summary>Writes every job's JPEG file, in parallel; returns the bytes written.</summary>
-    public static long WriteAll(IReadOnlyList<PictureJob> jobs, CancellationToken ct)
+    /// <summary>Writes every job's JPEG file, in parallel; returns the bytes written. <paramref name="written"/> hears the count so far.</summary>
+    public static long WriteAll(IReadOnlyList<PictureJob> jobs, CancellationToken ct, Action<int>? written = null)
     {
         long total = 0;
+        int count = 0;
         Parallel.ForEach(
             jobs,
             // One core stays free for the database work that runs meanwhile.
@@ -25,6 +26,7 @@ public static class DemoPictures
                 local.writer.WriteJpg(Render(job), job.Width, job.Height, ColorComponents.RedGreenBlue, local.buffer, Quality);
                 File.WriteAllBytes(job.Path, local.buffer.ToArray());
                 local.bytes += local.buffer.Length;
+                written?.Invoke(Interlocked.Increment(ref count));
                 return local;
             },
             local => Interlocked.Add(ref total, local.bytes));

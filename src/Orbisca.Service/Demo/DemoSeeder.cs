@@ -12,8 +12,15 @@ namespace Orbisca.Service.Demo;
 
 public sealed record SeedReport(TimeSpan Elapsed, int Products, int Pictures, long PictureBytes);
 
-/// <summary>One step of the demo data: it adds its rows to a data folder once, in the step's transaction.</summary>
-public sealed record DemoStep(int Version, Func<OrbiscaDb, CancellationToken, Task> AddAsync);
+/// <summary>
+/// One step of the demo data: it adds its rows to a data folder once, in the step's transaction, and tells the
+/// progress how far it is (0 to 1).
+/// </summary>
+public sealed record DemoStep(int Version, Func<OrbiscaDb, IProgress<double>, CancellationToken, Task> AddAsync)
+{
+    /// <summary>A step too short to report its progress.</summary>
+    public DemoStep(int version, Func<OrbiscaDb, CancellationToken, Task> addAsync) : this(version, (db, _, ct) => addAsync(db, ct)) { }
+}
 
 /// <summary>
 /// Adds the demo data in ordered, versioned steps; the folder keeps the version of the last step it
@@ -41,17 +48,22 @@ public sealed class DemoSeeder(ServiceOptions options, PictureStore store, Passw
     /// <summary>The version a folder has once every demo step reached it.</summary>
     public int LatestVersion => Steps.Max(s => s.Version);
 
-    /// <summary>Adds every demo step the folder does not have yet.</summary>
-    public Task SeedAsync(OrbiscaDb db, CancellationToken ct) => SeedAsync(db, Steps, ct);
+    /// <summary>Adds every demo step the folder does not have yet; <paramref name="progress"/> hears how far (0 to 1) they are.</summary>
+    public Task SeedAsync(OrbiscaDb db, CancellationToken ct, IProgress<double>? progress = null) => SeedAsync(db, Steps, ct, progress);
 
-    internal async Task SeedAsync(OrbiscaDb db, IReadOnlyList<DemoStep> steps, CancellationToken ct)
+    internal async Task SeedAsync(OrbiscaDb db, IReadOnlyList<DemoStep> steps, CancellationToken ct, IProgress<double>? progress = null)
     {
         var version = await StoredVersionAsync(db, ct);
-        foreach (var step in steps.Where(s => s.Version > version).OrderBy(s => s.Version))
+        var missing = steps.Where(s => s.Version > version).OrderBy(s => s.Version).ToList();
+        for (int i = 0; i < missing.Count; i++)
         {
+            var step = missing[i];
+            int done = i;
+            // Each missing step has an equal share of the bar.
+            var stepProgress = new StepProgress(fraction => progress?.Report((done + Math.Clamp(fraction, 0, 1)) / missing.Count));
             await using (var tx = await db.Database.BeginTransactionAsync(ct))
             {
-                await step.AddAsync(db, ct);
+                await step.AddAsync(db, stepProgress, ct);
                 await WriteVersionAsync(db, step.Version, ct);
                 // A crash before the commit leaves the step out, so the next start adds it again.
                 await tx.CommitAsync(ct);
@@ -59,7 +71,14 @@ public sealed class DemoSeeder(ServiceOptions options, PictureStore store, Passw
             db.ChangeTracker.Clear();
             // Rows added in bulk pass by no save, so no cached catalog reply notices them.
             catalogs.Clear();
+            progress?.Report((i + 1.0) / missing.Count);
         }
+    }
+
+    /// <summary>Reports on the calling thread (the picture writers run in parallel), unlike <see cref="Progress{T}"/>.</summary>
+    private sealed class StepProgress(Action<double> report) : IProgress<double>
+    {
+        public void Report(double value) => report(value);
     }
 
     /// <summary>
@@ -86,13 +105,16 @@ public sealed class DemoSeeder(ServiceOptions options, PictureStore store, Passw
         await db.SaveChangesAsync(ct);
     }
 
-    private async Task AddWorldAsync(OrbiscaDb db, CancellationToken ct)
+    private async Task AddWorldAsync(OrbiscaDb db, IProgress<double> progress, CancellationToken ct)
     {
         var clock = Stopwatch.StartNew();
         var world = new DemoWorld(options, store, hashing, DateOnly.FromDateTime(options.Clock.GetUtcNow().UtcDateTime));
         world.Build();
+        progress.Report(WorldBuiltShare);
 
-        var pictures = Task.Run(() => DemoPictures.WriteAll(world.Pictures, ct), ct);
+        // The pictures take most of the time, so the bar follows them; the rows are saved meanwhile.
+        var pictures = Task.Run(() => DemoPictures.WriteAll(world.Pictures, ct,
+            written => progress.Report(WorldBuiltShare + (1 - WorldBuiltShare) * written / Math.Max(1, world.Pictures.Count))), ct);
         db.ChangeTracker.AutoDetectChangesEnabled = false;
         try
         {
@@ -138,6 +160,8 @@ public sealed class DemoSeeder(ServiceOptions options, PictureStore store, Passw
     /// Vendors and customers first, then the products in bulk (saving tens of thousands of tracked
     /// rows one by one takes most of the time budget), then everything that refers to them.
     /// </summary>
+    private const double WorldBuiltShare = 0.05;
+
     private async Task SaveAsync(OrbiscaDb db, DemoWorld world, CancellationToken ct)
     {
         db.AddRange(world.Entities.Where(e => e is Vendor or Customer));

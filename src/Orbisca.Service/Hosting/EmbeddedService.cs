@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Orbisca.Protocol;
 
 namespace Orbisca.Service.Hosting;
@@ -39,28 +40,33 @@ public sealed class EmbeddedService : IAsyncDisposable
     public IServiceProvider Services => _app.Services;
 
     /// <summary>Starts with the settings of the environment; seeds the demo data on first start.</summary>
-    public static Task<EmbeddedService> StartAsync(string dataFolder, CancellationToken ct = default)
+    public static Task<EmbeddedService> StartAsync(string dataFolder, CancellationToken ct = default) =>
+        StartAsync(dataFolder, seeding: null, ct);
+
+    /// <summary>As above, telling <paramref name="seeding"/> how far the demo data is (0 to 1) while a first start adds it.</summary>
+    public static Task<EmbeddedService> StartAsync(string dataFolder, IProgress<double>? seeding, CancellationToken ct = default)
     {
         var config = new ConfigurationBuilder()
             .SetBasePath(AppContext.BaseDirectory)
             .AddJsonFile("appsettings.json", optional: true)
             .AddEnvironmentVariables()
             .Build();
-        return StartAsync(ServiceOptions.FromConfiguration(config, dataFolder), ct);
+        return StartAsync(ServiceOptions.FromConfiguration(config, dataFolder), ct, seeding: seeding);
     }
 
     /// <summary>Starts with the given options; <paramref name="extraEndpoints"/> maps endpoints beside the API.</summary>
     public static async Task<EmbeddedService> StartAsync(ServiceOptions options, CancellationToken ct = default,
-        Action<IEndpointRouteBuilder>? extraEndpoints = null)
+        Action<IEndpointRouteBuilder>? extraEndpoints = null, IProgress<double>? seeding = null)
     {
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         ServiceApp.AddServices(builder, options);
+        builder.Services.AddSingleton<IHostLifetime, OwnerLifetime>();
         builder.WebHost.UseUrls("http://127.0.0.1:0");
         var app = builder.Build();
         ServiceApp.MapEndpoints(app, extraEndpoints);
         try
         {
-            await ServiceApp.PrepareAsync(app, options, ct);
+            await ServiceApp.PrepareAsync(app, options, ct, seeding);
             await app.StartAsync(ct);
         }
         catch

@@ -69,7 +69,7 @@ public static class ServiceApp
     }
 
     /// <summary>Creates the folders, brings the schema up to date and adds the demo data steps not yet in the folder.</summary>
-    public static async Task PrepareAsync(WebApplication app, ServiceOptions options, CancellationToken ct)
+    public static async Task PrepareAsync(WebApplication app, ServiceOptions options, CancellationToken ct, IProgress<double>? seeding = null)
     {
         PrivateFiles.CreateFolder(options.DataFolder);
         if (Directory.Exists(options.OutboxFolder))
@@ -79,6 +79,6 @@ public static class ServiceApp
         var db = scope.ServiceProvider.GetRequiredService<OrbiscaDb>();
         await DatabaseSetup.PrepareAsync(db, options, ct);
         if (options.SeedDemoData)
-            await app.Services.GetRequiredService<DemoSeeder>().SeedAsync(db, ct);
+            await app.Services.GetRequiredService<DemoSeeder>().SeedAsync(db, ct, seeding);
     }
 }

@@ -54,7 +54,7 @@ public class ListViewTests
             return row;
         }
 
-        public int ActiveRows => List.Node.Children.Count(c => c.ActiveSelf);
+        public int ActiveRows => List.Node.Children.Count(c => c.ActiveSelf && c.GetComponent<ListRow>() != null);
     }
 
     [Fact]
@@ -65,15 +65,15 @@ public class ListViewTests
         Assert.Equal(10, f.ActiveRows);
 
         f.Fills.Clear();
-        for (int i = 0; i < 40; i++) f.Harness.Send(InputEvent.Scroll(new Vec2(500, 500), -250));
+        for (int i = 0; i < 40; i++) f.Harness.Send(InputEvent.Scroll(new Vec2(500, 500), -1));
 
-        Assert.Equal(10_000, f.List.ScrollOffset, 3);
-        Assert.Equal(100, f.List.FirstShownIndex);
-        Assert.Equal(109, f.List.LastShownIndex);
+        Assert.Equal(12_000, f.List.ScrollOffset, 3);
+        Assert.Equal(120, f.List.FirstShownIndex);
+        Assert.Equal(129, f.List.LastShownIndex);
         Assert.True(f.Made <= 13, $"made {f.Made} rows for a view of 10");
         Assert.Equal(f.Made, f.SetUps);
-        Assert.Equal(Enumerable.Range(10, 100), f.Fills);
-        Assert.Equal("row 105", f.List.GetShownItemByIndex(105)!.Node.Find("Text")!.GetComponent<Label>()!.Text);
+        Assert.Equal(Enumerable.Range(10, 120), f.Fills);
+        Assert.Equal("row 125", f.List.GetShownItemByIndex(125)!.Node.Find("Text")!.GetComponent<Label>()!.Text);
     }
 
     [Fact]

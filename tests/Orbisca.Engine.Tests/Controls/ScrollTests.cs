@@ -73,4 +73,67 @@ public class ScrollTests
 
         Assert.Equal(300, scroll.ScrollOffset.Y, 1);
     }
+
+    private static (ListView List, Harness.SceneHarness Harness) RowList(int rows, float rowHeight)
+    {
+        var (scene, harness) = TestScenes.Empty();
+        var list = Ui.ListView(scene.Root, "List");
+        list.Node.SetRect(0, 0, 1080, 1000);
+        list.RegisterTemplate("R", () => new Orbisca.Engine.Scene.Node("R") { SizeDelta = new Vec2(0, rowHeight) });
+        list.InitListView(rows, (v, _) => v.NewListViewItem("R"));
+        harness.Step();
+        return (list, harness);
+    }
+
+    [Theory]
+    [InlineData(100f, -1f, 300f)]
+    [InlineData(250f, -1f, 750f)]
+    [InlineData(250f, -2f, 1500f)]
+    [InlineData(80f, -0.5f, 120f)]
+    public void A_wheel_notch_moves_a_list_by_three_of_its_rows(float rowHeight, float notches, float moved)
+    {
+        var (list, harness) = RowList(1000, rowHeight);
+
+        harness.Wheel("List", notches);
+
+        Assert.Equal(moved, list.ScrollOffset, 1);
+        harness.Wheel("List", -notches);
+        Assert.Equal(0, list.ScrollOffset, 1);
+    }
+
+    [Fact]
+    public void A_wheel_notch_moves_a_scroll_view_by_its_notch_distance()
+    {
+        var (scene, harness) = TestScenes.Empty();
+        var scroll = Ui.ScrollView(scene.Root, "Form", 5000);
+        scroll.Node.SetRect(0, 0, 1080, 1000);
+        harness.Step();
+
+        harness.Wheel("Form", -2);
+
+        Assert.Equal(2 * scroll.NotchDistance, scroll.ScrollOffset.Y, 1);
+    }
+
+    [Fact]
+    public void A_mouse_drag_released_while_moving_flings_although_frames_come_faster_than_its_moves()
+    {
+        // A mouse reports a move every few frames of a fast window; frames without a move must not eat the speed.
+        var (list, harness) = RowList(1000, 100);
+        var at = new Vec2(540, 900);
+        harness.Send(InputEvent.Down(at));
+        for (int frame = 1; frame <= 24; frame++)
+        {
+            if (frame % 3 == 0) at -= new Vec2(0, 45);
+            harness.Send(frame % 3 == 0 ? [InputEvent.Move(at)] : []);
+        }
+        harness.Send(InputEvent.Up(at));
+        float atRelease = list.ScrollOffset;
+
+        harness.Advance(3f);
+
+        // 45 units every 3 frames is 900 units a second; the glide keeps going for several hundred units more.
+        Assert.True(list.ScrollOffset - atRelease > 300, $"glided {list.ScrollOffset - atRelease} units after release");
+        Assert.True(list.ScrollOffset < atRelease + 900, $"glided {list.ScrollOffset - atRelease} units, faster than the drag");
+    }
 }
+

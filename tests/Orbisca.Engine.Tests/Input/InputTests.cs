@@ -59,9 +59,9 @@ public class InputTests
         right.Node.SetRect(500, 0, 500, 1000);
         harness.Step();
 
-        harness.Wheel("Right", -300);
-        harness.Wheel("Right", -300);
-        harness.Wheel("Left", 200);
+        harness.Wheel("Right", -1);
+        harness.Wheel("Right", -1);
+        harness.Wheel("Left", 1);
 
         Assert.Equal(new Vec2(0, 500), right.ScrollOffset);
         Assert.Equal(Vec2.Zero, left.ScrollOffset);

@@ -290,7 +290,10 @@ public sealed class InvEntryManager : Controller<InvEntryManager>
         Widgets.Value(customer.Node, "txtCustName", Theme.BodySize, bold: true).Node.SetRect(24, 12, 880, 64);
         Widgets.Text(customer.Node, "txtAddress", "", Theme.SmallSize, Theme.Muted).Node.SetRect(24, 78, 880, 56);
         Widgets.Caption(customer.Node, "LaRemark", EntryTexts.Remark).Node.SetRect(24, 142, 200, 56);
-        Widgets.Value(customer.Node, "txtRemark", Theme.SmallSize).Node.SetRect(224, 142, 680, 56);
+        // A long remark is cut before the chevron; the label keeps the whole text for the header.
+        var remark = Widgets.Value(customer.Node, "txtRemark", Theme.SmallSize);
+        remark.Overflow = TextOverflow.Ellipsis;
+        remark.Node.SetRect(224, 142, 680, 56);
         Widgets.Caption(customer.Node, "LaDisc", EntryTexts.Discount).Node.SetRect(24, 220, 200, 64);
         Widgets.Value(customer.Node, "txtTotalDisc", Theme.BodySize, bold: true).Node.SetRect(224, 220, 240, 64);
         Widgets.Caption(customer.Node, "LaCharge", EntryTexts.Charge).Node.SetRect(480, 220, 180, 64);
