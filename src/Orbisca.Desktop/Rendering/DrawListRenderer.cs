@@ -1,4 +1,3 @@
-using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Orbisca.Desktop.Text;
@@ -20,6 +19,8 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly GraphicsDevice _device;
     private readonly CanvasView _view;
     private readonly Typesetter _typesetter;
+    private readonly GlyphAtlas _atlas = new();
+    private readonly GlyphPageTextures _glyphPages;
     private readonly SpriteBatch _batch;
     private readonly Texture2D _white;
     private readonly GpuTextureCache<Texture2D> _textures;
@@ -34,6 +35,7 @@ internal sealed class DrawListRenderer : IDisposable
         _white = new Texture2D(device, 1, 1);
         _white.SetData([XnaColor.White]);
         _textures = new GpuTextureCache<Texture2D>(Upload, gpu => gpu.Dispose());
+        _glyphPages = new GlyphPageTextures(device, _atlas);
     }
 
     /// <param name="time">Seconds since start, for the caret's blinking.</param>
@@ -65,7 +67,7 @@ internal sealed class DrawListRenderer : IDisposable
                     break;
             }
         }
-        _batch.End();
+        EndBatch();
         _textures.EndFrame();
     }
 
@@ -80,8 +82,15 @@ internal sealed class DrawListRenderer : IDisposable
     // A sprite batch draws when it ends, so the scissor may only change between batches.
     private void Restart(Rectangle scissor)
     {
-        _batch.End();
+        EndBatch();
         Begin(scissor);
+    }
+
+    // Glyphs drawn into the atlas during this batch reach the GPU before the batch draws them.
+    private void EndBatch()
+    {
+        _glyphPages.Upload();
+        _batch.End();
     }
 
     private void DrawTexture(in DrawCommand command)
@@ -100,9 +109,10 @@ internal sealed class DrawListRenderer : IDisposable
         float scale = _view.Scale;
         float boxX = command.Rect.X * scale, boxY = command.Rect.Y * scale;
         float boxWidth = command.Rect.Width * scale, boxHeight = command.Rect.Height * scale;
-        var (font, lines) = _typesetter.Layout(text, command.FontSize * scale, command.Bold, command.Wrap ? boxWidth : null);
+        var block = _typesetter.Layout(text, command.FontSize * scale, command.Bold, command.Wrap ? boxWidth : null);
+        var lines = block.Lines;
 
-        float lineHeight = font.LineHeight;
+        float lineHeight = block.LineHeight;
         float top = command.Align switch
         {
             TextAlign.MiddleLeft or TextAlign.MiddleCenter or TextAlign.MiddleRight => boxY + (boxHeight - lines.Count * lineHeight) / 2,
@@ -120,18 +130,23 @@ internal sealed class DrawListRenderer : IDisposable
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
-            if (line.Length == 0) continue;
-            var position = new Vector2(MathF.Round(LineLeft(line)), MathF.Round(top + i * lineHeight));
-            font.DrawText(_batch, new StringSegment(text, line.Start, line.Length), position, color);
+            float left = MathF.Round(LineLeft(line.Range)), baseline = MathF.Round(top + i * lineHeight + block.Ascent);
+            foreach (var glyph in line.Glyphs)
+            {
+                var placed = _atlas.Get(glyph.Face, glyph.Glyph, block.LineHeight);
+                if (placed.Page < 0) continue;
+                var position = new Vector2(MathF.Round(left + glyph.X) + placed.Left, MathF.Round(baseline - glyph.Y) + placed.Top);
+                _batch.Draw(_glyphPages[placed.Page], position, new Rectangle(placed.X, placed.Y, placed.Width, placed.Height), color);
+            }
         }
 
         if (command.Caret >= 0 && caretShown)
         {
             int caret = Math.Min(command.Caret, text.Length);
-            int lineIndex = TextLayout.LineOfIndex(lines, caret);
-            var line = lines[lineIndex];
-            float x = LineLeft(line) + font.MeasureString(text.Substring(line.Start, caret - line.Start)).X;
-            var bar = new Rectangle((int)MathF.Round(x), (int)MathF.Round(top + lineIndex * lineHeight),
+            int lineIndex = TextLayout.LineOfIndex(lines.Select(line => line.Range).ToList(), caret);
+            var line = lines[lineIndex].Range;
+            float before = _typesetter.Advance(text[line.Start..caret], command.FontSize * scale, command.Bold);
+            var bar = new Rectangle((int)MathF.Round(LineLeft(line) + before), (int)MathF.Round(top + lineIndex * lineHeight),
                 Math.Max(1, (int)MathF.Round(CaretWidthUnits * scale)), (int)MathF.Round(lineHeight));
             _batch.Draw(_white, bar, color);
         }
@@ -166,6 +181,7 @@ internal sealed class DrawListRenderer : IDisposable
     public void Dispose()
     {
         _textures.Dispose();
+        _glyphPages.Dispose();
         _white.Dispose();
         _batch.Dispose();
     }

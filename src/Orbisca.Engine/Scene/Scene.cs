@@ -16,6 +16,7 @@ public class Scene : IFrameHost
     private readonly List<Behaviour> _updateQueue = new(256);
     private readonly InputRouter _input;
     private Vec2 _canvasSize;
+    private bool _laidOutRightToLeft;
 
     public Scene()
     {
@@ -41,6 +42,12 @@ public class Scene : IFrameHost
 
     public AppTime Time { get; } = new();
     public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
+
+    /// <summary>
+    /// For right-to-left languages: every rectangle is mirrored inside its parent as the layout places it (what is
+    /// anchored left sits right, stacks run from the right) and labels align to the opposite side.
+    /// </summary>
+    public bool RightToLeft { get; set; }
 
     /// <summary>The input field that takes typed text, if any.</summary>
     public InputField? Focused { get; private set; }
@@ -106,8 +113,11 @@ public class Scene : IFrameHost
     /// <summary>Lays out what changed since the last layout; the frame does this by itself.</summary>
     public void LayoutNow()
     {
-        if (Root.NeedsLayout) Root.Layout(RectF.Empty, force: false);
-        if (Overlay.NeedsLayout) Overlay.Layout(RectF.Empty, force: false);
+        // A change of direction moves every rectangle, so everything is laid out again.
+        bool force = _laidOutRightToLeft != RightToLeft;
+        _laidOutRightToLeft = RightToLeft;
+        if (force || Root.NeedsLayout) Root.Layout(RectF.Empty, force, RightToLeft);
+        if (force || Overlay.NeedsLayout) Overlay.Layout(RectF.Empty, force, RightToLeft);
     }
 
     public void Draw(DrawList list)
