@@ -59,6 +59,8 @@ public class FontTests(FontTests.Fixture fixture) : IClassFixture<FontTests.Fixt
     [InlineData("ก", "x", 0.9f, 1.25f)]   // Thai consonants as tall as latin lower case
     [InlineData("中", "H", 1.18f, 1.36f)]  // Chinese characters a quarter taller than latin capitals
     [InlineData("한", "H", 1.18f, 1.36f)]
+    [InlineData("ا", "H", 0.9f, 1.1f)]     // Arabic alef as tall as latin capitals, though its font's line is twice as high
+    [InlineData("क", "x", 1f, 1.3f)]
     public void Scripts_from_different_fonts_draw_at_matching_sizes(string letter, string latin, float min, float max)
     {
         var atlas = new GlyphAtlas();
@@ -75,20 +77,9 @@ public class FontTests(FontTests.Fixture fixture) : IClassFixture<FontTests.Fixt
     }
 
     [Fact]
-    public void An_enlarged_font_draws_its_glyphs_larger_at_the_same_line_height()
-    {
-        var data = File.ReadAllBytes(Path.Combine(Fixture.FontsFolder, "DejaVuSans.ttf"));
-        using var plain = new FontFace("DejaVuSans.ttf", data, 1f);
-        using var enlarged = new FontFace("DejaVuSans.ttf", data, 1.5f);
-        Assert.True(plain.Shaper.TryGetGlyph('H', out var h));
-        float Height(FontFace face) => face.Rasterise(h, face.PixelsPerUnit(100)).Height;
-        Assert.InRange(Height(enlarged) / Height(plain), 1.45f, 1.55f);
-    }
-
-    [Fact]
     public void A_file_that_is_not_a_font_is_refused()
     {
-        Assert.Throws<InvalidDataException>(() => new FontFace("broken.ttf", new byte[64], 1f));
+        Assert.Throws<InvalidDataException>(() => new FontFace("broken.ttf", new byte[64]));
     }
 
     [Fact]

@@ -6,7 +6,6 @@ namespace Orbisca.Desktop.Text;
 
 /// <summary>
 /// One font file, opened for shaping (HarfBuzz, in font units) and for rasterising glyphs by id (stb_truetype).
-/// <see cref="Enlargement"/> draws a script's glyphs larger than its own metrics say, so scripts sit well together.
 /// </summary>
 internal sealed class FontFace : IDisposable
 {
@@ -14,10 +13,9 @@ internal sealed class FontFace : IDisposable
     private readonly Face _face;
     private readonly StbTrueType.stbtt_fontinfo _raster;
 
-    public FontFace(string name, byte[] data, float enlargement)
+    public FontFace(string name, byte[] data)
     {
         Name = name;
-        Enlargement = enlargement;
         var memory = Marshal.AllocHGlobal(data.Length);
         Marshal.Copy(data, 0, memory, data.Length);
         _blob = new Blob(memory, data.Length, MemoryMode.ReadOnly, () => Marshal.FreeHGlobal(memory));
@@ -28,28 +26,26 @@ internal sealed class FontFace : IDisposable
             Dispose();
             throw new InvalidDataException($"Not a font with line metrics: {name}");
         }
-        LineUnits = extents.Ascender - extents.Descender;
         AscenderUnits = extents.Ascender;
+        UnitsPerEm = _face.UnitsPerEm;
         _raster = StbTrueType.CreateFont(data, 0) ?? throw new InvalidDataException($"Not a font: {name}");
     }
 
     public string Name { get; }
-    public float Enlargement { get; }
 
     /// <summary>HarfBuzz font at its default scale: positions come out in font units.</summary>
     public Font Shaper { get; }
 
-    /// <summary>The hhea line (ascender minus descender) in font units.</summary>
-    public int LineUnits { get; }
+    public int UnitsPerEm { get; }
     public int AscenderUnits { get; }
 
     public bool Has(int codePoint) => Shaper.TryGetGlyph((uint)codePoint, out _);
 
     /// <summary>
-    /// Pixels per font unit for a line of <paramref name="linePixels"/>: every font is sized by its own line, as the
-    /// layouts were designed with, times its enlargement.
+    /// Pixels per font unit for a line of <paramref name="linePixels"/>. Every font is sized by its em, not by its own
+    /// line: scripts with stacked marks (Arabic, Thai, Myanmar) have tall lines and would otherwise draw small.
     /// </summary>
-    public float PixelsPerUnit(int linePixels) => linePixels * Enlargement / LineUnits;
+    public float PixelsPerUnit(int linePixels) => linePixels / FontLibrary.LineToEm / UnitsPerEm;
 
     /// <summary>The glyph's coverage, one byte a pixel, and its box relative to the pen on the baseline (y down).</summary>
     public unsafe GlyphBitmap Rasterise(uint glyph, float scale)

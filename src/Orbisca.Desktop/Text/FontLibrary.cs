@@ -3,7 +3,7 @@ namespace Orbisca.Desktop.Text;
 /// <summary>
 /// The shipped fonts as two fallback chains (regular and bold): a character takes its script's own font when one is
 /// named for it, else the first font of the chain that has it. Sizes are em sizes in pixels, as the layouts were
-/// designed with; each font is sized by its line, so a size snaps to whole line pixels.
+/// designed with; a size snaps to whole pixels of the line height.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
@@ -37,17 +37,8 @@ internal sealed class FontLibrary : IDisposable
         (0xAC00, 0xD7AF, "NanumSquareR.ttf", "NanumSquareB.ttf"),
     ];
 
-    // Brings Thai consonants up to the height of DejaVu's lower case letters, and Chinese and Japanese
-    // characters to nine tenths of the em, where they sit in fonts made for them.
-    private static readonly Dictionary<string, float> Enlargements = new()
-    {
-        ["NotoSansThai-Regular.ttf"] = 1.25f,
-        ["NotoSansThai-Bold.ttf"] = 1.25f,
-        ["DroidSansFallbackFull.ttf"] = 1.1f,
-    };
-
-    // Each font is sized by its line (ascent + descent); DejaVu Sans's line is 2384 of its 2048 em units.
-    private const float LineToEm = 2384f / 2048f;
+    // Lines are as high as DejaVu Sans's (ascent + descent): 2384 of its 2048 em units.
+    public const float LineToEm = 2384f / 2048f;
 
     private readonly Dictionary<string, FontFace> _faces;
     private readonly FontFace[] _regular, _bold;
@@ -70,7 +61,7 @@ internal sealed class FontLibrary : IDisposable
                 foreach (var face in faces.Values) face.Dispose();
                 throw new FileNotFoundException($"Font file missing: {path}", path);
             }
-            faces[name] = new FontFace(name, File.ReadAllBytes(path), Enlargements.GetValueOrDefault(name, 1f));
+            faces[name] = new FontFace(name, File.ReadAllBytes(path));
         }
         return new FontLibrary(faces);
     }
