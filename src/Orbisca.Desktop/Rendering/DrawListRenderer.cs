@@ -18,9 +18,9 @@ internal sealed class DrawListRenderer : IDisposable
 
     private readonly GraphicsDevice _device;
     private readonly CanvasView _view;
-    private readonly Typesetter _typesetter;
-    private readonly GlyphAtlas _atlas = new();
+    private readonly TextPainter _painter;
     private readonly GlyphPageTextures _glyphPages;
+    private readonly List<GlyphQuad> _quads = new(256);
     private readonly SpriteBatch _batch;
     private readonly Texture2D _white;
     private readonly GpuTextureCache<Texture2D> _textures;
@@ -30,12 +30,12 @@ internal sealed class DrawListRenderer : IDisposable
     {
         _device = device;
         _view = view;
-        _typesetter = typesetter;
+        _painter = new TextPainter(typesetter, new GlyphAtlas());
         _batch = new SpriteBatch(device);
         _white = new Texture2D(device, 1, 1);
         _white.SetData([XnaColor.White]);
         _textures = new GpuTextureCache<Texture2D>(Upload, gpu => gpu.Dispose());
-        _glyphPages = new GlyphPageTextures(device, _atlas);
+        _glyphPages = new GlyphPageTextures(device, _painter.Atlas);
     }
 
     /// <param name="time">Seconds since start, for the caret's blinking.</param>
@@ -103,53 +103,14 @@ internal sealed class DrawListRenderer : IDisposable
         _batch.Draw(gpu, _view.ToPixels(command.Rect), sourcePixels, Premultiplied(command.Color));
     }
 
-    private void DrawText(DrawCommand command, bool caretShown)
+    private void DrawText(in DrawCommand command, bool caretShown)
     {
-        var text = command.Text ?? "";
-        float scale = _view.Scale;
-        float boxX = command.Rect.X * scale, boxY = command.Rect.Y * scale;
-        float boxWidth = command.Rect.Width * scale, boxHeight = command.Rect.Height * scale;
-        var block = _typesetter.Layout(text, command.FontSize * scale, command.Bold, command.Wrap ? boxWidth : null);
-        var lines = block.Lines;
-
-        float lineHeight = block.LineHeight;
-        float top = command.Align switch
-        {
-            TextAlign.MiddleLeft or TextAlign.MiddleCenter or TextAlign.MiddleRight => boxY + (boxHeight - lines.Count * lineHeight) / 2,
-            TextAlign.LowerLeft or TextAlign.LowerCenter or TextAlign.LowerRight => boxY + boxHeight - lines.Count * lineHeight,
-            _ => boxY,
-        };
-        float LineLeft(TextLine line) => command.Align switch
-        {
-            TextAlign.UpperCenter or TextAlign.MiddleCenter or TextAlign.LowerCenter => boxX + (boxWidth - line.Width) / 2,
-            TextAlign.UpperRight or TextAlign.MiddleRight or TextAlign.LowerRight => boxX + boxWidth - line.Width,
-            _ => boxX,
-        };
-
+        _quads.Clear();
+        var placed = _painter.Place(command, _view.Scale, _quads);
         var color = Premultiplied(command.Color);
-        for (int i = 0; i < lines.Count; i++)
-        {
-            var line = lines[i];
-            float left = MathF.Round(LineLeft(line.Range)), baseline = MathF.Round(top + i * lineHeight + block.Ascent);
-            foreach (var glyph in line.Glyphs)
-            {
-                var placed = _atlas.Get(glyph.Face, glyph.Glyph, block.LineHeight);
-                if (placed.Page < 0) continue;
-                var position = new Vector2(MathF.Round(left + glyph.X) + placed.Left, MathF.Round(baseline - glyph.Y) + placed.Top);
-                _batch.Draw(_glyphPages[placed.Page], position, new Rectangle(placed.X, placed.Y, placed.Width, placed.Height), color);
-            }
-        }
-
+        foreach (var quad in _quads) _batch.Draw(_glyphPages[quad.Page], quad.Position, quad.Source, color);
         if (command.Caret >= 0 && caretShown)
-        {
-            int caret = Math.Min(command.Caret, text.Length);
-            int lineIndex = TextLayout.LineOfIndex(lines.Select(line => line.Range).ToList(), caret);
-            var line = lines[lineIndex].Range;
-            float before = _typesetter.Advance(text[line.Start..caret], command.FontSize * scale, command.Bold);
-            var bar = new Rectangle((int)MathF.Round(LineLeft(line) + before), (int)MathF.Round(top + lineIndex * lineHeight),
-                Math.Max(1, (int)MathF.Round(CaretWidthUnits * scale)), (int)MathF.Round(lineHeight));
-            _batch.Draw(_white, bar, color);
-        }
+            _batch.Draw(_white, _painter.CaretBar(command, _view.Scale, placed, Math.Max(1, (int)MathF.Round(CaretWidthUnits * _view.Scale))), color);
     }
 
     private Texture2D Upload(EngineTexture texture, Texture2D? previous)

@@ -7,31 +7,31 @@ namespace Orbisca.Desktop.Text;
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
+    private static readonly string[] NotoScripts = ["Arabic", "Hebrew", "Devanagari", "Khmer", "Kannada", "Lao", "Myanmar", "Tamil", "Telugu"];
+
     // The Chinese font comes before the Korean one, whose Hanja would otherwise mix into Chinese text.
-    private static readonly string[] SharedFallbacks =
+    private static IReadOnlyList<string> Chain(string weight, string korean) =>
     [
+        weight == "Bold" ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf",
+        $"NotoSansThai-{weight}.ttf",
         "DroidSansFallbackFull.ttf",
-        "NotoSansArabic-Regular.ttf", "NotoSansHebrew-Regular.ttf", "NotoSansDevanagari-Regular.ttf",
-        "NotoSansKhmer-Regular.ttf", "NotoSansKannada-Regular.ttf", "NotoSansLao-Regular.ttf",
-        "NotoSansMyanmar-Regular.ttf", "NotoSansTamil-Regular.ttf", "NotoSansTelugu-Regular.ttf",
-        "NotoSansTifinagh-Regular.ttf",
+        .. NotoScripts.Select(script => $"NotoSans{script}-{weight}.ttf"),
+        "NotoSansTifinagh-Regular.ttf", // no bold cut exists
+        korean,
     ];
 
-    private static readonly IReadOnlyList<string> RegularChain =
-        ["DejaVuSans.ttf", "NotoSansThai-Regular.ttf", .. SharedFallbacks, "NanumSquareR.ttf"];
-
-    private static readonly IReadOnlyList<string> BoldChain =
-        ["DejaVuSans-Bold.ttf", "NotoSansThai-Bold.ttf", .. SharedFallbacks, "NanumSquareB.ttf"];
+    private static readonly IReadOnlyList<string> RegularChain = Chain("Regular", "NanumSquareR.ttf");
+    private static readonly IReadOnlyList<string> BoldChain = Chain("Bold", "NanumSquareB.ttf");
 
     // DejaVu also has Arabic and Hebrew letters, but without the forms their readers expect; Hangul goes to the
     // Korean font although the Chinese one has some.
     private static readonly (int First, int Last, string Regular, string Bold)[] ScriptFonts =
     [
-        (0x0590, 0x05FF, "NotoSansHebrew-Regular.ttf", "NotoSansHebrew-Regular.ttf"),
-        (0xFB1D, 0xFB4F, "NotoSansHebrew-Regular.ttf", "NotoSansHebrew-Regular.ttf"),
-        (0x0600, 0x08FF, "NotoSansArabic-Regular.ttf", "NotoSansArabic-Regular.ttf"),
-        (0xFB50, 0xFDFF, "NotoSansArabic-Regular.ttf", "NotoSansArabic-Regular.ttf"),
-        (0xFE70, 0xFEFF, "NotoSansArabic-Regular.ttf", "NotoSansArabic-Regular.ttf"),
+        (0x0590, 0x05FF, "NotoSansHebrew-Regular.ttf", "NotoSansHebrew-Bold.ttf"),
+        (0xFB1D, 0xFB4F, "NotoSansHebrew-Regular.ttf", "NotoSansHebrew-Bold.ttf"),
+        (0x0600, 0x08FF, "NotoSansArabic-Regular.ttf", "NotoSansArabic-Bold.ttf"),
+        (0xFB50, 0xFDFF, "NotoSansArabic-Regular.ttf", "NotoSansArabic-Bold.ttf"),
+        (0xFE70, 0xFEFF, "NotoSansArabic-Regular.ttf", "NotoSansArabic-Bold.ttf"),
         (0x1100, 0x11FF, "NanumSquareR.ttf", "NanumSquareB.ttf"),
         (0x3130, 0x318F, "NanumSquareR.ttf", "NanumSquareB.ttf"),
         (0xAC00, 0xD7AF, "NanumSquareR.ttf", "NanumSquareB.ttf"),
