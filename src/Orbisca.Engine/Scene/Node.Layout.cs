@@ -91,13 +91,16 @@ public sealed partial class Node
 
     internal bool NeedsLayout => _layoutDirty || _subtreeDirty;
 
-    /// <summary>Lays out this subtree inside the parent rectangle; only active nodes, only what changed unless forced.</summary>
-    internal void Layout(RectF parentRect, bool force, bool mirrored)
+    /// <summary>
+    /// Lays out this subtree inside the parent rectangle; only active nodes, only what changed unless forced
+    /// (<paramref name="force"/>: this node, as its parent moved; <paramref name="everything"/>: the whole subtree).
+    /// </summary>
+    internal void Layout(RectF parentRect, bool force, bool mirrored, bool everything = false)
     {
         if (!ActiveSelf) return;
         bool rectChanged = false;
-        if (force || _layoutDirty) rectChanged = UpdateRect(parentRect, mirrored);
-        if (!rectChanged && !_subtreeDirty) return;
+        if (force || everything || _layoutDirty) rectChanged = UpdateRect(parentRect, mirrored);
+        if (!rectChanged && !_subtreeDirty && !everything) return;
         // Kept set while arranging, so marks made by the controllers stop here instead of flagging the ancestors.
         _subtreeDirty = true;
         foreach (var c in _components)
@@ -106,7 +109,7 @@ public sealed partial class Node
         if (_layoutDirty) rectChanged |= UpdateRect(parentRect, mirrored);
         _subtreeDirty = false;
         var rect = WorldRect;
-        for (int i = 0; i < _children.Count; i++) _children[i].Layout(rect, rectChanged, mirrored);
+        for (int i = 0; i < _children.Count; i++) _children[i].Layout(rect, rectChanged, mirrored, everything);
     }
 
     private bool UpdateRect(RectF parentRect, bool mirrored)

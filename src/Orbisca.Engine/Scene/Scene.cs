@@ -114,10 +114,10 @@ public class Scene : IFrameHost
     public void LayoutNow()
     {
         // A change of direction moves every rectangle, so everything is laid out again.
-        bool force = _laidOutRightToLeft != RightToLeft;
+        bool everything = _laidOutRightToLeft != RightToLeft;
         _laidOutRightToLeft = RightToLeft;
-        if (force || Root.NeedsLayout) Root.Layout(RectF.Empty, force, RightToLeft);
-        if (force || Overlay.NeedsLayout) Overlay.Layout(RectF.Empty, force, RightToLeft);
+        if (everything || Root.NeedsLayout) Root.Layout(RectF.Empty, force: false, RightToLeft, everything);
+        if (everything || Overlay.NeedsLayout) Overlay.Layout(RectF.Empty, force: false, RightToLeft, everything);
     }
 
     public void Draw(DrawList list)
