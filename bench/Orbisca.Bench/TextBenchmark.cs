@@ -63,6 +63,7 @@ public sealed class TextBenchmark : IBenchmark
                 $"{language,-8} | {first,11:0.000} | {BenchStats.Percentile(cold, 0.5),11:0.000} {BenchStats.Percentile(cold, 0.99),7:0.000} | " +
                 $"{warmMedian,11:0.000} {BenchStats.Percentile(warm, 0.99),7:0.000} | {warmMedian / englishWarm,14:0.00}"));
         }
+        ScrollHindiCatalog(fonts, view, 300, textPath: true, report: false);
         ScrollHindiCatalog(fonts, view, frames, textPath: false);
         ScrollHindiCatalog(fonts, view, frames, textPath: true);
         return Task.CompletedTask;
@@ -93,7 +94,8 @@ public sealed class TextBenchmark : IBenchmark
     }
 
     /// <param name="textPath">False: the same scroll with the engine's approximate measurer and no text drawing, for comparison.</param>
-    private static void ScrollHindiCatalog(FontLibrary fonts, CanvasView view, int frames, bool textPath)
+    /// <param name="report">False: a round that only brings the code up to speed.</param>
+    private static void ScrollHindiCatalog(FontLibrary fonts, CanvasView view, int frames, bool textPath, bool report = true)
     {
         const int products = 20_000;
         string[] first = ["बासमती", "हरी", "मसालेदार", "ताज़ा", "देसी", "शुद्ध", "प्रीमियम", "स्वादिष्ट", "जैविक", "क्लासिक"];
@@ -141,6 +143,7 @@ public sealed class TextBenchmark : IBenchmark
                 texts += draw.Commands.Count(c => c.Kind == DrawKind.Text);
                 scrolled += Math.Abs(list.ScrollOffset - offset);
             }
+            if (!report) return;
             var moving = relayouts.Where(r => r > 0).Count();
             var what = textPath ? "update, layout, draw list, text layout and glyph quads; no GPU" : "update, layout, draw list; approximate text measures, no text drawn";
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -41,9 +41,11 @@ internal sealed class TextPainter(Typesetter typesetter, GlyphAtlas atlas)
                 _ => boxX,
             };
             float left = MathF.Round(lefts[i]), baseline = MathF.Round(top + i * block.LineHeight + block.Ascent);
-            foreach (var glyph in lines[i].Glyphs)
+            var glyphs = lines[i].Glyphs;
+            var places = lines[i].PlacesIn(atlas, block.LineHeight);
+            for (int g = 0; g < glyphs.Length; g++)
             {
-                var placed = atlas.Get(glyph.Face, glyph.Glyph, block.LineHeight);
+                var (glyph, placed) = (glyphs[g], places[g]);
                 if (placed.Page < 0) continue;
                 quads.Add(new GlyphQuad(placed.Page, new Rectangle(placed.X, placed.Y, placed.Width, placed.Height),
                     new Vector2(MathF.Round(left + glyph.X) + placed.Left, MathF.Round(baseline - glyph.Y) + placed.Top)));
