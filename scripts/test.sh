@@ -21,10 +21,10 @@ declare -A font_package=(
   [DroidSansFallbackFull.ttf]=fonts-droid-fallback
   [NanumSquareR.ttf]=fonts-nanum [NanumSquareB.ttf]=fonts-nanum
 )
-for script in Thai-Regular Thai-Bold Arabic-Regular Hebrew-Regular Devanagari-Regular Khmer-Regular Kannada-Regular \
-              Lao-Regular Myanmar-Regular Tamil-Regular Telugu-Regular Tifinagh-Regular; do
-  font_package[NotoSans${script}.ttf]=fonts-noto-core
+for script in Thai Arabic Hebrew Devanagari Khmer Kannada Lao Myanmar Tamil Telugu; do
+  font_package[NotoSans${script}-Regular.ttf]=fonts-noto-core font_package[NotoSans${script}-Bold.ttf]=fonts-noto-core
 done
+font_package[NotoSansTifinagh-Regular.ttf]=fonts-noto-core
 for f in "${!font_package[@]}"; do [ -e "assets/Fonts/$f" ] || missing+=("${font_package[$f]}"); done
 
 if [ ${#missing[@]} -gt 0 ]; then

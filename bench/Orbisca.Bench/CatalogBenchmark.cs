@@ -27,7 +27,7 @@ namespace Orbisca.Bench;
 /// </summary>
 public sealed class CatalogBenchmark : IBenchmark
 {
-    private const float FrameSeconds = 1f / 60f;
+    internal const float FrameSeconds = 1f / 60f;
     private const double FrameBudgetMs = 1000.0 / 60;
     private const string Vendor = "V01";
     private const int PictureCount = 20_000;
@@ -139,7 +139,7 @@ public sealed class CatalogBenchmark : IBenchmark
         return result;
     }
 
-    private static void Frame(Scene scene, DrawList draw, IReadOnlyList<InputEvent> input)
+    internal static void Frame(Scene scene, DrawList draw, IReadOnlyList<InputEvent> input)
     {
         scene.Step(FrameSeconds, input);
         draw.Clear();
@@ -156,14 +156,15 @@ public sealed class CatalogBenchmark : IBenchmark
     }
 
     /// <summary>A "getallstock" reply as the service writes it, for products whose pictures start at the offset.</summary>
-    private static byte[] Reply(int products, int pictureOffset)
+    /// <param name="name">The name of product i; by default a few English names over and over.</param>
+    internal static byte[] Reply(int products, int pictureOffset, Func<int, string>? name = null)
     {
         string[] brands = ["Aurora", "Brightway", "Cedar", "Dynasty", "Evergreen", "Fortune"];
         string[] types = ["Juice", "Tea", "Coffee", "Chips", "Cleaner", "Cables"];
         var items = Enumerable.Range(0, products).Select(i =>
         {
             var price = Math.Round(5 + i % 997 * 0.5, 1);
-            return new StockItem(i, $"P{i + 1:D5}", $"{brands[i % 6]} {types[i / 6 % 6]} Premium", "Red, 12 x 1", "Level A, sold per PCS",
+            return new StockItem(i, $"P{i + 1:D5}", name?.Invoke(i) ?? $"{brands[i % 6]} {types[i / 6 % 6]} Premium", "Red, 12 x 1", "Level A, sold per PCS",
                 brands[i % 6], $"4890001{i:D6}", "12 x 1", "PCS", "Red", "A", 1 + i % 8, types[i / 6 % 6],
                 PictureName((i + pictureOffset) % PictureCount), price * 1.1, price, price * 0.95, price * 0.8, price * 0.85, i % 500, 0, 0);
         });
@@ -173,7 +174,7 @@ public sealed class CatalogBenchmark : IBenchmark
     private static string PictureName(int i) => $"P{i:D5}.JPG";
 
     /// <summary>The product pictures in the device's store folder, written once and kept for later runs.</summary>
-    private static int WritePictures(string folder)
+    internal static int WritePictures(string folder)
     {
         var stock = Path.Combine(folder, "stock");
         Directory.CreateDirectory(stock);
@@ -200,7 +201,7 @@ public sealed class CatalogBenchmark : IBenchmark
     }
 
     /// <summary>The app on a 1080 x 1920 canvas showing the catalog of the vendor, as after a login.</summary>
-    private static Scene BuildCatalog(string folder)
+    internal static Scene BuildCatalog(string folder)
     {
         AppStatics.Reset();
         Platform.Reset();

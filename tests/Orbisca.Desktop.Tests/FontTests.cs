@@ -1,5 +1,3 @@
-using FontStashSharp;
-using Microsoft.Xna.Framework;
 using Orbisca.Desktop.Rendering;
 using Orbisca.Desktop.Text;
 using Orbisca.Engine.Controls;
@@ -46,15 +44,14 @@ public class FontTests(FontTests.Fixture fixture) : IClassFixture<FontTests.Fixt
     [MemberData(nameof(Scripts))]
     public void Every_letter_of_each_script_has_a_drawn_glyph_in_both_weights(string script, string sample)
     {
+        var atlas = new GlyphAtlas();
         foreach (bool bold in new[] { false, true })
         {
-            var font = fixture.Fonts.Get(40, bold);
-            var glyphs = font.GetGlyphs(sample, Vector2.Zero);
-            var letters = sample.Where(c => !char.IsWhiteSpace(c) && !char.IsSurrogate(c)).Select(c => (int)c).ToHashSet();
-            var drawn = glyphs.Where(g => g.Bounds.Width > 0 && g.Bounds.Height > 0).Select(g => g.Codepoint).ToHashSet();
-            var marks = letters.Where(c => char.GetUnicodeCategory((char)c) == System.Globalization.UnicodeCategory.NonSpacingMark);
-            var missing = letters.Except(drawn).Except(marks).Select(c => ((char)c).ToString()).ToList();
-            Assert.True(missing.Count == 0, $"{script} ({(bold ? "bold" : "regular")}): no glyph for {string.Join(" ", missing)}");
+            var line = new Typesetter(fixture.Fonts).Layout(sample, 40, bold, wrapWidth: null).Lines.Single();
+            var words = sample.Split(' ').Length;
+            Assert.True(line.Glyphs.All(g => g.Glyph != 0), $"{script} ({(bold ? "bold" : "regular")}): a character has no glyph");
+            var drawn = line.Glyphs.Count(g => atlas.Get(g.Face, g.Glyph, FontLibrary.LinePixels(40)).Width > 0);
+            Assert.True(drawn >= words, $"{script}: only {drawn} glyphs drawn");
         }
     }
 
@@ -62,36 +59,27 @@ public class FontTests(FontTests.Fixture fixture) : IClassFixture<FontTests.Fixt
     [InlineData("ก", "x", 0.9f, 1.25f)]   // Thai consonants as tall as latin lower case
     [InlineData("中", "H", 1.18f, 1.36f)]  // Chinese characters a quarter taller than latin capitals
     [InlineData("한", "H", 1.18f, 1.36f)]
+    [InlineData("ا", "H", 0.9f, 1.1f)]     // Arabic alef as tall as latin capitals, though its font's line is twice as high
+    [InlineData("क", "x", 1f, 1.3f)]
     public void Scripts_from_different_fonts_draw_at_matching_sizes(string letter, string latin, float min, float max)
     {
+        var atlas = new GlyphAtlas();
+        var typesetter = new Typesetter(fixture.Fonts);
         foreach (bool bold in new[] { false, true })
         {
-            var font = fixture.Fonts.Get(100, bold);
-            float Height(string s) => font.GetGlyphs(s, Vector2.Zero)[0].Bounds.Height;
+            float Height(string s)
+            {
+                var glyph = typesetter.Layout(s, 100, bold, wrapWidth: null).Lines[0].Glyphs[0];
+                return atlas.Get(glyph.Face, glyph.Glyph, FontLibrary.LinePixels(100)).Height;
+            }
             Assert.InRange(Height(letter) / Height(latin), min, max);
         }
     }
 
     [Fact]
-    public void Enlarging_a_font_scales_its_glyphs_at_the_same_pixel_size()
+    public void A_file_that_is_not_a_font_is_refused()
     {
-        var original = File.ReadAllBytes(Path.Combine(Fixture.FontsFolder, "DejaVuSans.ttf"));
-        float GlyphHeight(byte[] data)
-        {
-            using var system = new FontSystem();
-            system.AddFont(data);
-            return system.GetFont(100).GetGlyphs("H", Vector2.Zero)[0].Bounds.Height;
-        }
-        var ratio = GlyphHeight(FontLineMetrics.Enlarge(original, 1.5f)) / GlyphHeight(original);
-        Assert.InRange(ratio, 1.45f, 1.55f);
-    }
-
-    [Fact]
-    public void Enlarging_refuses_data_without_a_line_table()
-    {
-        var notAFont = new byte[64];
-        notAFont[5] = 1; // one table record, tagged with zeros
-        Assert.Throws<InvalidDataException>(() => FontLineMetrics.Enlarge(notAFont, 1.5f));
+        Assert.Throws<InvalidDataException>(() => new FontFace("broken.ttf", new byte[64]));
     }
 
     [Fact]
@@ -150,11 +138,11 @@ public class FontTests(FontTests.Fixture fixture) : IClassFixture<FontTests.Fixt
         label.MaxLines = 2;
 
         var command = DrawnText(label);
-        var (_, lines) = typesetter.Layout(command.Text!, command.FontSize * view.Scale, bold, wrapWidth: null);
+        var lines = typesetter.Layout(command.Text!, command.FontSize * view.Scale, bold, wrapWidth: null).Lines;
 
         Assert.EndsWith("…", command.Text);
         Assert.Equal(2, lines.Count);
-        Assert.All(lines, line => Assert.True(line.Width <= 300 * view.Scale, $"a line is {line.Width} px wide"));
+        Assert.All(lines, line => Assert.True(line.Range.Width <= 300 * view.Scale, $"a line is {line.Range.Width} px wide"));
     }
 
     [Fact]
@@ -165,10 +153,10 @@ public class FontTests(FontTests.Fixture fixture) : IClassFixture<FontTests.Fixt
         var label = DrawnLabel(new FontTextMeasurer(typesetter, view), "Orbisca Demo Trading Co.", TextOverflow.ShrinkToFit, bold: true, 60, 400, 100);
 
         var command = DrawnText(label);
-        var (_, lines) = typesetter.Layout(command.Text!, command.FontSize * view.Scale, bold: true, wrapWidth: null);
+        var lines = typesetter.Layout(command.Text!, command.FontSize * view.Scale, bold: true, wrapWidth: null).Lines;
 
         Assert.InRange(command.FontSize, label.MinFontSize, 59);
-        Assert.True(lines[0].Width <= 400 * view.Scale);
+        Assert.True(lines[0].Range.Width <= 400 * view.Scale);
     }
 
     private static Label DrawnLabel(ITextMeasurer measurer, string text, TextOverflow overflow, bool bold, float size, float width, float height)

@@ -1,4 +1,3 @@
-using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Orbisca.Desktop.Text;
@@ -19,7 +18,9 @@ internal sealed class DrawListRenderer : IDisposable
 
     private readonly GraphicsDevice _device;
     private readonly CanvasView _view;
-    private readonly Typesetter _typesetter;
+    private readonly TextPainter _painter;
+    private readonly GlyphPageTextures _glyphPages;
+    private readonly List<GlyphQuad> _quads = new(256);
     private readonly SpriteBatch _batch;
     private readonly Texture2D _white;
     private readonly GpuTextureCache<Texture2D> _textures;
@@ -29,11 +30,12 @@ internal sealed class DrawListRenderer : IDisposable
     {
         _device = device;
         _view = view;
-        _typesetter = typesetter;
+        _painter = new TextPainter(typesetter, new GlyphAtlas());
         _batch = new SpriteBatch(device);
         _white = new Texture2D(device, 1, 1);
         _white.SetData([XnaColor.White]);
         _textures = new GpuTextureCache<Texture2D>(Upload, gpu => gpu.Dispose());
+        _glyphPages = new GlyphPageTextures(device, _painter.Atlas);
     }
 
     /// <param name="time">Seconds since start, for the caret's blinking.</param>
@@ -65,7 +67,7 @@ internal sealed class DrawListRenderer : IDisposable
                     break;
             }
         }
-        _batch.End();
+        EndBatch();
         _textures.EndFrame();
     }
 
@@ -83,8 +85,15 @@ internal sealed class DrawListRenderer : IDisposable
     // A sprite batch draws when it ends, so the scissor may only change between batches.
     private void Restart(Rectangle scissor)
     {
-        _batch.End();
+        EndBatch();
         Begin(scissor);
+    }
+
+    // Glyphs drawn into the atlas during this batch reach the GPU before the batch draws them.
+    private void EndBatch()
+    {
+        _glyphPages.Upload();
+        _batch.End();
     }
 
     private void DrawTexture(in DrawCommand command)
@@ -97,47 +106,14 @@ internal sealed class DrawListRenderer : IDisposable
         _batch.Draw(gpu, _view.ToCanvasPixels(command.Rect), sourcePixels, Premultiplied(command.Color));
     }
 
-    private void DrawText(DrawCommand command, bool caretShown)
+    private void DrawText(in DrawCommand command, bool caretShown)
     {
-        var text = command.Text ?? "";
-        float scale = _view.Scale;
-        float boxX = command.Rect.X * scale, boxY = command.Rect.Y * scale;
-        float boxWidth = command.Rect.Width * scale, boxHeight = command.Rect.Height * scale;
-        var (font, lines) = _typesetter.Layout(text, command.FontSize * scale, command.Bold, command.Wrap ? boxWidth : null);
-
-        float lineHeight = font.LineHeight;
-        float top = command.Align switch
-        {
-            TextAlign.MiddleLeft or TextAlign.MiddleCenter or TextAlign.MiddleRight => boxY + (boxHeight - lines.Count * lineHeight) / 2,
-            TextAlign.LowerLeft or TextAlign.LowerCenter or TextAlign.LowerRight => boxY + boxHeight - lines.Count * lineHeight,
-            _ => boxY,
-        };
-        float LineLeft(TextLine line) => command.Align switch
-        {
-            TextAlign.UpperCenter or TextAlign.MiddleCenter or TextAlign.LowerCenter => boxX + (boxWidth - line.Width) / 2,
-            TextAlign.UpperRight or TextAlign.MiddleRight or TextAlign.LowerRight => boxX + boxWidth - line.Width,
-            _ => boxX,
-        };
-
+        _quads.Clear();
+        var placed = _painter.Place(command, _view.Scale, _quads);
         var color = Premultiplied(command.Color);
-        for (int i = 0; i < lines.Count; i++)
-        {
-            var line = lines[i];
-            if (line.Length == 0) continue;
-            var position = new Vector2(MathF.Round(LineLeft(line)), MathF.Round(top + i * lineHeight));
-            font.DrawText(_batch, new StringSegment(text, line.Start, line.Length), position, color);
-        }
-
+        foreach (var quad in _quads) _batch.Draw(_glyphPages[quad.Page], quad.Position, quad.Source, color);
         if (command.Caret >= 0 && caretShown)
-        {
-            int caret = Math.Min(command.Caret, text.Length);
-            int lineIndex = TextLayout.LineOfIndex(lines, caret);
-            var line = lines[lineIndex];
-            float x = LineLeft(line) + font.MeasureString(text.Substring(line.Start, caret - line.Start)).X;
-            var bar = new Rectangle((int)MathF.Round(x), (int)MathF.Round(top + lineIndex * lineHeight),
-                Math.Max(1, (int)MathF.Round(CaretWidthUnits * scale)), (int)MathF.Round(lineHeight));
-            _batch.Draw(_white, bar, color);
-        }
+            _batch.Draw(_white, _painter.CaretBar(command, _view.Scale, placed, Math.Max(1, (int)MathF.Round(CaretWidthUnits * _view.Scale))), color);
     }
 
     private Texture2D Upload(EngineTexture texture, Texture2D? previous)
@@ -169,6 +145,7 @@ internal sealed class DrawListRenderer : IDisposable
     public void Dispose()
     {
         _textures.Dispose();
+        _glyphPages.Dispose();
         _white.Dispose();
         _batch.Dispose();
     }

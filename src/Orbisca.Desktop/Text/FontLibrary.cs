@@ -1,85 +1,93 @@
-using FontStashSharp;
-
 namespace Orbisca.Desktop.Text;
 
 /// <summary>
-/// The shipped fonts as two fallback chains (regular and bold): a glyph comes from the first font that has it.
-/// Sizes are em sizes in pixels, as the layouts were designed with.
+/// The shipped fonts as two fallback chains (regular and bold): a character takes its script's own font when one is
+/// named for it, else the first font of the chain that has it. Sizes are em sizes in pixels, as the layouts were
+/// designed with; a size snaps to whole pixels of the line height.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
+    private static readonly string[] NotoScripts = ["Arabic", "Hebrew", "Devanagari", "Khmer", "Kannada", "Lao", "Myanmar", "Tamil", "Telugu"];
+
     // The Chinese font comes before the Korean one, whose Hanja would otherwise mix into Chinese text.
-    private static readonly string[] SharedFallbacks =
+    private static IReadOnlyList<string> Chain(string weight, string korean) =>
     [
+        weight == "Bold" ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf",
+        $"NotoSansThai-{weight}.ttf",
         "DroidSansFallbackFull.ttf",
-        "NotoSansArabic-Regular.ttf", "NotoSansHebrew-Regular.ttf", "NotoSansDevanagari-Regular.ttf",
-        "NotoSansKhmer-Regular.ttf", "NotoSansKannada-Regular.ttf", "NotoSansLao-Regular.ttf",
-        "NotoSansMyanmar-Regular.ttf", "NotoSansTamil-Regular.ttf", "NotoSansTelugu-Regular.ttf",
-        "NotoSansTifinagh-Regular.ttf",
+        .. NotoScripts.Select(script => $"NotoSans{script}-{weight}.ttf"),
+        "NotoSansTifinagh-Regular.ttf", // no bold cut exists
+        korean,
     ];
 
-    private static readonly IReadOnlyList<string> RegularChain =
-        ["DejaVuSans.ttf", "NotoSansThai-Regular.ttf", .. SharedFallbacks, "NanumSquareR.ttf"];
+    private static readonly IReadOnlyList<string> RegularChain = Chain("Regular", "NanumSquareR.ttf");
+    private static readonly IReadOnlyList<string> BoldChain = Chain("Bold", "NanumSquareB.ttf");
 
-    private static readonly IReadOnlyList<string> BoldChain =
-        ["DejaVuSans-Bold.ttf", "NotoSansThai-Bold.ttf", .. SharedFallbacks, "NanumSquareB.ttf"];
+    // DejaVu also has Arabic and Hebrew letters, but without the forms their readers expect; Hangul goes to the
+    // Korean font although the Chinese one has some.
+    private static readonly (int First, int Last, string Regular, string Bold)[] ScriptFonts =
+    [
+        (0x0590, 0x05FF, "NotoSansHebrew-Regular.ttf", "NotoSansHebrew-Bold.ttf"),
+        (0xFB1D, 0xFB4F, "NotoSansHebrew-Regular.ttf", "NotoSansHebrew-Bold.ttf"),
+        (0x0600, 0x08FF, "NotoSansArabic-Regular.ttf", "NotoSansArabic-Bold.ttf"),
+        (0xFB50, 0xFDFF, "NotoSansArabic-Regular.ttf", "NotoSansArabic-Bold.ttf"),
+        (0xFE70, 0xFEFF, "NotoSansArabic-Regular.ttf", "NotoSansArabic-Bold.ttf"),
+        (0x1100, 0x11FF, "NanumSquareR.ttf", "NanumSquareB.ttf"),
+        (0x3130, 0x318F, "NanumSquareR.ttf", "NanumSquareB.ttf"),
+        (0xAC00, 0xD7AF, "NanumSquareR.ttf", "NanumSquareB.ttf"),
+    ];
 
-    // Brings Thai consonants up to the height of DejaVu's lower case letters, and Chinese and Japanese
-    // characters to nine tenths of the em, where they sit in fonts made for them.
-    private static readonly Dictionary<string, float> Enlargements = new()
+    // Lines are as high as DejaVu Sans's (ascent + descent): 2384 of its 2048 em units.
+    public const float LineToEm = 2384f / 2048f;
+
+    private readonly Dictionary<string, FontFace> _faces;
+    private readonly FontFace[] _regular, _bold;
+
+    private FontLibrary(Dictionary<string, FontFace> faces)
     {
-        ["NotoSansThai-Regular.ttf"] = 1.25f,
-        ["NotoSansThai-Bold.ttf"] = 1.25f,
-        ["DroidSansFallbackFull.ttf"] = 1.1f,
-    };
-
-    // FontStashSharp sizes a font by its line (ascent + descent); DejaVu Sans's line is 2384 of its 2048 em units.
-    private const float LineToEm = 2384f / 2048f;
-
-    private readonly FontSystem _regular;
-    private readonly FontSystem _bold;
-
-    private FontLibrary(FontSystem regular, FontSystem bold)
-    {
-        _regular = regular;
-        _bold = bold;
+        _faces = faces;
+        _regular = RegularChain.Select(name => faces[name]).ToArray();
+        _bold = BoldChain.Select(name => faces[name]).ToArray();
     }
 
     public static FontLibrary Load(string fontsFolder)
     {
-        var files = new Dictionary<string, byte[]>();
-        byte[] Read(string name)
+        var faces = new Dictionary<string, FontFace>();
+        foreach (var name in RegularChain.Concat(BoldChain).Distinct())
         {
-            if (!files.TryGetValue(name, out var data))
+            var path = Path.Combine(fontsFolder, name);
+            if (!File.Exists(path))
             {
-                var path = Path.Combine(fontsFolder, name);
-                if (!File.Exists(path)) throw new FileNotFoundException($"Font file missing: {path}", path);
-                data = File.ReadAllBytes(path);
-                if (Enlargements.TryGetValue(name, out var factor)) data = FontLineMetrics.Enlarge(data, factor);
-                files[name] = data;
+                foreach (var face in faces.Values) face.Dispose();
+                throw new FileNotFoundException($"Font file missing: {path}", path);
             }
-            return data;
+            faces[name] = new FontFace(name, File.ReadAllBytes(path));
         }
-        return new FontLibrary(Build(RegularChain, Read), Build(BoldChain, Read));
+        return new FontLibrary(faces);
     }
 
-    private static FontSystem Build(IReadOnlyList<string> chain, Func<string, byte[]> read)
-    {
-        var system = new FontSystem(new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048 });
-        foreach (var name in chain) system.AddFont(read(name));
-        return system;
-    }
+    /// <summary>The line height in whole pixels of an em size; glyphs are rasterised per line height.</summary>
+    public static int LinePixels(float emPixels) => Math.Max(1, (int)MathF.Round(emPixels * LineToEm));
 
-    /// <summary>The font for an em size in pixels; sizes snap to whole line pixels so the glyph cache stays small.</summary>
-    public SpriteFontBase Get(float emPixels, bool bold)
+    /// <summary>The chain's first font, whose line sets the line height and the baseline.</summary>
+    public FontFace Primary(bool bold) => bold ? _bold[0] : _regular[0];
+
+    /// <summary>The font that draws a character: its script's own, else the first in the chain that has it.</summary>
+    public FontFace For(int codePoint, bool bold)
     {
-        var linePixels = Math.Max(1, (int)MathF.Round(emPixels * LineToEm));
-        return (bold ? _bold : _regular).GetFont(linePixels);
+        foreach (var (first, last, regular, boldName) in ScriptFonts)
+        {
+            if (codePoint < first || codePoint > last) continue;
+            var own = _faces[bold ? boldName : regular];
+            if (own.Has(codePoint)) return own;
+        }
+        foreach (var face in bold ? _bold : _regular)
+            if (face.Has(codePoint)) return face;
+        return Primary(bold);
     }
 
     public void Dispose()
     {
-        _regular.Dispose();
-        _bold.Dispose();
+        foreach (var face in _faces.Values) face.Dispose();
     }
 }

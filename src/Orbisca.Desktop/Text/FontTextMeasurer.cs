@@ -4,14 +4,21 @@ using Orbisca.Engine.Rendering;
 
 namespace Orbisca.Desktop.Text;
 
-/// <summary>Measures in canvas units with the fonts the window draws with, at the window's current scale.</summary>
+/// <summary>
+/// Measures and breaks lines in canvas units with the fonts and the layout the window draws with, at the window's
+/// current scale, so what a label fits is what is drawn.
+/// </summary>
 internal sealed class FontTextMeasurer(Typesetter typesetter, CanvasView view) : ITextMeasurer
 {
     public Vec2 Measure(string text, float fontSize, bool bold = false)
     {
-        var (font, lines) = typesetter.Layout(text, fontSize * view.Scale, bold, wrapWidth: null);
-        float width = 0;
-        foreach (var line in lines) width = MathF.Max(width, line.Width);
-        return new Vec2(width / view.Scale, lines.Count * font.LineHeight / view.Scale);
+        var block = typesetter.Layout(text, fontSize * view.Scale, bold, wrapWidth: null);
+        return new Vec2(block.Width / view.Scale, block.Lines.Count * block.LineHeight / view.Scale);
+    }
+
+    public IReadOnlyList<TextLine> BreakLines(string text, float fontSize, bool bold, float maxWidth)
+    {
+        var block = typesetter.Layout(text, fontSize * view.Scale, bold, maxWidth * view.Scale);
+        return block.Lines.Select(line => line.Range with { Width = line.Range.Width / view.Scale }).ToList();
     }
 }

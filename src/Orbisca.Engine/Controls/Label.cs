@@ -45,8 +45,20 @@ public sealed class Label : Graphic
         var color = DrawColor;
         if (color.A == 0) return;
         var fit = FitIn(Node.WorldRect);
-        list.DrawText(Node.WorldRect, fit.Drawn, fit.FontSize, color, Align, fit.Wrap, Bold);
+        list.DrawText(Node.WorldRect, fit.Drawn, fit.FontSize, color, Scene.RightToLeft ? Mirror(Align) : Align, fit.Wrap, Bold);
     }
+
+    /// <summary>The alignment on the other side: left and right swap, centred stays.</summary>
+    public static TextAlign Mirror(TextAlign align) => align switch
+    {
+        TextAlign.UpperLeft => TextAlign.UpperRight,
+        TextAlign.UpperRight => TextAlign.UpperLeft,
+        TextAlign.MiddleLeft => TextAlign.MiddleRight,
+        TextAlign.MiddleRight => TextAlign.MiddleLeft,
+        TextAlign.LowerLeft => TextAlign.LowerRight,
+        TextAlign.LowerRight => TextAlign.LowerLeft,
+        _ => align,
+    };
 
     // Fitting measures the text several times, so the result is kept until something it depends on changes.
     private FittedText FitIn(RectF rect)

@@ -30,24 +30,37 @@ internal static class TextFitter
     private static FittedText Cut(ITextMeasurer measurer, string text, float fontSize, bool bold, float width, int maxLines)
     {
         float Width(string s) => measurer.Measure(s, fontSize, bold).X;
-        var lines = TextLayout.Break(text, Width, width);
+        var lines = measurer.BreakLines(text, fontSize, bold, width);
         if (lines.Count <= maxLines) return new FittedText(text, Join(text, lines), fontSize, Wrap: false);
 
-        // The lines before the last one stay as they are; the last keeps the longest start that fits with the ellipsis.
+        // The lines before the last one stay as they are; the last keeps the longest start that fits with the
+        // ellipsis, cut between characters as readers see them (never between a letter and its marks).
         var last = lines[maxLines - 1];
-        int low = last.Start, high = last.End;
+        var cuts = CharacterStarts(text, last.Start, last.End);
+        int low = 0, high = cuts.Count - 1;
         while (low < high)
         {
             var mid = (low + high + 1) / 2;
-            if (Width(text[last.Start..mid].TrimEnd() + Ellipsis) <= width) low = mid;
+            if (Width(text[last.Start..cuts[mid]].TrimEnd() + Ellipsis) <= width) low = mid;
             else high = mid - 1;
         }
-        if (low > last.Start && char.IsHighSurrogate(text[low - 1])) low--;
-        var shown = text[..low].TrimEnd() + Ellipsis;
-        return new FittedText(shown, Join(shown, TextLayout.Break(shown, Width, width)), fontSize, Wrap: false);
+        var shown = text[..cuts[low]].TrimEnd() + Ellipsis;
+        return new FittedText(shown, Join(shown, measurer.BreakLines(shown, fontSize, bold, width)), fontSize, Wrap: false);
     }
 
-    private static string Join(string text, List<TextLine> lines) =>
+    /// <summary>The start of every text element in [start, end), and end.</summary>
+    private static List<int> CharacterStarts(string text, int start, int end)
+    {
+        var starts = new List<int> { start };
+        for (int position = start; position < end;)
+        {
+            position += Math.Max(1, System.Globalization.StringInfo.GetNextTextElementLength(text.AsSpan(position, end - position)));
+            starts.Add(position);
+        }
+        return starts;
+    }
+
+    private static string Join(string text, IReadOnlyList<TextLine> lines) =>
         lines.Count == 1 ? text : string.Join('\n', lines.Select(line => text.Substring(line.Start, line.Length).TrimEnd()));
 
     private static float Shrink(ITextMeasurer measurer, string text, float fontSize, bool bold, Vec2 box, float minFontSize)

@@ -10,6 +10,13 @@ public interface ITextMeasurer
 {
     /// <summary>The size of the text with each paragraph on one line.</summary>
     Vec2 Measure(string text, float fontSize, bool bold = false);
+
+    /// <summary>
+    /// The lines the text takes at <paramref name="maxWidth"/>, widths in canvas units. A host whose scripts break by
+    /// their own rules answers with the lines it draws.
+    /// </summary>
+    IReadOnlyList<TextLine> BreakLines(string text, float fontSize, bool bold, float maxWidth) =>
+        TextLayout.Break(text, s => Measure(s, fontSize, bold).X, maxWidth);
 }
 
 /// <summary>Wide characters an em wide, the others a little over half; bold is no wider.</summary>

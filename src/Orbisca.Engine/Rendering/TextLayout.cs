@@ -11,11 +11,17 @@ public readonly record struct TextLine(int Start, int Length, float Width)
 /// <summary>
 /// Breaks text into lines by measured width: at spaces, and anywhere inside scripts written without spaces
 /// (Chinese, Japanese, Korean, Thai, Lao, Khmer, Myanmar). A word wider than the line is split by characters.
-/// Line feeds always break.
+/// Line feeds always break. A host with its own line breaking rules passes the positions it allows instead.
 /// </summary>
 public static class TextLayout
 {
-    public static List<TextLine> Break(string text, Func<string, float> measure, float? maxWidth)
+    public static List<TextLine> Break(string text, Func<string, float> measure, float? maxWidth) =>
+        Break(text, (start, end) => measure(text.Substring(start, end - start)), maxWidth);
+
+    /// <param name="measureRange">Width of text[start..end), trailing spaces already left out.</param>
+    /// <param name="breakOpportunities">Positions after which a line of text[start..end) may end, in order, end last.</param>
+    public static List<TextLine> Break(string text, Func<int, int, float> measureRange, float? maxWidth,
+        Func<string, int, int, IReadOnlyList<int>>? breakOpportunities = null)
     {
         var lines = new List<TextLine>();
         int paragraphStart = 0;
@@ -24,7 +30,7 @@ public static class TextLayout
             int lineFeed = text.IndexOf('\n', paragraphStart);
             int paragraphEnd = lineFeed < 0 ? text.Length : lineFeed;
             int contentEnd = paragraphEnd > paragraphStart && text[paragraphEnd - 1] == '\r' ? paragraphEnd - 1 : paragraphEnd;
-            new ParagraphBreaker(text, measure, maxWidth, lines).Run(paragraphStart, contentEnd);
+            new ParagraphBreaker(text, measureRange, maxWidth, breakOpportunities, lines).Run(paragraphStart, contentEnd);
             if (lineFeed < 0) return lines;
             paragraphStart = lineFeed + 1;
         }
@@ -49,7 +55,8 @@ public static class TextLayout
         or >= 0xFF00 and <= 0xFFEF   // full-width forms
         or >= 0x20000 and <= 0x3FFFF; // CJK extensions
 
-    private sealed class ParagraphBreaker(string text, Func<string, float> measure, float? maxWidth, List<TextLine> lines)
+    private sealed class ParagraphBreaker(string text, Func<int, int, float> measure, float? maxWidth,
+        Func<string, int, int, IReadOnlyList<int>>? breakOpportunities, List<TextLine> lines)
     {
         public void Run(int start, int end)
         {
@@ -58,7 +65,7 @@ public static class TextLayout
                 Emit(start, end);
                 return;
             }
-            var breaks = BreakOpportunities(start, end);
+            var breaks = breakOpportunities?.Invoke(text, start, end) ?? BreakOpportunities(start, end);
             int lineStart = start, lineEnd = start;
             for (int k = 0; k < breaks.Count; k++)
             {
@@ -98,7 +105,7 @@ public static class TextLayout
         }
 
         /// <summary>Positions after which a line may end, in order; the paragraph end is the last.</summary>
-        private List<int> BreakOpportunities(int start, int end)
+        private IReadOnlyList<int> BreakOpportunities(int start, int end)
         {
             var result = new List<int>();
             int elementStart = start;
@@ -131,7 +138,7 @@ public static class TextLayout
         private float Width(int start, int end)
         {
             while (end > start && char.IsWhiteSpace(text[end - 1])) end--;
-            return end > start ? measure(text.Substring(start, end - start)) : 0f;
+            return end > start ? measure(start, end) : 0f;
         }
 
         private void Emit(int start, int end) => lines.Add(new TextLine(start, end - start, Width(start, end)));

@@ -58,19 +58,23 @@ public sealed partial class Node
         return this;
     }
 
-    /// <summary>The rectangle this node would have inside the given parent rectangle.</summary>
-    public RectF ComputeRect(RectF parent)
+    /// <summary>
+    /// The rectangle this node would have inside the given parent rectangle; <paramref name="mirrored"/> (a right-to-left
+    /// scene) reflects it across the parent's vertical centre line, so what sits at the left sits at the right.
+    /// </summary>
+    public RectF ComputeRect(RectF parent, bool mirrored = false)
     {
         float minX = parent.X + _anchorMin.X * parent.Width, maxX = parent.X + _anchorMax.X * parent.Width;
         float minY = parent.Y + _anchorMin.Y * parent.Height, maxY = parent.Y + _anchorMax.Y * parent.Height;
         float w = maxX - minX + _sizeDelta.X, h = maxY - minY + _sizeDelta.Y;
         float x = minX + (maxX - minX) * _pivot.X + _anchoredPosition.X - w * _pivot.X;
         float y = minY + (maxY - minY) * _pivot.Y + _anchoredPosition.Y - h * _pivot.Y;
+        if (mirrored && Parent is not null) x = 2 * parent.X + parent.Width - x - w;
         return new RectF(x, y, w, h);
     }
 
     /// <summary>Computes the rectangle from the current anchors of this node and its ancestors, without waiting for the layout pass.</summary>
-    public RectF ComputeRectNow() => ComputeRect(Parent?.ComputeRectNow() ?? RectF.Empty);
+    public RectF ComputeRectNow() => ComputeRect(Parent?.ComputeRectNow() ?? RectF.Empty, Scene?.RightToLeft ?? false);
 
     /// <summary>Asks the layout pass to recompute this node and everything below it.</summary>
     public void MarkLayoutDirty()
@@ -87,28 +91,31 @@ public sealed partial class Node
 
     internal bool NeedsLayout => _layoutDirty || _subtreeDirty;
 
-    /// <summary>Lays out this subtree inside the parent rectangle; only active nodes, only what changed unless forced.</summary>
-    internal void Layout(RectF parentRect, bool force)
+    /// <summary>
+    /// Lays out this subtree inside the parent rectangle; only active nodes, only what changed unless forced
+    /// (<paramref name="force"/>: this node, as its parent moved; <paramref name="everything"/>: the whole subtree).
+    /// </summary>
+    internal void Layout(RectF parentRect, bool force, bool mirrored, bool everything = false)
     {
         if (!ActiveSelf) return;
         bool rectChanged = false;
-        if (force || _layoutDirty) rectChanged = UpdateRect(parentRect);
-        if (!rectChanged && !_subtreeDirty) return;
+        if (force || everything || _layoutDirty) rectChanged = UpdateRect(parentRect, mirrored);
+        if (!rectChanged && !_subtreeDirty && !everything) return;
         // Kept set while arranging, so marks made by the controllers stop here instead of flagging the ancestors.
         _subtreeDirty = true;
         foreach (var c in _components)
             if (c is ILayoutController controller) controller.ArrangeChildren();
         // An arrangement may resize this node itself (a grid fitting its content).
-        if (_layoutDirty) rectChanged |= UpdateRect(parentRect);
+        if (_layoutDirty) rectChanged |= UpdateRect(parentRect, mirrored);
         _subtreeDirty = false;
         var rect = WorldRect;
-        for (int i = 0; i < _children.Count; i++) _children[i].Layout(rect, rectChanged);
+        for (int i = 0; i < _children.Count; i++) _children[i].Layout(rect, rectChanged, mirrored, everything);
     }
 
-    private bool UpdateRect(RectF parentRect)
+    private bool UpdateRect(RectF parentRect, bool mirrored)
     {
         _layoutDirty = false;
-        var rect = ComputeRect(parentRect);
+        var rect = ComputeRect(parentRect, mirrored);
         if (rect == WorldRect) return false;
         WorldRect = rect;
         return true;

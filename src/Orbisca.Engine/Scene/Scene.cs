@@ -17,6 +17,7 @@ public class Scene : IFrameHost
     private readonly InputRouter _input;
     private Vec2 _canvasSize;
     private bool _frameRequested;
+    private bool _laidOutRightToLeft;
 
     public Scene()
     {
@@ -45,6 +46,11 @@ public class Scene : IFrameHost
 
     /// <summary>Where input fields copy to and paste from; the desktop host puts in the system's.</summary>
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+    /// <summary>
+    /// For right-to-left languages: every rectangle is mirrored inside its parent as the layout places it (what is
+    /// anchored left sits right, stacks run from the right) and labels align to the opposite side.
+    /// </summary>
+    public bool RightToLeft { get; set; }
 
     /// <summary>The input field that takes typed text, if any.</summary>
     public InputField? Focused { get; private set; }
@@ -125,8 +131,11 @@ public class Scene : IFrameHost
     /// <summary>Lays out what changed since the last layout; the frame does this by itself.</summary>
     public void LayoutNow()
     {
-        if (Root.NeedsLayout) Root.Layout(RectF.Empty, force: false);
-        if (Overlay.NeedsLayout) Overlay.Layout(RectF.Empty, force: false);
+        // A change of direction moves every rectangle, so everything is laid out again.
+        bool everything = _laidOutRightToLeft != RightToLeft;
+        _laidOutRightToLeft = RightToLeft;
+        if (everything || Root.NeedsLayout) Root.Layout(RectF.Empty, force: false, RightToLeft, everything);
+        if (everything || Overlay.NeedsLayout) Overlay.Layout(RectF.Empty, force: false, RightToLeft, everything);
     }
 
     public void Draw(DrawList list)

@@ -72,6 +72,11 @@ public sealed class showlang : Controller<showlang>
         ("Vietnamee", "Tiếng Việt", "越南语", "vi", 52),
     ];
 
+    // Written from right to left: the layout mirrors for them.
+    private static readonly HashSet<string> RightToLeftCodes = ["ar", "fa", "he", "ur"];
+
+    public static bool IsRightToLeft(string code) => RightToLeftCodes.Contains(code);
+
     /// <summary>The language table by position (0 to 51).</summary>
     public Dictionary<int, CountrySet> CountryText = new();
 
@@ -125,6 +130,7 @@ public sealed class showlang : Controller<showlang>
             if (code != val && code != baseCode) continue;
             Consts.AppCurrentLanguage = code;
             Platform.Preferences.SetString(PreferenceKey, code);
+            (Node.Scene ?? Scene.Current)?.RightToLeft = IsRightToLeft(code);
         }
     }
 
