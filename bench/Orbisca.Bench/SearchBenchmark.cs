@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Orbisca.App.Catalog;
+using Orbisca.Engine.Rendering;
 using Orbisca.Protocol;
 using Orbisca.Service.Demo;
 using Orbisca.Service.Hosting;
@@ -40,14 +42,17 @@ public sealed class SearchBenchmark : IBenchmark
             Console.WriteLine($"vendor {Vendor}; one request at a time: {requests} requests after 20 unreported; " +
                 $"then {ServiceBenchmark.Clients} clients for {seconds} s; loopback");
             var rows = new List<string>();
+            var replies = new List<(string Label, byte[] Reply)>();
             foreach (var (label, send) in cases)
             {
-                var (products, bytes) = await ReplyAsync(send);
+                var (products, reply) = await ReplyAsync(send);
                 var times = await SequentialAsync(send, requests);
-                rows.Add($"{label,-36} {products,8:N0} {bytes / 1024.0,10:F1} {BenchStats.Percentile(times, 0.5),8:F2} {BenchStats.Percentile(times, 0.9),8:F2} {BenchStats.Percentile(times, 0.99),8:F2}");
+                rows.Add($"{label,-36} {products,8:N0} {reply.Length / 1024.0,10:F1} {BenchStats.Percentile(times, 0.5),8:F2} {BenchStats.Percentile(times, 0.9),8:F2} {BenchStats.Percentile(times, 0.99),8:F2}");
+                if (products > 0) replies.Add((label, reply));
             }
             Console.WriteLine($"{"request",-36} {"products",8} {"reply KiB",10} {"p50 ms",8} {"p90 ms",8} {"p99 ms",8}");
             rows.ForEach(Console.WriteLine);
+            FirstPages(replies, Path.Combine(folder, "device"));
             Console.WriteLine($"{"under " + ServiceBenchmark.Clients + " clients",-34} {"req/s",9} {"p50 ms",8} {"p90 ms",8} {"p99 ms",8} {"max ms",8}");
             foreach (var (label, send) in cases)
                 await ServiceBenchmark.MeasureAsync(label.Length > 34 ? label[..34] : label, seconds, send);
@@ -72,11 +77,40 @@ public sealed class SearchBenchmark : IBenchmark
         http.PostAsync(service.OrbiApiUrl + endpoint, new FormUrlEncodedContent(
             fields.Select(f => new KeyValuePair<string, string>(f.Name, f.Value)).Append(new("vendor", Vendor)).Append(new("api_token", token))));
 
-    private static async Task<(int Products, int Bytes)> ReplyAsync(Func<Task<HttpResponseMessage>> send)
+    private static async Task<(int Products, byte[] Reply)> ReplyAsync(Func<Task<HttpResponseMessage>> send)
     {
         using var response = await send();
         var bytes = await response.Content.ReadAsByteArrayAsync();
-        return (JsonDocument.Parse(bytes).RootElement.GetProperty("stock").GetArrayLength(), bytes.Length);
+        return (JsonDocument.Parse(bytes).RootElement.GetProperty("stock").GetArrayLength(), bytes);
+    }
+
+    /// <summary>
+    /// The app's side of each reply: read into products, laid out and drawn as the first page of the active
+    /// layout, as a search shows it (no pictures on the device: each row draws its stand-in).
+    /// </summary>
+    private static void FirstPages(List<(string Label, byte[] Reply)> replies, string device)
+    {
+        const int rounds = 15;
+        var scene = CatalogBenchmark.BuildCatalog(device);
+        var source = INDSMgr.Get;
+        var draw = new DrawList();
+        Console.WriteLine($"{"reply to first drawn page (app)",-36} {"first ms",8} {"p50 ms",8} {"max ms",8}");
+        foreach (var (label, reply) in replies)
+        {
+            var times = new double[rounds];
+            for (var r = 0; r < rounds; r++)
+            {
+                source.onClearData();
+                scene.LayoutNow();
+                var start = Stopwatch.GetTimestamp();
+                source.DoRefreshDataSource(reply);
+                scene.LayoutNow();
+                draw.Clear();
+                scene.Draw(draw);
+                times[r] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+            Console.WriteLine($"{label,-36} {times[0],8:F2} {BenchStats.Percentile(times.Skip(1).ToArray(), 0.5),8:F2} {times.Max(),8:F2}");
+        }
     }
 
     private static async Task<List<double>> SequentialAsync(Func<Task<HttpResponseMessage>> send, int requests)
