@@ -14,5 +14,6 @@ public static class ShellStatics
         Catalog.Detail.PnlStockDetailScript.ResetStatics();
         CatalogStatics.Reset();
         Orders.EntryStatics.Reset();
+        Orders.OrderListStatics.Reset();
     }
 }

@@ -239,6 +239,10 @@ public sealed partial class VexoMain : Behaviour
         panelStock.SetActive(false);
         panelWorkInvoice.SetActive(true);
         OrderListsOpened = new OrderListRequest(InvoiceState, isQuot, OrderListSourceState(InvoiceState, isQuot));
+        InvDSMgr.Get.Init(OrderListSourceState(InvoiceState, isQuot), isQuot);
+        var screen = InvoiceFunctionScript.Get;
+        screen.init(InvoiceState, isQuot);
+        screen.ShowData();
     }
 
     /// <summary>
@@ -270,6 +274,7 @@ public sealed partial class VexoMain : Behaviour
         CloseMenu();
         panelStock.SetActive(false);
         panelHistoryInvoice.SetActive(true);
+        InvoiceHistoryFunctionScript.Get.Init();
     }
 
     public void onbtnRegVendorClick() => OpenVendorDirectory();
