@@ -44,6 +44,8 @@ internal sealed class OrderListSession : IDisposable
 
     public static string Text(string id) => CartSession.Text(id);
 
+    public RecordedRequest Only(string endpoint) => Assert.Single(Proxy.RequestsTo(endpoint));
+
     /// <summary>Sends a cart of these lines as a quotation or a purchase order; the new document's number.</summary>
     public string MakeDocument(bool quotation, params InvDetailInfo[] lines)
     {
