@@ -77,17 +77,17 @@ public sealed class HistoryTests(ServiceFixture service) : IClassFixture<Service
         Assert.Equal(Text(OrderListTexts.CustomerHint), h.PlaceHolder);
     }
 
-    public static TheoryData<string[], string, string> Copies => new()
+    public static TheoryData<string[], string, string, string[]> Copies => new()
     {
-        // replies of the copies, the message, the number after
-        { ["{\"NewNum\":\"00000020\"}", "{\"NewNum\":\"00000021\"}"], " : 00000020...00000021", "00000022" },
-        { ["{\"NewNum\":\"00000020\"}"], " : 00000020", "00000021" },
-        { ["", "{\"NewNum\":\"00000020\"}"], " : 00000020", "00000021" },
+        // replies of the copies ("" fails), the message, the number after, the numbers asked for
+        { ["{\"NewNum\":\"00000020\"}", "{\"NewNum\":\"00000021\"}"], " : 00000020...00000021", "00000022", ["00000020", "00000021"] },
+        { ["{\"NewNum\":\"00000020\"}"], " : 00000020", "00000021", ["00000020"] },
+        { ["", "{\"NewNum\":\"00000020\"}"], " : 00000020", "00000021", ["00000020", "00000020"] },
     };
 
     [Theory]
     [MemberData(nameof(Copies))]
-    public void Copying_names_the_quotations_made_and_each_takes_its_own_number(string[] replies, string message, string after)
+    public void Copying_names_the_quotations_made_and_each_takes_its_own_number(string[] replies, string message, string after, string[] asked)
     {
         using var s = OnHistory(service);
         s.HistoryScreen.SearchText.Text = "";
@@ -100,8 +100,8 @@ public sealed class HistoryTests(ServiceFixture service) : IClassFixture<Service
 
         Assert.Equal(Text(OrderListTexts.Copied) + message, s.DialogMessage);
         Assert.Equal(after, Consts.bill_no.SaleInvoiceNo);
-        // A failed copy used up no number: the next copy was asked for with the same one.
-        Assert.All(s.Proxy.RequestsTo("custcopyhistorytoquot"), r => Assert.Equal("00000020", r.Values("newno")[0] == "00000021" ? "00000020" : r.Values("newno")[0]));
+        // A failed copy uses up no number: the next copy is asked for with the same one.
+        Assert.Equal(asked, s.Proxy.RequestsTo("custcopyhistorytoquot").Select(r => r.Values("newno")[0]));
     }
 
     [Fact]
