@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Runs every test project. The desktop smoke test draws real frames, so a virtual X display is started
-# for the run and stopped afterwards.
+# Runs every test project, then the scripted runs in the real window (tests/e2e). The desktop smoke test and the
+# scripted runs draw real frames, so each gets a virtual X display of its own, started for it and stopped afterwards;
+# DISPLAY_NUMBER is the first display number tried (default 99), the scripted runs take the next free ones.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -9,6 +10,8 @@ as_root() { if [ "$(id -u)" -eq 0 ]; then "$@"; else sudo "$@"; fi; }
 missing=()
 command -v Xvfb >/dev/null || missing+=(xvfb)
 command -v xdotool >/dev/null || missing+=(xdotool)
+# The scripted runs check what they did on the service's database.
+command -v sqlite3 >/dev/null || missing+=(sqlite3)
 # The window draws through OpenGL; Mesa's software renderer serves when there is no GPU.
 ldconfig -p | grep 'libGL.so.1' >/dev/null || missing+=(libgl1)
 ls /usr/lib/*/dri/swrast_dri.so >/dev/null 2>&1 || missing+=(libgl1-mesa-dri)
@@ -33,27 +36,40 @@ if [ ${#missing[@]} -gt 0 ]; then
   done
 fi
 
-display=99
-while [ -e "/tmp/.X${display}-lock" ] || [ -e "/tmp/.X11-unix/X${display}" ]; do display=$((display + 1)); done
-Xvfb ":${display}" -screen 0 1280x1024x24 -nolisten tcp >/tmp/orbisca-xvfb.log 2>&1 &
-xvfb_pid=$!
+source scripts/xvfb.sh
+start_xvfb "${DISPLAY_NUMBER:-99}" /tmp/orbisca-xvfb.log
 trap 'kill "$xvfb_pid" 2>/dev/null || true' EXIT
-for _ in $(seq 1 50); do [ -e "/tmp/.X11-unix/X${display}" ] && break; sleep 0.1; done
-[ -e "/tmp/.X11-unix/X${display}" ] || { echo "Xvfb did not start; see /tmp/orbisca-xvfb.log"; exit 1; }
-export DISPLAY=":${display}"
+export DISPLAY="$xvfb_display"
 
 dotnet build Orbisca.sln -c Release
+app="$PWD/src/Orbisca.Desktop/bin/Release/net10.0/Orbisca.dll"
 
 # One test project at a time: the smoke test's software-drawn frames should not compete with the others.
 log=$(mktemp)
 set +e
 dotnet test Orbisca.sln -c Release --no-build -m:1 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
+
+# The scripted runs play the build above, one after the other (they draw in software and wait on the clock), each
+# on its own display and data folder; their screenshots, tree dumps and logs stay in artifacts/e2e.
+flows_passed=0
+flows_failed=0
+flow_display=$((${xvfb_display#:} + 1))
+for flow in purchase-order quotation; do
+  echo "Window flow ${flow}:"
+  if ORBISCA_APP="$app" DISPLAY_NUMBER="$flow_display" bash "tests/e2e/run-${flow}.sh" "artifacts/e2e/${flow}"; then
+    flows_passed=$((flows_passed + 1))
+  else
+    flows_failed=$((flows_failed + 1))
+    status=1
+  fi
+  flow_display=$((flow_display + 1))
+done
 set -e
 
-# One closing line over all test projects.
-passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk '{s += $2} END {print s + 0}')
-failed=$(grep -oE 'Failed: +[0-9]+' "$log" | awk '{s += $2} END {print s + 0}')
+# One closing line over all test projects, the window flows counted in.
+passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk -v flows="$flows_passed" '{s += $2} END {print s + flows}')
+failed=$(grep -oE 'Failed: +[0-9]+' "$log" | awk -v flows="$flows_failed" '{s += $2} END {print s + flows}')
 skipped=$(grep -oE 'Skipped: +[0-9]+' "$log" | awk '{s += $2} END {print s + 0}')
 rm -f "$log"
 echo "${passed} passed, ${failed} failed, ${skipped} skipped"

@@ -71,9 +71,8 @@ public sealed class CatalogBenchmark : IBenchmark
         }
         finally
         {
-            ResetApp();
+            AppStatics.Reset();
             Platform.Reset();
-            Consts.Reset();
         }
         return Task.CompletedTask;
     }
@@ -203,13 +202,13 @@ public sealed class CatalogBenchmark : IBenchmark
     /// <summary>The app on a 1080 x 1920 canvas showing the catalog of the vendor, as after a login.</summary>
     private static Scene BuildCatalog(string folder)
     {
-        ResetApp();
+        AppStatics.Reset();
         Platform.Reset();
         Platform.Init(folder);
         Platform.Network = new AlwaysReachable();
         Platform.Preferences.SetString(showlang.PreferenceKey, "en");
         // No service: every picture is on the device, and nothing here sends a request.
-        var scene = OrbiscaApp.Build(new AppConfig(folder, "http://127.0.0.1:9/orbi/api/", "http://127.0.0.1:9/tavo/api/", "http://127.0.0.1:9/public/"));
+        var scene = OrbiscaApp.Build(AppConfig.ForService(folder, "http://127.0.0.1:9/"));
         scene.CanvasSize = new Vec2(1080, 1920);
         scene.Step(FrameSeconds, []);
         var main = VexoMain.Get;
@@ -222,16 +221,6 @@ public sealed class CatalogBenchmark : IBenchmark
         Consts.wkMode = WorkStatus.Wk_SearchStock;
         scene.Step(FrameSeconds, []);
         return scene;
-    }
-
-    private static void ResetApp()
-    {
-        ShellStatics.Reset();
-        MessageDlgs.ResetStatics();
-        ResManager.ResetStatics();
-        showlang.ResetStatics();
-        changetext.ResetStatics();
-        TextImporter.Reset();
     }
 
     private sealed class AlwaysReachable : INetworkReachability

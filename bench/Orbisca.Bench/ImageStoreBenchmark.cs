@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Extensions.DependencyInjection;
+using Orbisca.App;
 using Orbisca.App.Core;
 using Orbisca.App.Images;
 using Orbisca.Engine.Net;
@@ -37,8 +38,8 @@ public sealed class ImageStoreBenchmark : IBenchmark
             await using var service = await EmbeddedService.StartAsync(Path.Combine(folder, "service"));
             Console.WriteLine($"service with demo data ready in {seeding.Elapsed.TotalSeconds:0.0} s");
             Platform.Init(Path.Combine(folder, "device"));
-            Consts.Configure(service.OrbiApiUrl, service.TavoApiUrl, service.ImageUrl);
-            ResManager.ResetStatics();
+            Consts.Configure(new AppConfig(Platform.DataFolder, service.Urls, service.PasswordMask));
+            AppStatics.Reset();
             _ = new Scene();
             var store = ResManager.Get;
 
@@ -54,9 +55,8 @@ public sealed class ImageStoreBenchmark : IBenchmark
         }
         finally
         {
-            ResManager.ResetStatics();
+            AppStatics.Reset();
             Platform.Reset();
-            Consts.Reset();
             try { Directory.Delete(folder, recursive: true); }
             catch (IOException) { }
         }

@@ -33,7 +33,7 @@ public sealed class LoginBenchmark : IBenchmark
             Platform.Init(Path.Combine(folder, "app"));
             Platform.Network = new Reachable();
             Platform.Preferences.SetString(showlang.PreferenceKey, "en");
-            var scene = OrbiscaApp.Build(new AppConfig(Platform.DataFolder, service.OrbiApiUrl, service.TavoApiUrl, service.ImageUrl));
+            var scene = OrbiscaApp.Build(new AppConfig(Platform.DataFolder, service.Urls, service.PasswordMask));
             var harness = new SceneHarness(scene);
             harness.Step(2);
 

@@ -5,7 +5,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Orbisca.Service.Demo;
 using Orbisca.Service.Hosting;
-using Orbisca.Service.Security;
+using Orbisca.Protocol;
 
 namespace Orbisca.Bench;
 
@@ -17,7 +17,7 @@ namespace Orbisca.Bench;
 /// </summary>
 public sealed class ServiceBenchmark : IBenchmark
 {
-    private const int Clients = 32;
+    internal const int Clients = 32;
 
     public string Name => "service";
     public string Description => "service requests/s and latency under 32 clients; seeding time and size (--seconds N)";
@@ -76,7 +76,7 @@ public sealed class ServiceBenchmark : IBenchmark
     }
 
     /// <summary>Runs the request from 32 tasks for the given time; prints and returns requests per second.</summary>
-    private static async Task<double> MeasureAsync(string label, double seconds, Func<Task<HttpResponseMessage>> send)
+    internal static async Task<double> MeasureAsync(string label, double seconds, Func<Task<HttpResponseMessage>> send)
     {
         async Task<List<double>> RunAsync(TimeSpan length)
         {

@@ -7,16 +7,13 @@ using Orbisca.Engine.Scene;
 
 namespace Orbisca.App;
 
-/// <summary>Where the app keeps its files and reaches the service's two editions and its picture host.</summary>
-public sealed record AppConfig(string DataFolder, string OrbiApiUrl, string TavoApiUrl, string ImageUrl);
-
 /// <summary>Builds the app's canvas.</summary>
 public static class OrbiscaApp
 {
     /// <summary>The app from its initial state: the platform must be set up (Platform.Init) first.</summary>
     public static Scene Build(AppConfig config)
     {
-        Consts.Configure(config.OrbiApiUrl, config.TavoApiUrl, config.ImageUrl);
+        Consts.Configure(config);
         var scene = new Scene();
         // The language is chosen first, so every screen built below finds its texts.
         scene.Root.CreateChild("Language").AddComponent<showlang>();

@@ -60,14 +60,14 @@ try
         AppConfig config;
         if (options.ServiceUrl is { } url)
         {
-            config = ServiceAddresses.ForRunningService(Platform.DataFolder, url);
+            config = AppConfig.ForService(Platform.DataFolder, url);
         }
         else
         {
             service = EmbeddedService.StartAsync(Platform.DataFolder).GetAwaiter().GetResult();
-            config = ServiceAddresses.ForEmbeddedService(Platform.DataFolder, service);
+            config = new AppConfig(Platform.DataFolder, service.Urls, service.PasswordMask);
         }
-        Log.Info($"Service: {config.OrbiApiUrl}, {config.TavoApiUrl}, pictures {config.ImageUrl}");
+        Log.Info($"Service: {config.Urls.OrbiApiUrl}, {config.Urls.TavoApiUrl}, pictures {config.Urls.ImageUrl}");
         // The app reads its language from this stored choice when it starts.
         if (options.Language is { } language) Platform.Preferences.SetString(showlang.PreferenceKey, language);
         scene = OrbiscaApp.Build(config);

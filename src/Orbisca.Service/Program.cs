@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.Configuration;
+using Orbisca.Protocol;
 using Orbisca.Service.Hosting;
 
 // Standalone: dotnet run --project src/Orbisca.Service -- --urls http://0.0.0.0:5080 --data /var/lib/orbisca
@@ -12,7 +13,7 @@ ServiceApp.MapEndpoints(app);
 await ServiceApp.PrepareAsync(app, options, CancellationToken.None);
 app.Lifetime.ApplicationStarted.Register(() =>
 {
-    foreach (var url in app.Urls)
-        Console.WriteLine($"Orbisca service: ORBI {url}/orbi/api/  TAVO {url}/tavo/api/  pictures {url}/public/  data {options.DataFolder}");
+    foreach (var urls in app.Urls.Select(ServiceUrls.Under))
+        Console.WriteLine($"Orbisca service: ORBI {urls.OrbiApiUrl}  TAVO {urls.TavoApiUrl}  pictures {urls.ImageUrl}  data {options.DataFolder}");
 });
 await app.RunAsync();

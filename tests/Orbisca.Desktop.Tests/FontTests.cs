@@ -2,6 +2,9 @@ using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Orbisca.Desktop.Rendering;
 using Orbisca.Desktop.Text;
+using Orbisca.Engine.Controls;
+using Orbisca.Engine.Rendering;
+using Orbisca.Engine.Scene;
 
 namespace Orbisca.Desktop.Tests;
 
@@ -128,5 +131,62 @@ public class FontTests(FontTests.Fixture fixture) : IClassFixture<FontTests.Fixt
         var two = measurer.Measure("Orbisca\nOrbisca Orbisca", 40);
         Assert.Equal(2 * one.Y, two.Y, 0.01f);
         Assert.True(two.X > 1.9f * one.X);
+    }
+
+    public static TheoryData<string, bool> CutTexts => new()
+    {
+        { "Extraordinarily long product name that runs on and on", true },
+        { "Extraordinarily long product name that runs on and on", false },
+        { "一個非常長的產品名稱，在兩行之內放不下的文字", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(CutTexts))]
+    public void A_label_cut_with_an_ellipsis_draws_lines_that_fit_its_box_in_the_window_fonts(string text, bool bold)
+    {
+        var view = new CanvasView(540, 960);
+        var typesetter = new Typesetter(fixture.Fonts);
+        var label = DrawnLabel(new FontTextMeasurer(typesetter, view), text, TextOverflow.Ellipsis, bold, 40, 300, 200);
+        label.MaxLines = 2;
+
+        var command = DrawnText(label);
+        var (_, lines) = typesetter.Layout(command.Text!, command.FontSize * view.Scale, bold, wrapWidth: null);
+
+        Assert.EndsWith("…", command.Text);
+        Assert.Equal(2, lines.Count);
+        Assert.All(lines, line => Assert.True(line.Width <= 300 * view.Scale, $"a line is {line.Width} px wide"));
+    }
+
+    [Fact]
+    public void A_label_that_shrinks_to_fit_is_drawn_at_a_size_whose_text_fits_its_box()
+    {
+        var view = new CanvasView(540, 960);
+        var typesetter = new Typesetter(fixture.Fonts);
+        var label = DrawnLabel(new FontTextMeasurer(typesetter, view), "Orbisca Demo Trading Co.", TextOverflow.ShrinkToFit, bold: true, 60, 400, 100);
+
+        var command = DrawnText(label);
+        var (_, lines) = typesetter.Layout(command.Text!, command.FontSize * view.Scale, bold: true, wrapWidth: null);
+
+        Assert.InRange(command.FontSize, label.MinFontSize, 59);
+        Assert.True(lines[0].Width <= 400 * view.Scale);
+    }
+
+    private static Label DrawnLabel(ITextMeasurer measurer, string text, TextOverflow overflow, bool bold, float size, float width, float height)
+    {
+        var scene = new Scene { TextMeasurer = measurer };
+        var label = Ui.Label(scene.Root, "Text", text, size);
+        label.Node.SetRect(0, 0, width, height);
+        label.Overflow = overflow;
+        label.Bold = bold;
+        return label;
+    }
+
+    private static DrawCommand DrawnText(Label label)
+    {
+        var scene = label.Scene;
+        scene.Step(0.016f, []);
+        var list = new DrawList();
+        scene.Draw(list);
+        return list.Commands.Single(c => c.Kind == DrawKind.Text);
     }
 }

@@ -1,3 +1,5 @@
+using Orbisca.App;
+
 namespace Orbisca.Desktop.Tests;
 
 public class OptionsTests
@@ -36,8 +38,8 @@ public class OptionsTests
     [InlineData("https://orbisca.example", "https://orbisca.example/orbi/api/", "https://orbisca.example/tavo/api/", "https://orbisca.example/public/")]
     public void A_service_address_gives_both_editions_and_the_picture_host(string url, string orbi, string tavo, string image)
     {
-        var config = ServiceAddresses.ForRunningService("/data", DesktopOptions.Parse(["--service", url]).ServiceUrl!);
-        Assert.Equal((orbi, tavo, image), (config.OrbiApiUrl, config.TavoApiUrl, config.ImageUrl));
+        var config = AppConfig.ForService("/data", DesktopOptions.Parse(["--service", url]).ServiceUrl!);
+        Assert.Equal((orbi, tavo, image), (config.Urls.OrbiApiUrl, config.Urls.TavoApiUrl, config.Urls.ImageUrl));
         Assert.Equal("/data", config.DataFolder);
     }
 

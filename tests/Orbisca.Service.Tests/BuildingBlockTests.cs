@@ -3,22 +3,11 @@ using MimeKit;
 using Orbisca.Service.Hosting;
 using Orbisca.Service.Mail;
 using Orbisca.Service.Pictures;
-using Orbisca.Service.Security;
 
 namespace Orbisca.Service.Tests;
 
 public sealed class BuildingBlockTests
 {
-    [Theory]
-    [InlineData("demo1234", 0x07, "3456hjbc")]
-    [InlineData("", 0x07, "")]
-    [InlineData("ab", 0x01, "c`")]
-    public void TheScrambleXorsEveryUnitAndReverses(string clear, byte mask, string scrambled)
-    {
-        Assert.Equal(scrambled, PasswordScramble.Apply(clear, mask));
-        Assert.Equal(clear, PasswordScramble.Apply(scrambled, mask));
-    }
-
     [Theory]
     [InlineData("0x07", 7)]
     [InlineData("0X1f", 31)]
@@ -29,11 +18,11 @@ public sealed class BuildingBlockTests
     [Theory]
     [InlineData("0x100")]
     [InlineData("seven")]
-    public void ABadMaskSettingStopsTheStart(string text) =>
+    public void A_bad_mask_setting_stops_the_start(string text) =>
         Assert.Throws<InvalidOperationException>(() => ServiceOptions.FromConfiguration(Config(("Orbisca:PasswordMask", text)), "/tmp/x"));
 
     [Fact]
-    public void TheDatabaseSettingChoosesTheProvider()
+    public void The_database_setting_chooses_the_provider()
     {
         var options = ServiceOptions.FromConfiguration(Config(("Orbisca:Database", "postgres"), ("ConnectionStrings:Orbisca", "Host=db")), "/tmp/x");
         Assert.Equal(DatabaseKind.Postgres, options.Database);
@@ -56,7 +45,7 @@ public sealed class BuildingBlockTests
     public void PictureNamesArePlainFileNames(string name, bool safe) => Assert.Equal(safe, PicturePaths.IsSafeName(name));
 
     [Fact]
-    public async Task WithoutSmtpMailGoesToTheOutboxAsAReadableMessage()
+    public async Task Without_smtp_mail_goes_to_the_outbox_as_a_readable_message()
     {
         var folder = TempFolders.Create();
         try

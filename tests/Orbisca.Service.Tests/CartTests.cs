@@ -6,7 +6,7 @@ public sealed class CartTests(SeededService seeded)
     private ServiceClient Client => seeded.Client;
 
     [Fact]
-    public async Task TheCartReadsBackHeaderFirstThenLinesByItemNumber()
+    public async Task The_cart_reads_back_header_first_then_lines_by_item_number()
     {
         var cart = await CartSession.RegisterAsync(Client, "CARTORDER");
         Assert.Equal("1", await cart.AddDetailAsync("00000001", 100000, "P-100000", 1, 1));
@@ -24,7 +24,7 @@ public sealed class CartTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task AWrittenLineReplacesTheStoredOneUnderItsKey()
+    public async Task A_written_line_replaces_the_stored_one_under_its_key()
     {
         var cart = await CartSession.RegisterAsync(Client, "CARTREPLACE");
         await cart.AddDetailAsync("00000001", 1, "A1", qty: 2, price: 10);
@@ -53,7 +53,7 @@ public sealed class CartTests(SeededService seeded)
 
     [Theory]
     [MemberData(nameof(AwkwardTexts))]
-    public async Task AnyTextIsStoredAndReturnedWhole(string text)
+    public async Task Any_text_is_stored_and_returned_whole(string text)
     {
         var cart = await CartSession.RegisterAsync(Client, "CARTTEXT" + Math.Abs(text.GetHashCode() % 100000));
         var line1 = CartSession.Join("00000001", "1", text, text, text);
@@ -73,7 +73,7 @@ public sealed class CartTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task DeletingOneLineAndClearingLeaveTheRestAlone()
+    public async Task Deleting_one_line_and_clearing_leave_the_rest_alone()
     {
         var cart = await CartSession.RegisterAsync(Client, "CARTDELETE");
         var other = cart.WithSale("S2");
@@ -94,7 +94,7 @@ public sealed class CartTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task CartsAreKeptPerVendorAndSalesman()
+    public async Task Carts_are_kept_per_vendor_and_salesman()
     {
         var cart = await CartSession.RegisterAsync(Client, "CARTSCOPE");
         await cart.AddDetailAsync("00000001", 1, "A", 1, 10);
@@ -137,7 +137,7 @@ public sealed class CartTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task AClosedCatalogsCartIsRefusedToACustomerItIsNotRegisteredWith()
+    public async Task A_closed_catalogs_cart_is_refused_to_a_customer_it_is_not_registered_with()
     {
         var cart = (await CartSession.RegisterAsync(Client, "CARTCLOSED")).WithVendor("000003");
         Assert.Equal("0", await cart.AddDetailAsync("00000001", 1, "K1", 1, 1));
@@ -146,7 +146,7 @@ public sealed class CartTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task AnotherCustomersTokenNeitherReadsNorChangesTheDemoCart()
+    public async Task Another_customers_token_neither_reads_nor_changes_the_demo_cart()
     {
         var (demoId, demoToken) = await Client.LoginAsync("orbi", "DEMO", "demo1234");
         var demo = new CartSession(Client, "orbi", demoId, demoToken, "000001");
@@ -172,7 +172,7 @@ public sealed class CartTests(SeededService seeded)
 
     [Theory]
     [MemberData(nameof(CartEndpoints))]
-    public async Task ARefusedTokenGetsTheAuthenticationErrorReply(string endpoint)
+    public async Task A_refused_token_gets_the_authentication_error_reply(string endpoint)
     {
         var fields = new[] { ("linekey", "DT00001"), ("line1", "x"), ("line2", "y"), ("sale", "ADMIN"), ("currency", ""), ("amount", "1"),
             ("custid", DemoCustId), ("vendor", "000001") };

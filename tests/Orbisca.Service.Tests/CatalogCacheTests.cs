@@ -24,7 +24,7 @@ public sealed class CatalogCacheTests
     }
 
     [Fact]
-    public async Task AddedChangedAndRemovedProductsShowInTheNextReply()
+    public async Task Added_changed_and_removed_products_show_in_the_next_reply()
     {
         await using var service = await EmptyService.StartAsync();
         var (_, token) = await service.Client.RegisterAsync("orbi", "CACHE", "cache123", "cache@example.com");
@@ -53,7 +53,7 @@ public sealed class CatalogCacheTests
     }
 
     [Fact]
-    public async Task AChangeInsideATransactionShowsOnceItIsCommitted()
+    public async Task A_change_inside_a_transaction_shows_once_it_is_committed()
     {
         await using var service = await EmptyService.StartAsync();
         var (_, token) = await service.Client.RegisterAsync("orbi", "CACHETX", "cache123", "cachetx@example.com");

@@ -33,7 +33,7 @@ public sealed class CatalogTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task TheWholeCatalogComesInOneReplyInPartNumberOrderWithEveryKey()
+    public async Task The_whole_catalog_comes_in_one_reply_in_part_number_order_with_every_key()
     {
         var demo = await DemoAsync();
         var expected = await ProductsAsync("000001");
@@ -70,7 +70,7 @@ public sealed class CatalogTests(SeededService seeded)
 
     [Theory]
     [MemberData(nameof(PriceKeyCases))]
-    public async Task EachVendorsCustomersSeeOnlyItsPriceColumn(string vendor, string key, Func<Product, double> column)
+    public async Task Each_vendors_customers_see_only_its_price_column(string vendor, string key, Func<Product, double> column)
     {
         var stock = await StockAsync(await DemoAsync(vendor), "getallstock");
         var expected = await ProductsAsync(vendor);
@@ -83,7 +83,7 @@ public sealed class CatalogTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task ACustomersOwnPriceColumnWinsOverTheVendors()
+    public async Task A_customers_own_price_column_wins_over_the_vendors()
     {
         var customer = await CartSession.RegisterAsync(Client, "CATPRICE");
         await using (var scope = seeded.Service.Services.CreateAsyncScope())
@@ -124,7 +124,7 @@ public sealed class CatalogTests(SeededService seeded)
 
     [Theory]
     [MemberData(nameof(SearchCases))]
-    public async Task MatchFindsThePartAnywhereInAnyCase(string field, string word, Func<Product, string> valueOf)
+    public async Task Match_finds_the_part_anywhere_in_any_case(string field, string word, Func<Product, string> valueOf)
     {
         var expected = await ProductsAsync("000001", p => valueOf(p).Contains(word, StringComparison.OrdinalIgnoreCase));
         var stock = await StockAsync(await DemoAsync(), "productmatch" + field, (field, word));
@@ -135,7 +135,7 @@ public sealed class CatalogTests(SeededService seeded)
 
     [Theory]
     [MemberData(nameof(SearchCases))]
-    public async Task SearchFindsTheWholeValueInAnyCase(string field, string word, Func<Product, string> valueOf)
+    public async Task Search_finds_the_whole_value_in_any_case(string field, string word, Func<Product, string> valueOf)
     {
         var demo = await DemoAsync();
         var sample = (await ProductsAsync("000001", p => valueOf(p).Contains(word, StringComparison.OrdinalIgnoreCase)))[0];
@@ -166,7 +166,7 @@ public sealed class CatalogTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task FindByTypeAndByGroupGiveThatTypesAndThatGroupsProducts()
+    public async Task Find_by_type_and_by_group_give_that_types_and_that_groups_products()
     {
         var demo = await DemoAsync();
         var byType = await StockAsync(demo, "productfindtype", ("type", "Tea"));
@@ -179,7 +179,7 @@ public sealed class CatalogTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task OneStockAnswersTheProductWithTheCustomersPriceUnderPrice()
+    public async Task One_stock_answers_the_product_with_the_customers_price_under_price()
     {
         var demo = await DemoAsync("000002");
         var product = (await ProductsAsync("000002"))[123];
@@ -191,7 +191,7 @@ public sealed class CatalogTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task BrandAndPromotionProductsAreFoundByTheirPictureNames()
+    public async Task Brand_and_promotion_products_are_found_by_their_picture_names()
     {
         var demo = await DemoAsync();
         await using var scope = seeded.Service.Services.CreateAsyncScope();
@@ -211,7 +211,7 @@ public sealed class CatalogTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task GroupsAndTheTypesOfAGroupAreListed()
+    public async Task Groups_and_the_types_of_a_group_are_listed()
     {
         var demo = await DemoAsync();
         await using var scope = seeded.Service.Services.CreateAsyncScope();
@@ -231,14 +231,14 @@ public sealed class CatalogTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task ACustomerCannotDeleteAVendorsProduct()
+    public async Task A_customer_cannot_delete_a_vendors_product()
     {
         var demo = await DemoAsync();
         var product = (await ProductsAsync("000001"))[7];
 
         var reply = await Client.PostAsync("orbi", "deletestock", ("number", product.PartNo), ("vendor", "000001"), ("api_token", demo.Token));
 
-        Assert.Equal("Authentication error", reply);
+        Assert.Equal("Not allowed", reply); // a valid token is not a refused login
         Assert.Single(await StockAsync(demo, "getonestock", ("number", product.PartNo)));
     }
 
@@ -250,7 +250,7 @@ public sealed class CatalogTests(SeededService seeded)
 
     [Theory]
     [MemberData(nameof(CatalogEndpoints))]
-    public async Task ARefusedTokenGetsTheAuthenticationErrorReply(string endpoint)
+    public async Task A_refused_token_gets_the_authentication_error_reply(string endpoint)
     {
         (string, string)[] fields = [("number", "A10001"), ("name", "a"), ("type", "Tea"), ("groupid", "1"), ("vendor", "000001")];
         Assert.Equal("Authentication error", await Client.PostAsync("orbi", endpoint, [.. fields, ("api_token", "forged")]));

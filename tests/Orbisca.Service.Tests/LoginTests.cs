@@ -10,7 +10,7 @@ public sealed class LoginTests(SeededService seeded)
     [Theory]
     [InlineData("orbi", "demo@orbisca.local", "HKD")]
     [InlineData("tavo", "cs-demo@orbisca.local", "TWD")]
-    public async Task GetUserIdAnswersTheUserIdArrayOfTheDemoCustomer(string edition, string email, string currency)
+    public async Task Get_user_id_answers_the_user_id_array_of_the_demo_customer(string edition, string email, string currency)
     {
         var reply = await Client.PostJsonAsync(edition, "getuserid", ("name", "DEMO"), ("appno", "2"));
 
@@ -23,13 +23,13 @@ public sealed class LoginTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task GetUserIdOfAnUnknownNameIsEmpty() =>
+    public async Task Get_user_id_of_an_unknown_name_is_empty() =>
         Assert.Equal("", await Client.PostAsync("orbi", "getuserid", ("name", "NOBODY"), ("appno", "2")));
 
     [Theory]
     [InlineData("orbi", "demo1234")]
     [InlineData("tavo", "tavo1234")]
-    public async Task CustLoginWithTheScrambledPasswordAnswersTheLoginRecord(string edition, string password)
+    public async Task Cust_login_with_the_scrambled_password_answers_the_login_record(string edition, string password)
     {
         var reply = await Client.PostJsonAsync(edition, "custlogin", ("auth_name", "DEMO"), ("auth_sale", "ADMIN"),
             ("custid", "0000001"), ("auth_password", ServiceClient.Scramble(password)), ("vendor", "000001"));
@@ -60,7 +60,7 @@ public sealed class LoginTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task AddCustSalemanAdminAnswersAWorkingTokenOnlyForTheRightPassword()
+    public async Task Addcustsalemanadmin_answers_a_working_token_only_for_the_right_password()
     {
         var token = await Client.PostAsync("orbi", "addcustsalemanadmin", ("custid", "0000001"), ("vendor", "000001"),
             ("password", ServiceClient.Scramble("demo1234")));
@@ -73,7 +73,7 @@ public sealed class LoginTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task GetSaleLoginStateIsZeroForAUserNumberWithoutLogin()
+    public async Task Getsaleloginstate_is_zero_for_a_user_number_without_login()
     {
         var (_, token) = await Client.LoginAsync("orbi", "DEMO", "demo1234");
         Assert.Equal("0", await Client.PostAsync("orbi", "getsaleloginstate", ("number", "CLERK"), ("api_token", token), ("vendor", "000001")));

@@ -6,7 +6,7 @@ public sealed class NumberTests(SeededService seeded)
     private ServiceClient Client => seeded.Client;
 
     [Fact]
-    public async Task TheSeededSetCarriesEveryNumber()
+    public async Task The_seeded_set_carries_every_number()
     {
         var (custId, token) = await Client.LoginAsync("orbi", "DEMO", "demo1234");
         var set = await Client.PostJsonAsync("orbi", "getsysnumber", ("sale", "ADMIN"), ("vendor", "000001"), ("custid", custId), ("api_token", token));
@@ -18,7 +18,7 @@ public sealed class NumberTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task AFreshSetIsStoredAndNeverLowered()
+    public async Task A_fresh_set_is_stored_and_never_lowered()
     {
         var (custId, token) = await Client.RegisterAsync("orbi", "NUMBERS", "numb1234", "numbers@example.com");
         (string, string)[] common = [("sale", "ADMIN"), ("vendor", "000001"), ("custid", custId), ("api_token", token)];
@@ -37,7 +37,7 @@ public sealed class NumberTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task SetsAreKeptPerVendor()
+    public async Task Sets_are_kept_per_vendor()
     {
         var (custId, token) = await Client.LoginAsync("orbi", "DEMO", "demo1234");
         var reply = await Client.PostAsync("orbi", "getsysnumber", ("sale", "ADMIN"), ("vendor", "000005"), ("custid", custId), ("api_token", token));

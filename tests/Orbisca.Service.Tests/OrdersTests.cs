@@ -40,7 +40,7 @@ public sealed class OrdersTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task AQuotationIsMadeFromTheStoredCartWithItsHeaderLinesAndTotal()
+    public async Task A_quotation_is_made_from_the_stored_cart_with_its_header_lines_and_total()
     {
         var cart = await NewCustomerAsync("ORDERQUOT");
         await cart.AddHeaderAsync("00000001", currency: "USD", discount: 5, discPct: 10, addCharge: 3, remark: "50% now || rest later",
@@ -76,7 +76,7 @@ public sealed class OrdersTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task ACartWithoutHeaderTakesTheCustomersOwnRecordAndBecomesAPurchaseOrder()
+    public async Task A_cart_without_header_takes_the_customers_own_record_and_becomes_a_purchase_order()
     {
         var cart = await NewCustomerAsync("ORDERNOHEAD");
         await cart.AddDetailAsync("00000001", 1, "A10001", qty: 3, price: 10);
@@ -91,7 +91,7 @@ public sealed class OrdersTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task TwoSendsGetTwoNumbersAndTheNextLoginContinuesAfterThem()
+    public async Task Two_sends_get_two_numbers_and_the_next_login_continues_after_them()
     {
         var cart = await NewCustomerAsync("ORDERTWICE");
         await cart.AddDetailAsync("00000001", 1, "A10001", 1, 10);
@@ -112,7 +112,7 @@ public sealed class OrdersTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task TheDemoCartContinuesTheSeededNumbers()
+    public async Task The_demo_cart_continues_the_seeded_numbers()
     {
         var (custId, token) = await Client.LoginAsync("orbi", "DEMO", "demo1234");
         var demo = new CartSession(Client, "orbi", custId, token, "000002");
@@ -130,7 +130,7 @@ public sealed class OrdersTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task AnEmptyCartOrAHeaderAloneMakesNoDocument()
+    public async Task An_empty_cart_or_a_header_alone_makes_no_document()
     {
         var cart = await NewCustomerAsync("ORDEREMPTY");
         Assert.Equal("", await cart.SendAsync(true, 0));
@@ -162,7 +162,7 @@ public sealed class OrdersTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task AnotherCustomersTokenCannotSendTheDemoCart()
+    public async Task Another_customers_token_cannot_send_the_demo_cart()
     {
         var (demoId, demoToken) = await Client.LoginAsync("orbi", "DEMO", "demo1234");
         var demo = new CartSession(Client, "orbi", demoId, demoToken, "000001");
@@ -192,7 +192,7 @@ public sealed class OrdersTests(SeededService seeded)
 
     [Theory]
     [MemberData(nameof(MailLanguages))]
-    public async Task TheOrderNoticeGoesToTheVendorWithTheCustomerInCopyInTheLanguageAsked(string lang, string subject, string total)
+    public async Task The_order_notice_goes_to_the_vendor_with_the_customer_in_copy_in_the_language_asked(string lang, string subject, string total)
     {
         var name = "ORDERMAIL" + lang.ToUpperInvariant();
         var cart = await NewCustomerAsync(name);
@@ -210,7 +210,7 @@ public sealed class OrdersTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task NoMailForADocumentTheCustomerDoesNotHave()
+    public async Task No_mail_for_a_document_the_customer_does_not_have()
     {
         var cart = await NewCustomerAsync("ORDERNOMAIL");
         var before = OutboxMessages().Count;
@@ -230,7 +230,7 @@ public sealed class OrdersTests(SeededService seeded)
 
     [Theory]
     [MemberData(nameof(OrderEndpoints))]
-    public async Task ARefusedTokenGetsTheAuthenticationErrorReply(string endpoint)
+    public async Task A_refused_token_gets_the_authentication_error_reply(string endpoint)
     {
         (string, string)[] fields = [("invamt", "10"), ("sale", "ADMIN"), ("isQuot", "1"), ("lang", "en"), ("invno", "00000001"),
             ("name", "X"), ("rate", "1"), ("custid", "0000001"), ("vendor", "000001")];
@@ -273,7 +273,8 @@ public sealed class OrdersCustomerTests(SeededService seeded)
         {
             ["number"] = numberBefore!, ["name"] = "Name " + text, ["address"] = "Address " + text, ["street"] = "Street " + text,
             ["pcode"] = "PC " + text, ["attn"] = "Attn " + text, ["tel1"] = "Tel " + text, ["fax"] = "Fax " + text,
-            ["mobile"] = "Mobile " + text, ["email"] = "mail@example.com", ["URL"] = "https://example.com/" + text, ["currency"] = "USD",
+            // The mail address stays the registered one whatever the form says.
+            ["mobile"] = "Mobile " + text, ["email"] = login.ToLowerInvariant() + "@example.com", ["URL"] = "https://example.com/" + text, ["currency"] = "USD",
         };
         Assert.Equal(expected, expected.Keys.ToDictionary(k => k, k => company.GetProperty(k).GetString()!));
         Assert.Equal(1.25, company.GetProperty("rate").GetDouble());
@@ -297,7 +298,7 @@ public sealed class OrdersCustomerTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task AnotherCustomersTokenCannotSaveTheDemoCompany()
+    public async Task Another_customers_token_cannot_save_the_demo_company()
     {
         var (demoId, _) = await Client.LoginAsync("orbi", "DEMO", "demo1234");
         var intruder = await CartSession.RegisterAsync(Client, "ORDERSAVEPEEK");
@@ -314,7 +315,7 @@ public sealed class OrdersCustomerTests(SeededService seeded)
 public sealed class OrdersFailureTests
 {
     [Fact]
-    public async Task AFailureWhileStoringTheLinesLeavesNoDocumentAndKeepsCartAndNumbers()
+    public async Task A_failure_while_storing_the_lines_leaves_no_document_and_keeps_cart_and_numbers()
     {
         await using var service = await EmptyService.StartAsync();
         var cart = await CartSession.RegisterAsync(service.Client, "ORDERFAIL");
@@ -336,7 +337,7 @@ public sealed class OrdersFailureTests
     }
 
     [Fact]
-    public async Task ManySendsAtOnceNeverShareANumber()
+    public async Task Many_sends_at_once_never_share_a_number()
     {
         await using var service = await EmptyService.StartAsync();
         var carts = new[] { "ADMIN", "S2", "S3", "S4", "S5", "S6" };
@@ -351,6 +352,22 @@ public sealed class OrdersFailureTests
         Assert.Equal(made.Order(), documents.Select(d => d.InvNo).Order());
         Assert.Equal(documents.Count, documents.Select(d => d.InvNo).Distinct().Count());
         Assert.NotEmpty(documents);
+    }
+
+    [Fact]
+    public async Task The_database_refuses_a_second_document_with_a_taken_number_whatever_code_stores_it()
+    {
+        await using var service = await EmptyService.StartAsync();
+        var cart = await CartSession.RegisterAsync(service.Client, "ORDERUNIQUE");
+        await cart.AddDetailAsync("00000001", 1, "A1", 1, 10);
+        var made = (await cart.SendAsync(true, 10)).Split("||")[1];
+
+        await using var scope = service.Service.Services.CreateAsyncScope();
+        var db = scope.ServiceProvider.GetRequiredService<OrbiscaDb>();
+        var first = await db.Documents.SingleAsync(d => d.InvNo == made);
+        db.Documents.Add(new Document { CustomerId = first.CustomerId, VendorId = first.VendorId, InvNo = made, IsQuotation = false });
+
+        await Assert.ThrowsAsync<DbUpdateException>(() => db.SaveChangesAsync());
     }
 
     private static async Task ExecuteAsync(EmptyService service, string sql)

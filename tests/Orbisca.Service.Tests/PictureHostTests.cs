@@ -1,6 +1,9 @@
 using System.IO.Compression;
 using System.Net;
+using Microsoft.Extensions.DependencyInjection;
+using Orbisca.Service.Data;
 using Orbisca.Service.Demo;
+using Orbisca.Service.Pictures;
 
 namespace Orbisca.Service.Tests;
 
@@ -57,7 +60,7 @@ public sealed class PictureHostTests(SeededService seeded)
 
     [Theory]
     [MemberData(nameof(EscapingUploadPaths))]
-    public async Task UploadsOutsideAPictureFolderAreRefused(string path)
+    public async Task Uploads_outside_a_picture_folder_are_refused(string path)
     {
         var (_, token) = await DemoAsync();
         using var response = await Client.UploadAsync(path, Jpeg("X"), "x.JPG", token);
@@ -80,7 +83,7 @@ public sealed class PictureHostTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task UploadThenFetchThenDeleteALogo()
+    public async Task Upload_then_fetch_then_delete_a_logo()
     {
         var (_, token) = await DemoAsync();
         var picture = Jpeg("NEW");
@@ -111,7 +114,8 @@ public sealed class PictureHostTests(SeededService seeded)
     [Theory]
     [InlineData("orbi/Images/stock/000003-K10001.JPG")] // a vendor DEMO is not registered with
     [InlineData("orbi/Images/promote/000004-00001.JPG")]
-    [InlineData("orbi/Images/logo/LOGO0108R.JPG")] // shared default logo, no vendor prefix
+    [InlineData("orbi/Images/logo/ORBI-NORL.JPG")] // shared logo, no vendor prefix
+    [InlineData("orbi/Images/logo/000001-LOGO.JPG")] // the vendor's own logo
     [InlineData("tavo/Images/stock/000001-T10001.JPG")] // the other edition: its token is refused there
     public async Task UploadsOutsideTheCallersScopeAreRefused(string path)
     {
@@ -125,7 +129,7 @@ public sealed class PictureHostTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task AnotherCustomersLogoCannotBeReplacedOrDeleted()
+    public async Task Another_customers_logo_cannot_be_replaced_or_deleted()
     {
         var (_, otherToken) = await Client.RegisterAsync("orbi", "LOGOTHIEF", "thief123", "thief@example.com");
         var path = "orbi/Images/logo/000001-00002.JPG"; // a logo the demo customer owns
@@ -140,7 +144,7 @@ public sealed class PictureHostTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task AFileThatIsNotAPictureIsRefused()
+    public async Task A_file_that_is_not_a_picture_is_refused()
     {
         var (_, token) = await DemoAsync();
         using var response = await Client.UploadAsync("orbi/Images/logo/000001-90002.JPG", "<?php echo 1; ?>"u8.ToArray(), "x.JPG", token);
@@ -160,7 +164,7 @@ public sealed class PictureHostTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task PackagesHold2000PicturesEachAtTheirTopLevel()
+    public async Task Packages_hold_2000_pictures_each_at_their_top_level()
     {
         var folder = Path.Combine(seeded.Service.DataFolder, "public", "orbi", "Images", "stock");
         var expected = Directory.GetFiles(folder, "000001-*").Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
@@ -176,15 +180,17 @@ public sealed class PictureHostTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task APackageIsRebuiltWhenItsVendorsPicturesChange()
+    public async Task A_package_is_rebuilt_when_its_vendors_pictures_change()
     {
-        var (_, token) = await DemoAsync();
+        // Brand pictures are the vendor side's to write, straight into the host's files.
+        var store = seeded.Service.Services.GetRequiredService<PictureStore>();
+        var added = new PictureFile(Edition.Orbi, "band", "000001-ZZ-NEW.JPG");
         Assert.DoesNotContain("000001-ZZ-NEW.JPG", await EntriesAsync("orbi/Images/000001-band0.zip"));
 
-        using (await Client.UploadAsync("orbi/Images/band/000001-ZZ-NEW.JPG", Jpeg("Z"), "z.JPG", token)) { }
+        await store.WriteAsync(added, new MemoryStream(Jpeg("Z")), default);
         Assert.Contains("000001-ZZ-NEW.JPG", await EntriesAsync("orbi/Images/000001-band0.zip"));
 
-        await Client.Http.GetStringAsync($"{Images}deleteoneimage.php/?path=orbi//Images/band&file=000001-ZZ-NEW.JPG&api_token={Uri.EscapeDataString(token)}");
+        store.Delete(added);
         var after = await EntriesAsync("orbi/Images/000001-band0.zip");
         Assert.DoesNotContain("000001-ZZ-NEW.JPG", after);
         Assert.Equal(12, after.Count);

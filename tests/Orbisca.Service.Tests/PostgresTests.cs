@@ -15,7 +15,7 @@ public sealed class PostgresFactAttribute : FactAttribute
 public sealed class PostgresTests
 {
     [PostgresFact]
-    public async Task TheSameModelWorksOnPostgres()
+    public async Task The_same_model_works_on_postgres()
     {
         var folder = TempFolders.Create();
         try

@@ -14,7 +14,7 @@ public sealed class RecordTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task CustomerRecordCarriesEveryKeyTheAppReads()
+    public async Task Customer_record_carries_every_key_the_app_reads()
     {
         var record = await PostAsDemoAsync("custgetonecustomerbyid", "000001");
 
@@ -61,7 +61,7 @@ public sealed class RecordTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task NoticesHoldThePendingReload()
+    public async Task Notices_hold_the_pending_reload()
     {
         var reply = await PostAsDemoAsync("getnotice", "000001", ("msg", "Reload"), ("sale", "ADMIN"));
 
@@ -72,7 +72,7 @@ public sealed class RecordTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task PromotionsListThePicturesOfTheVendorInNumberOrder()
+    public async Task Promotions_list_the_pictures_of_the_vendor_in_number_order()
     {
         var reply = await PostAsDemoAsync("getalladv", "000001");
 
@@ -85,11 +85,11 @@ public sealed class RecordTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task PromotionsOfAClosedCatalogAreNotShownToUnregisteredCustomers() =>
+    public async Task Promotions_of_a_closed_catalog_are_not_shown_to_unregistered_customers() =>
         Assert.Empty((await PostAsDemoAsync("getalladv", "000003")).GetProperty("promote").EnumerateArray());
 
     [Fact]
-    public async Task PromotionPicturesAreServedAt1080By384()
+    public async Task Promotion_pictures_are_served_at_1080_by_384()
     {
         var bytes = await Client.Http.GetByteArrayAsync(Client.Service.ImageUrl + "orbi//Images/promote/000001-00001.JPG");
         var (width, height) = JpegSize(bytes);

@@ -8,7 +8,7 @@ namespace Orbisca.Service.Tests;
 public sealed class RestartTests
 {
     [Fact]
-    public async Task ARestartOnTheSameDataFolderKeepsAccountsTokensNumbersAndPictures()
+    public async Task A_restart_on_the_same_data_folder_keeps_accounts_tokens_numbers_and_pictures()
     {
         await using var service = await EmptyService.StartAsync();
         var (custId, token) = await service.Client.RegisterAsync("orbi", "KEEPER", "keep1234", "keep@example.com");
@@ -33,20 +33,21 @@ public sealed class RestartTests
 public sealed class SeedingTests(SeededService seeded)
 {
     [Fact]
-    public async Task SeedingAServiceThatHasDataAddsNothing()
+    public async Task Seeding_a_service_that_has_data_adds_nothing()
     {
         await using var scope = seeded.Service.Services.CreateAsyncScope();
         var db = scope.ServiceProvider.GetRequiredService<OrbiscaDb>();
         var products = await db.Products.CountAsync();
 
-        await scope.ServiceProvider.GetRequiredService<DemoSeeder>().SeedIfNewAsync(db, default);
+        await scope.ServiceProvider.GetRequiredService<DemoSeeder>().SeedAsync(db, default);
 
         Assert.Equal(products, await db.Products.CountAsync());
         Assert.Equal(2, await db.Customers.CountAsync(c => c.LoginName == "DEMO"));
+        Assert.Equal("1", (await db.ServiceFacts.SingleAsync(f => f.Key == DemoSeeder.VersionKey)).Value);
     }
 
     [Fact]
-    public async Task TheDemoWorldHasTheCatalogsAndDocumentsThePanelsNeed()
+    public async Task The_demo_world_has_the_catalogs_and_documents_the_panels_need()
     {
         await using var scope = seeded.Service.Services.CreateAsyncScope();
         var db = scope.ServiceProvider.GetRequiredService<OrbiscaDb>();

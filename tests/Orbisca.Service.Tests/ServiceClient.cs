@@ -1,7 +1,7 @@
 using System.Net.Http.Headers;
 using System.Text.Json;
 using Orbisca.Service.Hosting;
-using Orbisca.Service.Security;
+using Orbisca.Protocol;
 
 namespace Orbisca.Service.Tests;
 

@@ -1,6 +1,8 @@
+using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.DependencyInjection;
 using Orbisca.Service.Data;
 using Orbisca.Service.Hosting;
+using Orbisca.Service.Security;
 
 namespace Orbisca.Service.Tests;
 
@@ -39,7 +41,13 @@ public sealed class SeededService : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _folder = TempFolders.Create();
-        Service = await EmbeddedService.StartAsync(new ServiceOptions { DataFolder = _folder, PasswordMask = ServiceClient.Mask });
+        // The tests sharing this service register dozens of customers from one address within minutes.
+        Service = await EmbeddedService.StartAsync(new ServiceOptions
+        {
+            DataFolder = _folder,
+            PasswordMask = ServiceClient.Mask,
+            SignInLimits = new SignInLimitOptions { RegistrationsPerAddress = 1000 },
+        });
         Client = new ServiceClient(Service);
     }
 
@@ -62,10 +70,13 @@ public sealed class EmptyService : IAsyncDisposable
 {
     public const string FirstVendor = "000001";
 
-    private EmptyService(string folder, ManualClock clock, EmbeddedService service)
+    private readonly Func<ServiceOptions, ServiceOptions> _tune;
+
+    private EmptyService(string folder, ManualClock clock, EmbeddedService service, Func<ServiceOptions, ServiceOptions> tune)
     {
         Folder = folder;
         Clock = clock;
+        _tune = tune;
         Service = service;
         Client = new ServiceClient(service);
     }
@@ -84,11 +95,13 @@ public sealed class EmptyService : IAsyncDisposable
         Clock = clock,
     };
 
-    public static async Task<EmptyService> StartAsync()
+    /// <summary>Starts on a new folder; <paramref name="tune"/> changes the options a test is about.</summary>
+    public static async Task<EmptyService> StartAsync(Func<ServiceOptions, ServiceOptions>? tune = null)
     {
+        tune ??= options => options;
         var folder = TempFolders.Create();
         var clock = new ManualClock(new DateTimeOffset(2025, 3, 14, 9, 0, 0, TimeSpan.Zero));
-        var service = await EmbeddedService.StartAsync(OptionsFor(folder, clock));
+        var service = await EmbeddedService.StartAsync(tune(OptionsFor(folder, clock)));
         await using (var scope = service.Services.CreateAsyncScope())
         {
             var db = scope.ServiceProvider.GetRequiredService<OrbiscaDb>();
@@ -96,7 +109,16 @@ public sealed class EmptyService : IAsyncDisposable
                 db.Vendors.Add(new Vendor { Edition = edition, Code = FirstVendor, Name = "First vendor", ViewStock = 0 });
             await db.SaveChangesAsync();
         }
-        return new EmptyService(folder, clock, service);
+        return new EmptyService(folder, clock, service, tune);
+    }
+
+    /// <summary>The recovery code the service would mail for the account's password reset.</summary>
+    public async Task<string> IssueRecoveryCodeAsync(string loginName)
+    {
+        await using var scope = Service.Services.CreateAsyncScope();
+        var db = scope.ServiceProvider.GetRequiredService<OrbiscaDb>();
+        var customer = await db.Customers.SingleAsync(c => c.LoginName == loginName);
+        return await Service.Services.GetRequiredService<RecoveryCodes>().IssueAsync(db, customer, default);
     }
 
     /// <summary>Stops the service and starts a new one on the same data folder.</summary>
@@ -104,7 +126,7 @@ public sealed class EmptyService : IAsyncDisposable
     {
         Client.Dispose();
         await Service.DisposeAsync();
-        Service = await EmbeddedService.StartAsync(OptionsFor(Folder, Clock));
+        Service = await EmbeddedService.StartAsync(_tune(OptionsFor(Folder, Clock)));
         Client = new ServiceClient(Service);
     }
 

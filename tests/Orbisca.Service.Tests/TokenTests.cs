@@ -13,7 +13,7 @@ public sealed class TokenTests(SeededService seeded)
 
     [Theory]
     [MemberData(nameof(TokenEndpoints))]
-    public async Task AnUnknownTokenIsRefusedWithAnAuthenticationErrorReply(string endpoint)
+    public async Task An_unknown_token_is_refused_with_an_authentication_error_reply(string endpoint)
     {
         using var response = await Client.PostRawAsync("orbi", endpoint, ("custid", "0000001"), ("vendor", "000001"),
             ("sale", "ADMIN"), ("number", "ADMIN"), ("name", "ADMIN"), ("pwd", ServiceClient.Scramble("x")), ("api_token", "not-a-token"));
@@ -24,11 +24,11 @@ public sealed class TokenTests(SeededService seeded)
 
     [Theory]
     [MemberData(nameof(TokenEndpoints))]
-    public async Task AMissingTokenIsRefused(string endpoint) =>
+    public async Task A_missing_token_is_refused(string endpoint) =>
         Assert.Contains("Authentication error", await Client.PostAsync("orbi", endpoint, ("custid", "0000001"), ("vendor", "000001")));
 
     [Fact]
-    public async Task ATokenOfOneEditionIsRefusedByTheOther()
+    public async Task A_token_of_one_edition_is_refused_by_the_other()
     {
         var (custId, token) = await Client.LoginAsync("orbi", "DEMO", "demo1234");
         var reply = await Client.PostAsync("tavo", "custgetonecustomerbyid", ("custid", custId), ("vendor", "000001"), ("api_token", token));
@@ -49,7 +49,7 @@ public sealed class TokenTests(SeededService seeded)
     }
 
     [Fact]
-    public async Task TheDemoTokenIsStillValidAfterSwitchingVendor()
+    public async Task The_demo_token_is_still_valid_after_switching_vendor()
     {
         var (custId, token) = await Client.LoginAsync("orbi", "DEMO", "demo1234");
         var vendor = await Client.PostJsonAsync("orbi", "custgetonevendorbyid", ("custid", custId), ("vendor", "000002"), ("api_token", token));
@@ -60,7 +60,7 @@ public sealed class TokenTests(SeededService seeded)
 public sealed class TokenExpiryTests
 {
     [Fact]
-    public async Task AnExpiredTokenIsRefusedAndAFreshLoginWorksAgain()
+    public async Task An_expired_token_is_refused_and_a_fresh_login_works_again()
     {
         await using var service = await EmptyService.StartAsync();
         var client = service.Client;

@@ -1,5 +1,5 @@
 using Orbisca.App.Catalog.Views;
-using Orbisca.App.Shell;
+using Orbisca.App.Core.Ui;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Scene;
 
@@ -31,7 +31,7 @@ public static class CatalogLayout
     {
         var panel = Required(stock, ListArea + "/" + name);
         // Inside the list area's outline; the grey page lets the white product cards stand out.
-        ShellTheme.Fill(panel, "Page", ShellTheme.Page).Node.Stretch(2, 2, 2, 2);
+        Widgets.Fill(panel, "Page", Theme.Page).Node.Stretch(2, 2, 2, 2);
         Ui.ListView(panel, ListName).Node.Stretch(2, 2, 2, 2);
         panel.AddComponent<T>();
     }

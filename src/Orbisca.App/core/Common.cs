@@ -4,6 +4,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Orbisca.Engine.Pictures;
 using Orbisca.Engine.Platform;
+using Orbisca.Protocol;
 
 namespace Orbisca.App.Core;
 
@@ -17,9 +18,6 @@ public static class Common
     /// Where a picture taken with the camera goes: the image editor sets this to open itself with the picture.
     /// </summary>
     public static Action<Texture>? ShowInImageEditor { get; set; }
-
-    /// <summary>Forgets the image editor's hook (a fresh app in the same process).</summary>
-    public static void ResetStatics() => ShowInImageEditor = null;
 
     /// <summary>
     /// Increases (or decreases) by one the number formed by all digits of <paramref name="Str"/>, wherever they stand,
@@ -79,13 +77,7 @@ public static class Common
     /// The password scramble: every UTF-16 unit XORed with the shared mask, units in reverse order.
     /// Applying it twice gives the original.
     /// </summary>
-    public static string LockPass(string value)
-    {
-        var units = new char[value.Length];
-        for (var i = 0; i < value.Length; i++)
-            units[value.Length - 1 - i] = (char)(value[i] ^ Consts.PasswordMask);
-        return new string(units);
-    }
+    public static string LockPass(string value) => PasswordScramble.Apply(value, Consts.PasswordMask);
 
     /// <summary>True when the device reports a reachable network.</summary>
     public static bool IsInternetConnected() => Platform.Network.IsReachable;

@@ -1,5 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Globalization;
+using Orbisca.Protocol;
 
 namespace Orbisca.App.Core;
 
@@ -12,22 +12,23 @@ public static class Consts
 {
     public const string OrbiFolder = "orbi/";
     public const string TavoFolder = "tavo/";
-    public const byte DefaultPasswordMask = 0x07;
-    public const string PasswordMaskVariable = "ORBISCA__PASSWORDMASK";
 
     // Configuration: set once by the host (Configure), kept by Reset.
 
+    public static AppConfig Config { get; private set; } =
+        new("", ServiceUrls.Under("https://service.orbisca.app/"), AppConfig.MaskOfEnvironment());
+
     /// <summary>API base URL of the ORBI edition (ends in "/api/").</summary>
-    public static string OrbiApiUrl { get; private set; } = "https://service.orbisca.app/orbi/api/";
+    public static string OrbiApiUrl => Config.Urls.OrbiApiUrl;
 
     /// <summary>API base URL of the TAVO edition (ends in "/api/").</summary>
-    public static string TavoApiUrl { get; private set; } = "https://service.orbisca.app/tavo/api/";
+    public static string TavoApiUrl => Config.Urls.TavoApiUrl;
 
     /// <summary>Base URL of picture files, shared by both editions (ends in "/public/").</summary>
-    public static string ImageUrl { get; private set; } = "https://service.orbisca.app/public/";
+    public static string ImageUrl => Config.Urls.ImageUrl;
 
     /// <summary>One-byte mask of the password scramble; the service is configured with the same value.</summary>
-    public static byte PasswordMask { get; private set; } = ReadPasswordMask(Environment.GetEnvironmentVariable(PasswordMaskVariable));
+    public static byte PasswordMask => Config.PasswordMask;
 
     // State, in the app's declaration order.
 
@@ -77,29 +78,11 @@ public static class Consts
 
     static Consts() => Reset();
 
-    /// <summary>Sets the edition addresses and, when given, the password mask; then starts over from the initial state.</summary>
-    public static void Configure(string orbiApiUrl, string tavoApiUrl, string imageUrl, byte? passwordMask = null)
+    /// <summary>Takes the host's configuration, then starts over from the initial state.</summary>
+    public static void Configure(AppConfig config)
     {
-        OrbiApiUrl = orbiApiUrl;
-        TavoApiUrl = tavoApiUrl;
-        ImageUrl = imageUrl;
-        if (passwordMask is { } mask) PasswordMask = mask;
+        Config = config;
         Reset();
-    }
-
-    /// <summary>
-    /// Reads a mask written as decimal ("7") or hexadecimal ("0x07"); no value gives the default.
-    /// A value that is not one byte fails loudly: a mask differing from the service's would refuse every login.
-    /// </summary>
-    public static byte ReadPasswordMask(string? text)
-    {
-        var s = text?.Trim() ?? "";
-        if (s.Length == 0) return DefaultPasswordMask;
-        var read = s.StartsWith("0x", StringComparison.OrdinalIgnoreCase)
-            ? byte.TryParse(s.AsSpan(2), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var mask)
-            : byte.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out mask);
-        if (read) return mask;
-        throw new FormatException($"The password mask \"{s}\" is not a byte (decimal or 0x hexadecimal).");
     }
 
     /// <summary>Brings every state field back to its initial value (start of the app; each app test).</summary>

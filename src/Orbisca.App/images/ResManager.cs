@@ -1,15 +1,16 @@
 using System.Collections;
-using Orbisca.App.Core;
 using Orbisca.App.Core.Dialogs;
 using Orbisca.App.Core.Json;
 using Orbisca.App.Core.Requests;
 using Orbisca.App.Core.Texts;
+using Orbisca.App.Core;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
 using Orbisca.Engine.Net;
 using Orbisca.Engine.Pictures;
 using Orbisca.Engine.Platform;
 using Orbisca.Engine.Scene;
+using Orbisca.Protocol;
 
 namespace Orbisca.App.Images;
 
@@ -19,7 +20,7 @@ namespace Orbisca.App.Images;
 /// the pictures the app makes, asks the host to delete one, and loads the promotion list at login.
 /// Lives on its own node, whose image control holds the built-in placeholder.
 /// </summary>
-public sealed class ResManager : Behaviour
+public sealed class ResManager : Controller<ResManager>
 {
     /// <summary>The name that marks the placeholder texture: a fetch that failed returns it, and it is never stored.</summary>
     public const string PlaceholderName = "NoImage";
@@ -32,19 +33,16 @@ public sealed class ResManager : Behaviour
     public const long CacheBytes = 64L * 1024 * 1024;
 
     private static readonly TimeSpan FetchPause = RequestStyles.Pause;
-    private static readonly SceneController<ResManager> Controller =
-        new("The image store lives in a scene; none exists yet.");
-
     private readonly PictureCache _cache = new(CacheBytes);
 
     /// <summary>The store's image control; its texture is the placeholder picture.</summary>
     public Image m_NoImage { get; private set; } = null!;
 
-    /// <summary>The single store: the one in the current scene, made there on first use when the layout has none.</summary>
-    public static ResManager Get => Controller.GetOrBuild(scene => ResManagerLayout.Build(scene.Root));
-
-    /// <summary>Forgets the single instance (tests build a fresh app).</summary>
-    public static void ResetStatics() => Controller.Reset();
+    /// <summary>
+    /// The single store: the one in the current scene, made there on first use when the layout has none (unlike the
+    /// other controllers, a scene without a store gets one).
+    /// </summary>
+    public static new ResManager Get => GetOrBuild(scene => ResManagerLayout.Build(scene.Root));
 
     /// <summary>The placeholder texture, named "NoImage".</summary>
     public Texture NoImageTexture => m_NoImage.Texture!;
@@ -52,7 +50,7 @@ public sealed class ResManager : Behaviour
     /// <summary>A sprite of the placeholder, for list items that have no picture name.</summary>
     public Sprite NoImageSprite => SpriteFromTexture2D(NoImageTexture);
 
-    public override void Awake() => Controller.Reset();
+    public override void Awake() => Forget();
 
     internal void Bind(Image placeholderImage) => m_NoImage = placeholderImage;
 
@@ -131,8 +129,7 @@ public sealed class ResManager : Behaviour
         var form = new WebForm();
         form.AddField("path", Consts.CoPath + "Images/" + path + "/" + spriteName);
         form.AddBinaryData("source", PictureCodec.EncodeJpeg(shrunk, UploadJpegQuality), spriteName, "image/jpeg");
-        form.AddField("api_token", Consts.user_token);
-        using var request = ServiceRequest.Blocking(RequestStyles.Inline, Consts.httpImgurl + "uploadImage.php", form);
+        using var request = ServiceRequest.Blocking(RequestStyles.InlineToken, Consts.httpImgurl + "uploadImage.php", form);
         if (FailureOf(request) is { } failure) Log.Error($"Picture upload of {path}/{spriteName} failed: {failure}");
         else MessageDlgs.Get.showMessageDlg(TextImporter.GetLangTextbyId("00148"), 1.5f);
     }
@@ -206,7 +203,7 @@ public sealed class ResManager : Behaviour
     private static string? FailureOf(WebRequest request)
     {
         if (request.Result is WebResult.ConnectionError or WebResult.ProtocolError) return request.Error;
-        return request.Text.Contains("Authentication error", StringComparison.Ordinal) ? "Authentication error" : null;
+        return request.Text.Contains(ReplyTexts.AuthenticationError, StringComparison.Ordinal) ? ReplyTexts.AuthenticationError : null;
     }
 
     private static string FileNameOf(string url) => Uri.UnescapeDataString(url[(url.LastIndexOf('/') + 1)..]);

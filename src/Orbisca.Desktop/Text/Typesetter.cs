@@ -1,4 +1,5 @@
 using FontStashSharp;
+using Orbisca.Engine.Rendering;
 
 namespace Orbisca.Desktop.Text;
 

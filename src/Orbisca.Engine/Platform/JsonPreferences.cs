@@ -86,7 +86,7 @@ public sealed class JsonPreferences : IPreferences
     {
         try
         {
-            AtomicFile.WriteAllBytes(FilePath, Serialize(_values));
+            AtomicFile.WriteAllBytes(FilePath, Serialize(_values), ownerOnly: true);
             _unsaved = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -22,7 +22,12 @@ public static class Log
             CloseFileLocked();
             try
             {
-                var stream = new FileStream(Path.Combine(folder, FileName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                var path = Path.Combine(folder, FileName);
+                var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite | FileShare.Delete };
+                if (!OperatingSystem.IsWindows()) options.UnixCreateMode = AtomicFile.OwnerOnly;
+                var stream = new FileStream(path, options);
+                // A log from an earlier version may be readable by everyone.
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, AtomicFile.OwnerOnly);
                 _file = new StreamWriter(stream) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

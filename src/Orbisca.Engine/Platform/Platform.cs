@@ -36,7 +36,7 @@ public static class Platform
     public static void Init(string dataFolder)
     {
         var folder = Path.GetFullPath(dataFolder);
-        Directory.CreateDirectory(folder);
+        CreateOwnerOnlyFolder(folder);
         _dataFolder = folder;
         Log.OpenFile(folder);
         _preferences = new JsonPreferences(folder);
@@ -63,6 +63,19 @@ public static class Platform
         _screen = null;
         _camera = null;
         _resources = null;
+    }
+
+    /// <summary>The data folder holds the log, the preferences and the credentials: on Unix it is the owner's alone.</summary>
+    private static void CreateOwnerOnlyFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+            return;
+        }
+        const UnixFileMode ownerOnly = AtomicFile.OwnerOnly | UnixFileMode.UserExecute;
+        Directory.CreateDirectory(folder, ownerOnly);
+        File.SetUnixFileMode(folder, ownerOnly);
     }
 
     private static InvalidOperationException NotInitialized() =>

@@ -8,12 +8,14 @@ namespace Orbisca.Engine.Rendering;
 /// </summary>
 public interface ITextMeasurer
 {
-    Vec2 Measure(string text, float fontSize);
+    /// <summary>The size of the text with each paragraph on one line.</summary>
+    Vec2 Measure(string text, float fontSize, bool bold = false);
 }
 
+/// <summary>Wide characters an em wide, the others a little over half; bold is no wider.</summary>
 public sealed class ApproximateTextMeasurer : ITextMeasurer
 {
-    public Vec2 Measure(string text, float fontSize)
+    public Vec2 Measure(string text, float fontSize, bool bold = false)
     {
         float width = 0;
         foreach (var ch in text) width += ch > 0x2E80 ? fontSize : fontSize * 0.55f;

@@ -113,6 +113,8 @@ public sealed partial class Node
         ActiveSelf = active;
         RefreshActiveInHierarchy();
         if (active) MarkLayoutDirty();
+        // A hidden child frees its place, so a layout controller of the parent arranges the rest again.
+        else Parent?.MarkSubtreeDirty();
     }
 
     /// <summary>Finds a descendant by a relative path such as "a/b/c"; null when any step is missing.</summary>

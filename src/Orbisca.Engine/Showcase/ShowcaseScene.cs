@@ -148,7 +148,7 @@ public sealed class ShowcaseScene : Scene
         number.Bold = true;
         var text = Ui.Label(node, "Text", "", 34, TextAlign.UpperLeft);
         text.Node.SetRect(168, 72, 660, 120);
-        text.Wrap = true;
+        text.Overflow = TextOverflow.Wrap;
         var pick = Ui.Button(node, "Pick", "Pick", 34);
         pick.Node.SetRect(860, 35, 150, 80);
         return node;

@@ -2,8 +2,11 @@ using Microsoft.EntityFrameworkCore;
 
 namespace Orbisca.Service.Data;
 
-/// <summary>The one data model of the service, the same for SQLite and PostgreSQL.</summary>
-public sealed class OrbiscaDb(DbContextOptions<OrbiscaDb> options) : DbContext(options)
+/// <summary>
+/// The one data model of the service, the same for SQLite and PostgreSQL. Each provider has its own
+/// subclass only so that each keeps its own migrations.
+/// </summary>
+public abstract class OrbiscaDb(DbContextOptions options) : DbContext(options)
 {
     public DbSet<Vendor> Vendors => Set<Vendor>();
     public DbSet<Customer> Customers => Set<Customer>();
@@ -58,7 +61,8 @@ public sealed class OrbiscaDb(DbContextOptions<OrbiscaDb> options) : DbContext(o
         model.Entity<Promotion>().HasIndex(p => new { p.VendorId, p.ImageName });
         model.Entity<Logo>().HasIndex(l => new { l.VendorId, l.ImageName });
         model.Entity<CartLine>().HasIndex(c => new { c.CustomerId, c.VendorId, c.Saleman, c.LineKey }).IsUnique();
-        model.Entity<Document>().HasIndex(d => new { d.CustomerId, d.VendorId, d.InvNo });
+        // No code path, instance or provider may ever store one number twice for a customer and vendor.
+        model.Entity<Document>().HasIndex(d => new { d.CustomerId, d.VendorId, d.InvNo }).IsUnique();
         model.Entity<DocumentLine>().HasIndex(l => new { l.DocumentId, l.ItemNo });
         model.Entity<RunningNumbers>().HasIndex(n => new { n.CustomerId, n.VendorId, n.Saleman }).IsUnique();
         model.Entity<Notice>().HasIndex(n => n.VendorId);

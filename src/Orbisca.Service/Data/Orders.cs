@@ -42,6 +42,8 @@ public sealed class Document
     public int Deleted { get; set; }
     public int Settled { get; set; }
     public bool IsExpand { get; set; }
+    /// <summary>How often the document's notice was mailed; bounded so that no one can mail at will.</summary>
+    public int NoticeMails { get; set; }
     public List<DocumentLine> Lines { get; set; } = [];
 }
 

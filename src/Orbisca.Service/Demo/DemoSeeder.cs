@@ -12,10 +12,15 @@ namespace Orbisca.Service.Demo;
 
 public sealed record SeedReport(TimeSpan Elapsed, int Products, int Pictures, long PictureBytes);
 
+/// <summary>One step of the demo data: it adds its rows to a data folder once, in the step's transaction.</summary>
+public sealed record DemoStep(int Version, Func<OrbiscaDb, CancellationToken, Task> AddAsync);
+
 /// <summary>
-/// Fills an empty service with the same demo world every time (fixed random seed): vendors of both
-/// editions, the demo customers, catalogs with generated pictures, brands, promotions, logos,
-/// documents, running numbers, a cart, members and a pending reload notice.
+/// Adds the demo data in ordered, versioned steps; the folder keeps the version of the last step it
+/// has, so a restart adds nothing and a new step reaches existing folders once. Step 1 is the demo
+/// world (fixed random seed): vendors of both editions, the demo customers, catalogs with generated
+/// pictures, brands, promotions, logos, documents, running numbers, a cart, members and a pending
+/// reload notice.
 /// </summary>
 public sealed class DemoSeeder(ServiceOptions options, PictureStore store, PasswordHashing hashing, CatalogCache catalogs, ILogger<DemoSeeder> log)
 {
@@ -25,32 +30,78 @@ public sealed class DemoSeeder(ServiceOptions options, PictureStore store, Passw
     public const string DemoCustId = "0000001";
     public const string DemoNumber = "C000001";
 
+    /// <summary>The <see cref="ServiceFact"/> holding the version of the last demo step the folder has.</summary>
+    public const string VersionKey = "demo-seed-version";
+
     public SeedReport? LastReport { get; private set; }
 
-    /// <summary>Seeds only a service that has no vendor yet, so a restart keeps what is there.</summary>
-    public async Task SeedIfNewAsync(OrbiscaDb db, CancellationToken ct)
+    /// <summary>New steps go at the end with the next version; a step once shipped never changes.</summary>
+    private IReadOnlyList<DemoStep> Steps => [new(1, AddWorldAsync)];
+
+    /// <summary>Adds every demo step the folder does not have yet.</summary>
+    public Task SeedAsync(OrbiscaDb db, CancellationToken ct) => SeedAsync(db, Steps, ct);
+
+    internal async Task SeedAsync(OrbiscaDb db, IReadOnlyList<DemoStep> steps, CancellationToken ct)
     {
-        if (await db.Vendors.AnyAsync(ct))
-            return;
+        var version = await StoredVersionAsync(db, ct);
+        foreach (var step in steps.Where(s => s.Version > version).OrderBy(s => s.Version))
+        {
+            await using (var tx = await db.Database.BeginTransactionAsync(ct))
+            {
+                await step.AddAsync(db, ct);
+                await WriteVersionAsync(db, step.Version, ct);
+                // A crash before the commit leaves the step out, so the next start adds it again.
+                await tx.CommitAsync(ct);
+            }
+            db.ChangeTracker.Clear();
+            // Rows added in bulk pass by no save, so no cached catalog reply notices them.
+            catalogs.Clear();
+        }
+    }
+
+    /// <summary>
+    /// The version the folder has. A folder from before the versions that holds any vendor has the
+    /// demo world; it is written down as version 1 so that later steps go on from there.
+    /// </summary>
+    private static async Task<int> StoredVersionAsync(OrbiscaDb db, CancellationToken ct)
+    {
+        var fact = await db.ServiceFacts.AsNoTracking().FirstOrDefaultAsync(f => f.Key == VersionKey, ct);
+        if (fact is not null)
+            return int.Parse(fact.Value, NumberStyles.None, CultureInfo.InvariantCulture);
+        if (!await db.Vendors.AnyAsync(ct))
+            return 0;
+        await WriteVersionAsync(db, 1, ct);
+        return 1;
+    }
+
+    private static async Task WriteVersionAsync(OrbiscaDb db, int version, CancellationToken ct)
+    {
+        var fact = await db.ServiceFacts.FirstOrDefaultAsync(f => f.Key == VersionKey, ct);
+        if (fact is null)
+            db.ServiceFacts.Add(fact = new ServiceFact { Key = VersionKey });
+        fact.Value = version.ToString(CultureInfo.InvariantCulture);
+        await db.SaveChangesAsync(ct);
+    }
+
+    private async Task AddWorldAsync(OrbiscaDb db, CancellationToken ct)
+    {
         var clock = Stopwatch.StartNew();
         var world = new DemoWorld(options, store, hashing, DateOnly.FromDateTime(options.Clock.GetUtcNow().UtcDateTime));
         world.Build();
 
-        var built = clock.Elapsed;
         var pictures = Task.Run(() => DemoPictures.WriteAll(world.Pictures, ct), ct);
         db.ChangeTracker.AutoDetectChangesEnabled = false;
-        await using (var tx = await db.Database.BeginTransactionAsync(ct))
+        try
         {
             await SaveAsync(db, world, ct);
-            // Pictures first: a crash before the commit leaves no vendor, so the next start seeds again.
-            var bytes = await pictures;
-            await tx.CommitAsync(ct);
-            // The products went in by bulk insert, which no save reports.
-            catalogs.Clear();
-            LastReport = new SeedReport(clock.Elapsed, world.ProductCount, world.Pictures.Count, bytes);
         }
-        db.ChangeTracker.AutoDetectChangesEnabled = true;
-        db.ChangeTracker.Clear();
+        finally
+        {
+            db.ChangeTracker.AutoDetectChangesEnabled = true;
+        }
+        // Pictures before the commit: a folder never holds the world without its pictures.
+        var bytes = await pictures;
+        LastReport = new SeedReport(clock.Elapsed, world.ProductCount, world.Pictures.Count, bytes);
         log.LogInformation("Demo data seeded in {Seconds:F1} s: {Products} products, {Pictures} pictures ({Megabytes:F1} MB)",
             LastReport.Elapsed.TotalSeconds, LastReport.Products, LastReport.Pictures, LastReport.PictureBytes / 1048576.0);
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Orbisca.Protocol;
 using Orbisca.Service.Data;
 using Orbisca.Service.Hosting;
 using Orbisca.Service.Pictures;
@@ -307,31 +308,49 @@ internal sealed class DemoWorld(ServiceOptions options, PictureStore store, Pass
             var (product, qty) = lines[item - 1];
             var amount = LineAmount(product.SalePrice1, qty, 5, product.DiscPercent);
             total += amount;
+            var (line1, line2) = CartLineFormat.Detail(new DetailFields
+            {
+                InvNo = invNo,
+                ItemNo = item,
+                InNo = LineText.Escape(product.PartNo, LineCodes.Slash | LineCodes.Colon),
+                InName = LineText.Escape(product.PartName, LineCodes.All),
+                Image = $"{vendor.Code}-{product.Image}",
+                Qty = qty,
+                Price = product.SalePrice1,
+                Discount = product.DiscPercent,
+                DealerDisc = 5,
+                Unit = LineText.Escape(product.Unit, LineCodes.Slash),
+                Amount = amount,
+            });
             Entities.Add(new CartLine
             {
                 Customer = customer,
                 Vendor = vendor,
                 Saleman = TokenService.AdminUser,
-                LineKey = $"DT{item:D5}",
-                Line1 = Join(invNo, item.ToString(CultureInfo.InvariantCulture), CartText.Escape(product.PartNo, "/:"),
-                    CartText.Escape(product.PartName, "/:\"'"), $"{vendor.Code}-{product.Image}"),
-                Line2 = Join(Num(qty), Num(product.SalePrice1), Num(product.DiscPercent), Num(5), CartText.Escape(product.Unit, "/"), Num(amount), ""),
+                LineKey = CartKeys.DetailKey(item),
+                Line1 = line1,
+                Line2 = line2,
                 Amount = amount,
             });
         }
+        var (header1, header2) = CartLineFormat.Header(new HeaderFields
+        {
+            InvNo = invNo,
+            ArNo = customer.Number,
+            ArName = LineText.Escape(customer.Name, LineCodes.All),
+            Address = LineText.Escape(customer.Address, LineCodes.All),
+            InvAmt = total,
+            Remark = "Demo cart",
+        });
         Entities.Add(new CartLine
         {
             Customer = customer,
             Vendor = vendor,
             Saleman = TokenService.AdminUser,
-            LineKey = "HD",
-            Line1 = Join(invNo, customer.Number, CartText.Escape(customer.Name, "/:\"'"), CartText.Escape(customer.Address, "/:\"'")),
-            Line2 = Join(Num(0), Num(0), Num(0), Num(0), Num(total), "Demo cart"),
+            LineKey = CartKeys.HeaderKey,
+            Line1 = header1,
+            Line2 = header2,
             Currency = vendor.Currency,
         });
     }
-
-    private static string Join(params string[] fields) => string.Join("||", fields);
-
-    private static string Num(double value) => value.ToString("G15", CultureInfo.InvariantCulture);
 }

@@ -3,17 +3,21 @@ using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.DependencyInjection;
 using Orbisca.Service.Data;
 using Orbisca.Service.Hosting;
+using Orbisca.Protocol;
 using Orbisca.Service.Security;
 
 namespace Orbisca.Service.Endpoints;
 
 /// <summary>
 /// One call of an edition's API: its edition, its form fields (form body, or query string for GET),
-/// the database, and the token check. Endpoint handlers take it as their only parameter.
+/// the database, the token check, and the caller and vendor that <see cref="CallerFilter"/> resolved.
+/// Endpoint handlers take it as their only parameter.
 /// </summary>
 public sealed class ApiRequest
 {
     private readonly IFormCollection _fields;
+    private Customer? _caller;
+    private Vendor? _vendor;
 
     private ApiRequest(HttpContext http, Edition edition, IFormCollection fields)
     {
@@ -28,6 +32,20 @@ public sealed class ApiRequest
     public ServiceOptions Options => Http.RequestServices.GetRequiredService<ServiceOptions>();
     public CancellationToken Aborted => Http.RequestAborted;
     public DateTime UtcNow => Options.Clock.GetUtcNow().UtcDateTime;
+
+    /// <summary>The token's customer, for endpoints behind <see cref="CallerFilter"/>.</summary>
+    public Customer Caller
+    {
+        get => _caller ?? throw new InvalidOperationException("The endpoint does not require a caller.");
+        internal set => _caller = value;
+    }
+
+    /// <summary>The vendor that passed the endpoint's vendor check, for endpoints behind <see cref="CallerFilter"/> with one.</summary>
+    public Vendor Vendor
+    {
+        get => _vendor ?? throw new InvalidOperationException("The endpoint does not require a vendor.");
+        internal set => _vendor = value;
+    }
 
     public T Service<T>() where T : notnull => Http.RequestServices.GetRequiredService<T>();
 
@@ -49,7 +67,7 @@ public sealed class ApiRequest
     /// <summary>
     /// The customer whose "api_token" came with the call, or null when the token is missing,
     /// unknown, expired, of the other edition, or when a "custid" field names another customer.
-    /// Callers answer null with <see cref="Replies.AuthenticationError"/>.
+    /// <see cref="CallerFilter"/> answers null with <see cref="Replies.AuthenticationError"/>.
     /// </summary>
     public async Task<Customer?> CallerAsync()
     {

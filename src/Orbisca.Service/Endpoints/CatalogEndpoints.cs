@@ -29,19 +29,20 @@ public static class CatalogEndpoints
 
     public static void Map(IEndpointRouteBuilder api)
     {
-        api.MapPost("getallstock", (ApiRequest r) => StockAsync(r, view => Task.FromResult<IEnumerable<StockItem>>(view.Snapshot.Items)));
+        MapStock(api, "getallstock", (r, view) => Task.FromResult<IEnumerable<StockItem>>(view.Snapshot.Items));
         foreach (var (field, valueOf) in SearchFields)
         {
-            api.MapPost("productsearch" + field, (ApiRequest r) => StockAsync(r, view => Matching(view, valueOf, Equal(r.Field(field)))));
-            api.MapPost("productmatch" + field, (ApiRequest r) => StockAsync(r, view => Matching(view, valueOf, Containing(r.Field(field)))));
+            MapStock(api, "productsearch" + field, (r, view) => Matching(view, valueOf, Equal(r.Field(field))));
+            MapStock(api, "productmatch" + field, (r, view) => Matching(view, valueOf, Containing(r.Field(field))));
         }
-        api.MapPost("productfindtype", (ApiRequest r) => StockAsync(r, view => Matching(view, p => p.Type, Equal(r.Field("type")))));
-        api.MapPost("productfindgroupid", (ApiRequest r) => StockAsync(r, view => InGroup(view, r.Field("groupid"))));
-        api.MapPost("getonestock", (ApiRequest r) => StockAsync(r, async view => (await Matching(view, p => p.PartNo, Equal(r.Field("number")))).Take(1)));
-        api.MapPost("getbandstock", (ApiRequest r) => StockAsync(r, view => OfBrandAsync(r, view)));
-        api.MapPost("getadvstock", (ApiRequest r) => StockAsync(r, view => OfPromotionAsync(r, view)));
-        api.MapPost("producttypename", ProductTypeName);
-        api.MapPost("productsubtypename", ProductSubTypeName);
+        MapStock(api, "productfindtype", (r, view) => Matching(view, p => p.Type, Equal(r.Field("type"))));
+        MapStock(api, "productfindgroupid", (r, view) => InGroup(view, r.Field("groupid")));
+        MapStock(api, "getonestock", async (r, view) => (await Matching(view, p => p.PartNo, Equal(r.Field("number")))).Take(1));
+        MapStock(api, "getbandstock", OfBrandAsync);
+        MapStock(api, "getadvstock", OfPromotionAsync);
+        var noTypes = Replies.List("producttype", Array.Empty<object>());
+        api.MapPost("producttypename", ProductTypeName).RequireVendor(VendorRule.WorkedWith, noTypes);
+        api.MapPost("productsubtypename", ProductSubTypeName).RequireVendor(VendorRule.WorkedWith, noTypes);
         api.MapPost("deletestock", DeleteStock);
     }
 
@@ -50,15 +51,17 @@ public static class CatalogEndpoints
 
     private static readonly byte[] NoStock = StockReply.Write([], PriceKeys.Price);
 
+    private static readonly IResult NoStockReply = Results.Bytes(NoStock, StockReply.ContentType);
+
+    private static void MapStock(IEndpointRouteBuilder api, string endpoint, Func<ApiRequest, CatalogView, Task<IEnumerable<StockItem>>> select) =>
+        api.MapPost(endpoint, (ApiRequest r) => StockAsync(r, view => select(r, view))).RequireVendor(VendorRule.Named, NoStockReply);
+
     private static async Task<IResult> StockAsync(ApiRequest r, Func<CatalogView, Task<IEnumerable<StockItem>>> select)
     {
-        var caller = await r.CallerAsync();
-        if (caller is null)
-            return Replies.AuthenticationError;
-        var vendor = await r.VendorFieldAsync();
-        var terms = vendor is null ? null : await r.RegistrationAsync(caller, vendor);
-        if (vendor is null || (vendor.ViewStock != 0 && terms is null))
-            return Results.Bytes(NoStock, StockReply.ContentType);
+        var vendor = r.Vendor;
+        var terms = await r.RegistrationAsync(r.Caller, vendor);
+        if (vendor.ViewStock != 0 && terms is null)
+            return NoStockReply;
         var view = new CatalogView(vendor, PriceKeys.Of(terms?.QuotPrice ?? vendor.QuotPrice), await r.Service<CatalogCache>().GetAsync(vendor.Id));
         var selected = await select(view);
         var bytes = ReferenceEquals(selected, view.Snapshot.Items)
@@ -108,33 +111,25 @@ public static class CatalogEndpoints
 
     private static async Task<IResult> ProductTypeName(ApiRequest r)
     {
-        var caller = await r.CallerAsync();
-        if (caller is null)
-            return Replies.AuthenticationError;
-        var vendor = await r.WorkVendorAsync(caller);
-        var groups = vendor is null
-            ? []
-            : await r.Db.ProductGroups.Where(g => g.VendorId == vendor.Id).OrderBy(g => g.GroupId)
-                .Select(g => new { GroupID = g.GroupId, GroupName = g.Name }).ToListAsync(r.Aborted);
+        var groups = await r.Db.ProductGroups.Where(g => g.VendorId == r.Vendor.Id).OrderBy(g => g.GroupId)
+            .Select(g => new { GroupID = g.GroupId, GroupName = g.Name }).ToListAsync(r.Aborted);
         return Replies.List("producttype", groups);
     }
 
     private static async Task<IResult> ProductSubTypeName(ApiRequest r)
     {
-        var caller = await r.CallerAsync();
-        if (caller is null)
-            return Replies.AuthenticationError;
-        var vendor = await r.WorkVendorAsync(caller);
-        var types = vendor is null || !int.TryParse(r.Field("groupid"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var groupId)
+        var vendorId = r.Vendor.Id;
+        var types = !int.TryParse(r.Field("groupid"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var groupId)
             ? []
-            : await r.Db.ProductTypes.Where(t => t.VendorId == vendor.Id && t.GroupId == groupId).OrderBy(t => t.Id)
+            : await r.Db.ProductTypes.Where(t => t.VendorId == vendorId && t.GroupId == groupId).OrderBy(t => t.Id)
                 .Select(t => new { type = t.Name }).ToListAsync(r.Aborted);
         return Replies.List("producttype", types);
     }
 
     /// <summary>
-    /// Every token belongs to a customer, and a customer never deletes a vendor's products: the call is
-    /// refused with the reply the app's error check reports.
+    /// Every token belongs to a customer, and a customer never deletes a vendor's products. A valid token
+    /// hears "not allowed", which the app only logs; a refused one the authentication error, as everywhere.
     /// </summary>
-    private static IResult DeleteStock(ApiRequest r) => Replies.AuthenticationError;
+    private static async Task<IResult> DeleteStock(ApiRequest r) =>
+        await r.CallerAsync() is null ? Replies.AuthenticationError : Replies.NotAllowed;
 }

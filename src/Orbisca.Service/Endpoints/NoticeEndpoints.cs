@@ -8,24 +8,20 @@ namespace Orbisca.Service.Endpoints;
 /// <summary>Notices of a vendor to its customers' apps.</summary>
 public static class NoticeEndpoints
 {
-    public static void Map(IEndpointRouteBuilder api) => api.MapPost("getnotice", GetNotice);
+    public static void Map(IEndpointRouteBuilder api) => api.MapPost("getnotice", GetNotice)
+        .RequireVendor(VendorRule.Named, Replies.List("notice", Array.Empty<object>()));
 
     /// <summary>The vendor's notices with the message asked for, those for every customer and those for the caller.</summary>
     private static async Task<IResult> GetNotice(ApiRequest r)
     {
-        var caller = await r.CallerAsync();
-        if (caller is null)
-            return Replies.AuthenticationError;
-        var vendor = await r.VendorFieldAsync();
+        var (vendorId, callerId) = (r.Vendor.Id, r.Caller.Id);
         var message = r.Field("msg");
-        var notices = vendor is null
-            ? []
-            : await r.Db.Notices
-                .Where(n => n.VendorId == vendor.Id && (n.CustomerId == null || n.CustomerId == caller.Id)
-                    && (message == "" || n.Message == message))
-                .OrderBy(n => n.Id)
-                .Select(n => new { id = n.Id, msg = n.Message, number = n.Number, invno = n.InvNo })
-                .ToListAsync(r.Aborted);
+        var notices = await r.Db.Notices
+            .Where(n => n.VendorId == vendorId && (n.CustomerId == null || n.CustomerId == callerId)
+                && (message == "" || n.Message == message))
+            .OrderBy(n => n.Id)
+            .Select(n => new { id = n.Id, msg = n.Message, number = n.Number, invno = n.InvNo })
+            .ToListAsync(r.Aborted);
         return Replies.List("notice", notices);
     }
 }

@@ -11,8 +11,8 @@ public static class NumberEndpoints
 {
     public static void Map(IEndpointRouteBuilder api)
     {
-        api.MapPost("getsysnumber", GetSysNumber);
-        api.MapPost("addsysnumber", AddSysNumber);
+        api.MapPost("getsysnumber", GetSysNumber).RequireVendor(VendorRule.Named, Replies.Empty);
+        api.MapPost("addsysnumber", AddSysNumber).RequireVendor(VendorRule.Named, Replies.Status(false));
     }
 
     public static Task<RunningNumbers?> FindAsync(OrbiscaDb db, Customer customer, Vendor vendor, string saleman, CancellationToken ct) =>
@@ -21,11 +21,7 @@ public static class NumberEndpoints
     /// <summary>The stored set, or the empty reply when there is none yet (the app then makes a fresh one).</summary>
     private static async Task<IResult> GetSysNumber(ApiRequest r)
     {
-        var caller = await r.CallerAsync();
-        if (caller is null)
-            return Replies.AuthenticationError;
-        var vendor = await r.VendorFieldAsync();
-        var numbers = vendor is null ? null : await FindAsync(r.Db, caller, vendor, r.Field("sale"), r.Aborted);
+        var numbers = await FindAsync(r.Db, r.Caller, r.Vendor, r.Field("sale"), r.Aborted);
         if (numbers is null)
             return Replies.Empty;
         return Replies.Record(new
@@ -45,12 +41,7 @@ public static class NumberEndpoints
     /// </summary>
     private static async Task<IResult> AddSysNumber(ApiRequest r)
     {
-        var caller = await r.CallerAsync();
-        if (caller is null)
-            return Replies.AuthenticationError;
-        var vendor = await r.VendorFieldAsync();
-        if (vendor is null)
-            return Replies.Status(false);
+        var (caller, vendor) = (r.Caller, r.Vendor);
         var saleman = r.Field("sale");
         var numbers = await FindAsync(r.Db, caller, vendor, saleman, r.Aborted);
         if (numbers is null)

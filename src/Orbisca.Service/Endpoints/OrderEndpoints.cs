@@ -7,6 +7,7 @@ using Microsoft.AspNetCore.Routing;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.Logging;
 using MimeKit;
+using Orbisca.Protocol;
 using Orbisca.Service.Data;
 using Orbisca.Service.Mail;
 using Orbisca.Service.Orders;
@@ -21,9 +22,9 @@ public static class OrderEndpoints
 
     public static void Map(IEndpointRouteBuilder api)
     {
-        api.MapPost("quotaddneworder", QuotAddNewOrder);
-        api.MapPost("sendordermail", SendOrderMail);
-        api.MapPost("savecustomer", SaveCustomer);
+        api.MapPost("quotaddneworder", QuotAddNewOrder).RequireVendor(VendorRule.WorkedWith, Replies.Empty);
+        api.MapPost("sendordermail", SendOrderMail).RequireVendor(VendorRule.WorkedWith, Replies.Empty);
+        api.MapPost("savecustomer", SaveCustomer).RequireCaller();
     }
 
     /// <summary>
@@ -33,16 +34,11 @@ public static class OrderEndpoints
     /// </summary>
     private static async Task<IResult> QuotAddNewOrder(ApiRequest r)
     {
-        var caller = await r.CallerAsync();
-        if (caller is null)
-            return Replies.AuthenticationError;
-        var vendor = await r.WorkVendorAsync(caller);
-        if (vendor is null)
-            return Replies.Empty;
+        var (caller, vendor) = (r.Caller, r.Vendor);
         try
         {
             var number = await MakeDocumentAsync(r, caller, vendor, r.Field("sale"), r.Field("isQuot") == "1");
-            return number is null ? Replies.Empty : Replies.Text(number + CartText.Separator + number);
+            return number is null ? Replies.Empty : Replies.Text(number + LineText.Separator + number);
         }
         catch (Exception e) when (e is DbException or DbUpdateException or FormatException)
         {
@@ -56,7 +52,7 @@ public static class OrderEndpoints
         var db = r.Db;
         // Serializable: two sends of one cart, or of two carts of one customer, cannot both take the same number.
         await using var transaction = await db.Database.BeginTransactionAsync(IsolationLevel.Serializable, r.Aborted);
-        var cart = await CartEndpoints.CartOf(db, caller, vendor, saleman).ToListAsync(r.Aborted);
+        var cart = await Carts.Of(db, caller, vendor, saleman).ToListAsync(r.Aborted);
         var document = CartOrder.Build(cart, caller);
         if (document is null)
             return null;
@@ -126,12 +122,7 @@ public static class OrderEndpoints
     /// <summary>Mails the notice of a document to the vendor, with the customer in copy, in the language asked.</summary>
     private static async Task<IResult> SendOrderMail(ApiRequest r)
     {
-        var caller = await r.CallerAsync();
-        if (caller is null)
-            return Replies.AuthenticationError;
-        var vendor = await r.WorkVendorAsync(caller);
-        if (vendor is null)
-            return Replies.Empty;
+        var (caller, vendor) = (r.Caller, r.Vendor);
         var invNo = r.Field("invno");
         var isQuotation = r.Field("isQuot") == "1";
         var document = await r.Db.Documents.AsNoTracking().Include(d => d.Lines)
@@ -139,12 +130,21 @@ public static class OrderEndpoints
             .OrderBy(d => d.IsQuotation == isQuotation ? 0 : 1).ThenByDescending(d => d.Id)
             .FirstOrDefaultAsync(r.Aborted);
         var to = Address(vendor.Email) ?? Address(caller.Email);
-        if (document is null || to is null)
+        if (document is null || to is null || !await TakeNoticeMailAsync(r, document))
             return Replies.Empty;
         var copy = to.Address == vendor.Email ? Address(caller.Email) : null;
         var message = r.Service<MailComposer>().OrderNotice(to, copy, Summary(document, vendor, caller), MailComposer.LanguageOf(r.Field("lang")));
         await r.Service<MailSender>().SendAsync(document.IsQuotation ? "quotation" : "order", message, r.Aborted);
         return Replies.Text("1");
+    }
+
+    /// <summary>Counts one more mail of the document's notice; false once the bound is reached. Safe against concurrent calls.</summary>
+    private static async Task<bool> TakeNoticeMailAsync(ApiRequest r, Document document)
+    {
+        var bound = r.Options.NoticeMailsPerDocument;
+        return await r.Db.Documents
+            .Where(d => d.Id == document.Id && d.NoticeMails < bound)
+            .ExecuteUpdateAsync(set => set.SetProperty(d => d.NoticeMails, d => d.NoticeMails + 1), r.Aborted) == 1;
     }
 
     private static MailboxAddress? Address(string email) =>
@@ -165,13 +165,12 @@ public static class OrderEndpoints
 
     /// <summary>
     /// Saves the caller's company data. The record is the token's customer; the "number" the app sends
-    /// (its customer id) is not taken as the customer number, which documents and members refer to.
+    /// (its customer id) is not taken as the customer number, which documents and members refer to. The
+    /// mail address stays the one the registration verified: notices go to it, so a form field must not move it.
     /// </summary>
     private static async Task<IResult> SaveCustomer(ApiRequest r)
     {
-        var caller = await r.CallerAsync();
-        if (caller is null)
-            return Replies.AuthenticationError;
+        var caller = r.Caller;
         if (!double.TryParse(r.Field("rate"), NumberStyles.Float, CultureInfo.InvariantCulture, out var rate) || !double.IsFinite(rate))
             return Replies.Status(false);
         caller.Name = r.Field("name");
@@ -180,7 +179,6 @@ public static class OrderEndpoints
         caller.PostCode = r.Field("pcode");
         caller.Tel = r.Field("tel1");
         caller.Fax = r.Field("fax");
-        caller.Email = r.Field("email");
         caller.Url = r.Field("URL");
         caller.Attn = r.Field("attn");
         caller.Currency = r.Field("currency");

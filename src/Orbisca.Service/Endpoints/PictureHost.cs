@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
 using Orbisca.Service.Data;
+using Orbisca.Service.Hosting;
 using Orbisca.Service.Pictures;
 using Orbisca.Service.Security;
 
@@ -41,19 +42,25 @@ public static partial class PictureHost
         var form = await http.Request.ReadFormAsync(http.RequestAborted);
         if (!PicturePaths.TryParsePicture(Field(http.Request, form, "path"), out var file) || !PictureStore.IsPicture(file.Name))
             return Results.BadRequest("Invalid path");
-        var refusal = await RefusalAsync(http, form, file);
-        if (refusal is not null)
-            return refusal;
+        var (refusal, target) = await TargetAsync(http, form, file, upload: true);
+        if (target is null)
+            return refusal!;
         var source = form.Files.GetFile("source");
         if (source is null || source.Length == 0 || source.Length > MaxUploadBytes)
             return Results.BadRequest("Missing or oversized file");
-        await using var content = source.OpenReadStream();
-        var head = new byte[8];
-        var read = await content.ReadAtLeastAsync(head, head.Length, throwOnEndOfStream: false, http.RequestAborted);
-        if (!PictureStore.LooksLikePicture(head.AsSpan(0, read)))
+        var bytes = new byte[source.Length];
+        await using (var content = source.OpenReadStream())
+            await content.ReadExactlyAsync(bytes, http.RequestAborted);
+        if (!UploadCheck.IsPicture(bytes, file.Name))
             return Results.BadRequest("Not a JPEG or PNG picture");
-        content.Position = 0;
-        await http.RequestServices.GetRequiredService<PictureStore>().WriteAsync(file, content, http.RequestAborted);
+        await http.RequestServices.GetRequiredService<PictureStore>().WriteAsync(target.File, new MemoryStream(bytes), http.RequestAborted);
+        if (target.NewLogo is { } logo)
+        {
+            var db = http.RequestServices.GetRequiredService<OrbiscaDb>();
+            logo.CreatedUtc = http.RequestServices.GetRequiredService<ServiceOptions>().Clock.GetUtcNow().UtcDateTime;
+            db.Logos.Add(logo);
+            await db.SaveChangesAsync(http.RequestAborted);
+        }
         return Replies.Text("1");
     }
 
@@ -62,24 +69,24 @@ public static partial class PictureHost
         var form = http.Request.HasFormContentType ? await http.Request.ReadFormAsync(http.RequestAborted) : null;
         if (!PicturePaths.TryParseFolder(Field(http.Request, form, "path"), Field(http.Request, form, "file"), out var file))
             return Results.BadRequest("Invalid path");
-        var refusal = await RefusalAsync(http, form, file);
-        if (refusal is not null)
-            return refusal;
-        var deleted = http.RequestServices.GetRequiredService<PictureStore>().Delete(file);
+        var (refusal, target) = await TargetAsync(http, form, file, upload: false);
+        if (target is null)
+            return refusal!;
+        var deleted = http.RequestServices.GetRequiredService<PictureStore>().Delete(target.File);
         return Replies.Text(deleted ? "1" : "0");
     }
 
-    /// <summary>Null when the token's customer may change the file; else the reply that refuses it.</summary>
-    private static async Task<IResult?> RefusalAsync(HttpContext http, IFormCollection? form, PictureFile file)
+    /// <summary>The file the token's customer may change, or the reply that refuses the call.</summary>
+    private static async Task<(IResult? Refusal, PictureTarget? Target)> TargetAsync(HttpContext http, IFormCollection? form, PictureFile file, bool upload)
     {
         var db = http.RequestServices.GetRequiredService<OrbiscaDb>();
         var tokens = http.RequestServices.GetRequiredService<TokenService>();
         var caller = await tokens.FindCustomerAsync(db, file.Edition, Field(http.Request, form, "api_token"), http.RequestAborted);
         if (caller is null)
-            return Replies.AuthenticationError;
-        return await PictureScope.MayChangeAsync(db, caller, file, http.RequestAborted)
-            ? null
-            : Results.Text("Not allowed", statusCode: StatusCodes.Status403Forbidden);
+            return (Replies.AuthenticationError, null);
+        var store = http.RequestServices.GetRequiredService<PictureStore>();
+        var target = await PictureScope.TargetAsync(db, store, caller, file, upload, http.RequestAborted);
+        return target is null ? (Results.Text(Replies.NotAllowedText, statusCode: StatusCodes.Status403Forbidden), null) : (null, target);
     }
 
     /// <summary>The number of the vendor's pictures of one type, which the app turns into a package count.</summary>

@@ -9,17 +9,16 @@ public static class ProfileEndpoints
 {
     public static void Map(IEndpointRouteBuilder api)
     {
-        api.MapPost("custgetonecustomerbyid", CustGetOneCustomerById);
-        api.MapPost("custgetonevendorbyid", CustGetOneVendorById);
-        api.MapPost("getcustvendorregistered", GetCustVendorRegistered);
+        api.MapPost("custgetonecustomerbyid", CustGetOneCustomerById).RequireCaller();
+        api.MapPost("custgetonevendorbyid", CustGetOneVendorById).RequireVendor(VendorRule.Named, Replies.Empty);
+        api.MapPost("getcustvendorregistered", GetCustVendorRegistered).RequireVendor(VendorRule.Named, Replies.Text("0"));
     }
 
     /// <summary>The caller's company record; discount and balance are the terms of the vendor named, when registered.</summary>
     private static async Task<IResult> CustGetOneCustomerById(ApiRequest r)
     {
-        var caller = await r.CallerAsync();
-        if (caller is null)
-            return Replies.AuthenticationError;
+        var caller = r.Caller;
+        // The vendor is optional here: without one the terms read as none.
         var vendor = await r.VendorFieldAsync();
         var terms = vendor is null ? null : await r.RegistrationAsync(caller, vendor);
         return Replies.Record(new
@@ -48,13 +47,8 @@ public static class ProfileEndpoints
 
     private static async Task<IResult> CustGetOneVendorById(ApiRequest r)
     {
-        var caller = await r.CallerAsync();
-        if (caller is null)
-            return Replies.AuthenticationError;
-        var vendor = await r.VendorFieldAsync();
-        if (vendor is null)
-            return Replies.Empty;
-        var terms = await r.RegistrationAsync(caller, vendor);
+        var vendor = r.Vendor;
+        var terms = await r.RegistrationAsync(r.Caller, vendor);
         return Replies.Record(new
         {
             number = vendor.Code,
@@ -79,11 +73,7 @@ public static class ProfileEndpoints
 
     private static async Task<IResult> GetCustVendorRegistered(ApiRequest r)
     {
-        var caller = await r.CallerAsync();
-        if (caller is null)
-            return Replies.AuthenticationError;
-        var vendor = await r.VendorFieldAsync();
-        var registered = vendor is not null && await r.RegistrationAsync(caller, vendor) is not null;
+        var registered = await r.RegistrationAsync(r.Caller, r.Vendor) is not null;
         return Replies.Text(registered ? "1" : "0");
     }
 }

@@ -8,17 +8,13 @@ namespace Orbisca.Service.Endpoints;
 /// <summary>The promotion pictures of a vendor.</summary>
 public static class PromotionEndpoints
 {
-    public static void Map(IEndpointRouteBuilder api) => api.MapPost("getalladv", GetAllAdv);
+    public static void Map(IEndpointRouteBuilder api) => api.MapPost("getalladv", GetAllAdv)
+        .RequireVendor(VendorRule.WorkedWith, Replies.List("promote", Array.Empty<object>()));
 
     /// <summary>The vendor's promotions in number order; none for a closed catalog the caller is not registered with.</summary>
     private static async Task<IResult> GetAllAdv(ApiRequest r)
     {
-        var caller = await r.CallerAsync();
-        if (caller is null)
-            return Replies.AuthenticationError;
-        var vendor = await r.VendorFieldAsync();
-        if (vendor is null || !await r.MayWorkWithAsync(caller, vendor))
-            return Replies.List("promote", Array.Empty<object>());
+        var vendor = r.Vendor;
         var promotions = await r.Db.Promotions
             .Where(p => p.VendorId == vendor.Id)
             .OrderBy(p => p.Number)

@@ -2,6 +2,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Unicode;
 using Microsoft.AspNetCore.Http;
+using Orbisca.Protocol;
 
 namespace Orbisca.Service.Endpoints;
 
@@ -16,7 +17,15 @@ public static class Replies
     };
 
     /// <summary>A refused token: a normal 200 reply whose text the app recognises.</summary>
-    public static IResult AuthenticationError { get; } = Text("Authentication error");
+    public static IResult AuthenticationError { get; } = Text(ReplyTexts.AuthenticationError);
+
+    /// <summary>Too many wrong tries of a secret, or registrations, from one account or address; the app shows its own message.</summary>
+    public static IResult TooManyAttempts { get; } = Text(ReplyTexts.TooManyAttempts);
+
+    /// <summary>A valid token asking for something its customer may not do.</summary>
+    public static IResult NotAllowed { get; } = Text(NotAllowedText);
+
+    public const string NotAllowedText = "Not allowed";
 
     /// <summary>The empty reply, meaning "none" or a failure the app reads as such.</summary>
     public static IResult Empty { get; } = Text("");

@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
+using Orbisca.Protocol;
 
 namespace Orbisca.Service.Hosting;
 
@@ -20,14 +21,21 @@ public sealed class EmbeddedService : IAsyncDisposable
         _app = app;
         DataFolder = options.DataFolder;
         BaseUrl = baseUrl;
+        Urls = ServiceUrls.Under(baseUrl);
+        PasswordMask = options.PasswordMask;
     }
 
     /// <summary>"http://127.0.0.1:PORT/".</summary>
     public string BaseUrl { get; }
-    public string OrbiApiUrl => BaseUrl + "orbi/api/";
-    public string TavoApiUrl => BaseUrl + "tavo/api/";
-    public string ImageUrl => BaseUrl + "public/";
+    public ServiceUrls Urls { get; }
+    public string OrbiApiUrl => Urls.OrbiApiUrl;
+    public string TavoApiUrl => Urls.TavoApiUrl;
+    public string ImageUrl => Urls.ImageUrl;
     public string DataFolder { get; }
+
+    /// <summary>The mask of the password scramble, which the app in the same program must use too.</summary>
+    public byte PasswordMask { get; }
+
     public IServiceProvider Services => _app.Services;
 
     /// <summary>Starts with the settings of the environment; seeds the demo data on first start.</summary>

@@ -1,5 +1,4 @@
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.DependencyInjection;
@@ -29,24 +28,24 @@ public static class ServiceApp
         services.AddSingleton(options);
         services.AddSingleton<CatalogCache>();
         services.AddSingleton<CatalogChangeInterceptor>();
-        services.AddDbContextPool<OrbiscaDb>((provider, db) =>
-        {
-            DatabaseSetup.Configure(db, options);
-            db.AddInterceptors(provider.GetRequiredService<CatalogChangeInterceptor>());
-        });
+        services.AddOrbiscaDb(options, (provider, db) => db.AddInterceptors(provider.GetRequiredService<CatalogChangeInterceptor>()));
         services.AddSingleton<PasswordHashing>();
         services.AddSingleton<TokenService>();
         services.AddSingleton<RecoveryCodes>();
+        services.AddSingleton<LoginLimits>();
+        LoginLimits.AddRegistrationLimit(services, options.SignInLimits);
         services.AddSingleton<PictureStore>();
         services.AddSingleton<PackageBuilder>();
         services.AddSingleton<MailComposer>();
         services.AddSingleton<MailSender>();
         services.AddSingleton<DemoSeeder>();
-        services.Configure<FormOptions>(f => f.MultipartBodyLengthLimit = PictureHost.MaxUploadBytes + 64 * 1024);
+        RequestLimits.Configure(builder);
     }
 
     public static void MapEndpoints(WebApplication app, Action<IEndpointRouteBuilder>? extraEndpoints = null)
     {
+        app.UseRequestChecks();
+        LoginLimits.UseRegistrationLimit(app, app.Services.GetRequiredService<ServiceOptions>().SignInLimits);
         var api = app.MapGroup(ApiRoute);
         AccountEndpoints.Map(api);
         ProfileEndpoints.Map(api);
@@ -60,15 +59,17 @@ public static class ServiceApp
         extraEndpoints?.Invoke(app);
     }
 
-    /// <summary>Creates the folders and the schema and seeds the demo data on first start.</summary>
+    /// <summary>Creates the folders, brings the schema up to date and adds the demo data steps not yet in the folder.</summary>
     public static async Task PrepareAsync(WebApplication app, ServiceOptions options, CancellationToken ct)
     {
-        Directory.CreateDirectory(options.DataFolder);
+        PrivateFiles.CreateFolder(options.DataFolder);
+        if (Directory.Exists(options.OutboxFolder))
+            PrivateFiles.CreateFolder(options.OutboxFolder);
         Directory.CreateDirectory(options.PublicFolder);
         await using var scope = app.Services.CreateAsyncScope();
         var db = scope.ServiceProvider.GetRequiredService<OrbiscaDb>();
         await DatabaseSetup.PrepareAsync(db, options, ct);
         if (options.SeedDemoData)
-            await app.Services.GetRequiredService<DemoSeeder>().SeedIfNewAsync(db, ct);
+            await app.Services.GetRequiredService<DemoSeeder>().SeedAsync(db, ct);
     }
 }

@@ -1,5 +1,5 @@
-using System.Globalization;
 using Microsoft.Extensions.Configuration;
+using Orbisca.Protocol;
 
 namespace Orbisca.Service.Hosting;
 
@@ -19,6 +19,19 @@ public sealed record SmtpOptions
     public string Password { get; init; } = "";
 }
 
+/// <summary>
+/// How many wrong passwords and recovery codes, per account and per client address, and how many
+/// registrations per client address a window allows before further tries are refused until it ends.
+/// </summary>
+public sealed record SignInLimitOptions
+{
+    public bool Enabled { get; init; } = true;
+    public TimeSpan Window { get; init; } = TimeSpan.FromMinutes(15);
+    public int FailuresPerAccount { get; init; } = 10;
+    public int FailuresPerAddress { get; init; } = 100;
+    public int RegistrationsPerAddress { get; init; } = 20;
+}
+
 /// <summary>Everything the service is configured by. Standalone mode binds it from the "Orbisca" section.</summary>
 public sealed record ServiceOptions
 {
@@ -28,12 +41,15 @@ public sealed record ServiceOptions
     /// <summary>PostgreSQL connection string ("ConnectionStrings:Orbisca"); for SQLite an optional override of the file.</summary>
     public string ConnectionString { get; init; } = "";
     /// <summary>The one-byte mask of the password scramble shared with the app.</summary>
-    public byte PasswordMask { get; init; } = 0x07;
+    public byte PasswordMask { get; init; } = PasswordScramble.DefaultMask;
     public TimeSpan TokenLifetime { get; init; } = TimeSpan.FromDays(7);
     public TimeSpan RecoveryCodeLifetime { get; init; } = TimeSpan.FromMinutes(30);
     public bool SeedDemoData { get; init; } = true;
     public string MailFrom { get; init; } = "Orbisca <no-reply@orbisca.local>";
     public SmtpOptions Smtp { get; init; } = new();
+    public SignInLimitOptions SignInLimits { get; init; } = new();
+    /// <summary>How often one document's notice may be mailed: when it is sent, when it is settled, and once more.</summary>
+    public int NoticeMailsPerDocument { get; init; } = 3;
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
     public string OutboxFolder => Path.Combine(DataFolder, "outbox");
@@ -49,6 +65,7 @@ public sealed record ServiceOptions
         if (string.IsNullOrWhiteSpace(folder))
             folder = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Orbisca", "service");
         var smtp = section.GetSection("Smtp");
+        var limits = section.GetSection("SignInLimits");
         return new ServiceOptions
         {
             DataFolder = Path.GetFullPath(folder),
@@ -67,6 +84,15 @@ public sealed record ServiceOptions
                 UserName = smtp["UserName"] ?? "",
                 Password = smtp["Password"] ?? "",
             },
+            SignInLimits = new SignInLimitOptions
+            {
+                Enabled = limits.GetValue("Enabled", defaults.SignInLimits.Enabled),
+                Window = limits.GetValue("Window", defaults.SignInLimits.Window),
+                FailuresPerAccount = limits.GetValue("FailuresPerAccount", defaults.SignInLimits.FailuresPerAccount),
+                FailuresPerAddress = limits.GetValue("FailuresPerAddress", defaults.SignInLimits.FailuresPerAddress),
+                RegistrationsPerAddress = limits.GetValue("RegistrationsPerAddress", defaults.SignInLimits.RegistrationsPerAddress),
+            },
+            NoticeMailsPerDocument = section.GetValue("NoticeMailsPerDocument", defaults.NoticeMailsPerDocument),
         };
     }
 
@@ -78,12 +104,7 @@ public sealed record ServiceOptions
     };
 
     /// <summary>Accepts decimal ("7") or hexadecimal ("0x07").</summary>
-    internal static byte ParseMask(string text)
-    {
-        var t = text.Trim();
-        var ok = t.StartsWith("0x", StringComparison.OrdinalIgnoreCase)
-            ? byte.TryParse(t[2..], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var mask)
-            : byte.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out mask);
-        return ok ? mask : throw new InvalidOperationException($"Orbisca:PasswordMask must be a byte, not \"{text}\".");
-    }
+    internal static byte ParseMask(string text) => PasswordScramble.TryParseMask(text, out var mask)
+        ? mask
+        : throw new InvalidOperationException($"Orbisca:PasswordMask must be a byte, not \"{text}\".");
 }

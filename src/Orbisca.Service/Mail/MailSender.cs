@@ -45,10 +45,11 @@ public sealed class MailSender(ServiceOptions options, IServiceScopeFactory scop
 
     private async Task<string> WriteToOutboxAsync(string kind, MimeMessage message, CancellationToken ct)
     {
-        Directory.CreateDirectory(options.OutboxFolder);
+        PrivateFiles.CreateFolder(options.OutboxFolder);
         var stamp = options.Clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd-HHmmss-fff");
         var name = $"{stamp}-{kind}-{Guid.NewGuid():N}.eml";
-        await message.WriteToAsync(Path.Combine(options.OutboxFolder, name), ct);
+        await using var file = PrivateFiles.Create(Path.Combine(options.OutboxFolder, name));
+        await message.WriteToAsync(file, ct);
         return name;
     }
 }

@@ -1,5 +1,5 @@
+using Orbisca.Protocol;
 using Orbisca.Service.Data;
-using Orbisca.Service.Endpoints;
 
 namespace Orbisca.Service.Orders;
 
@@ -14,10 +14,10 @@ public static class CartOrder
     /// <exception cref="FormatException">A number field of a line is damaged.</exception>
     public static Document? Build(IReadOnlyList<CartLine> cart, Customer customer)
     {
-        var details = CartEndpoints.InCartOrder(cart.Where(l => CartEndpoints.IsDetailKey(l.LineKey)));
+        var details = Carts.InCartOrder(cart.Where(l => CartKeys.IsDetailKey(l.LineKey)));
         if (details.Count == 0)
             return null;
-        var header = cart.LastOrDefault(l => l.LineKey == CartEndpoints.HeaderKey);
+        var header = cart.LastOrDefault(l => l.LineKey == CartKeys.HeaderKey);
         var document = header is null ? FromCustomer(customer) : FromHeader(header);
         document.Lines = details.Select(ToLine).ToList();
         var subtotal = details.Sum(l => l.Amount);
@@ -30,8 +30,8 @@ public static class CartOrder
     /// <summary>The number the app stamped on the cart's lines, or "" when they carry none.</summary>
     public static string StampedNumber(IReadOnlyList<CartLine> cart)
     {
-        var line = cart.FirstOrDefault(l => l.LineKey == CartEndpoints.HeaderKey) ?? cart.FirstOrDefault();
-        return line is null ? "" : new LineFields(line.Line1).Text().Trim();
+        var line = cart.FirstOrDefault(l => l.LineKey == CartKeys.HeaderKey) ?? cart.FirstOrDefault();
+        return line is null ? "" : LineText.FirstField(line.Line1, out _).Trim();
     }
 
     private static Document FromCustomer(Customer customer) => new()
@@ -43,22 +43,18 @@ public static class CartOrder
 
     private static Document FromHeader(CartLine header)
     {
-        var first = new LineFields(header.Line1);
-        first.Text();
+        var fields = CartLineFormat.ReadHeader(header.Line1, header.Line2, StrictNumbers.Instance);
         var document = new Document
         {
-            ArNo = first.Text(),
-            ArName = CartText.PutBack(first.Text()),
-            Address = CartText.PutBack(first.Rest()),
+            ArNo = fields.ArNo,
+            ArName = LineText.PutBack(fields.ArName, LineCodes.All),
+            Address = LineText.PutBack(fields.Address, LineCodes.All),
+            Discount = fields.Discount,
+            DiscPct = fields.DiscPct,
+            AddCharge = fields.AddCharge,
+            CharPct = fields.CharPct,
+            Remark = fields.Remark,
         };
-        // Every "%" of a header's second half travels as "$".
-        var second = new LineFields(header.Line2.Replace('$', '%'));
-        document.Discount = second.Number();
-        document.DiscPct = second.Number();
-        document.AddCharge = second.Number();
-        document.CharPct = second.Number();
-        second.Number();
-        document.Remark = second.Rest();
         if (header.Currency.Length > 0)
             document.Currency = header.Currency;
         return document;
@@ -66,25 +62,34 @@ public static class CartOrder
 
     private static DocumentLine ToLine(CartLine detail)
     {
-        var first = new LineFields(detail.Line1);
-        first.Text();
-        first.Text();
-        var line = new DocumentLine
+        var fields = CartLineFormat.ReadDetail(detail.Line1, detail.Line2, StrictNumbers.Instance);
+        return new DocumentLine
         {
-            ItemNo = CartEndpoints.ItemNumberOf(detail.LineKey),
-            InNo = CartText.DotsToSlashes(CartText.PutBack(first.Text())),
-            InName = CartText.DotsToSlashes(CartText.PutBack(first.Text())),
-            Image = first.Rest(),
+            ItemNo = CartKeys.ItemNoOfKey(detail.LineKey) ?? 0,
+            InNo = LineText.PutBack(fields.InNo, LineCodes.All),
+            InName = LineText.PutBack(fields.InName, LineCodes.All),
+            Image = fields.Image,
+            Qty = fields.Qty,
+            Price = fields.Price,
+            Discount = fields.Discount,
+            DealerDisc = fields.DealerDisc,
+            Unit = LineText.PutBack(fields.Unit, LineCodes.All),
+            Amount = detail.Amount,
+            ItmMemo = fields.Memo,
         };
-        var second = new LineFields(detail.Line2);
-        line.Qty = second.Number();
-        line.Price = second.Number();
-        line.Discount = second.Number();
-        line.DealerDisc = second.Number();
-        line.Unit = CartText.PutBack(second.Text());
-        second.Number();
-        line.Amount = detail.Amount;
-        line.ItmMemo = second.Rest();
-        return line;
+    }
+
+    /// <summary>
+    /// A damaged number refuses the document rather than storing a wrong amount. The item number in a
+    /// line is not read: the line's key carries it.
+    /// </summary>
+    private sealed class StrictNumbers : ILineNumbers
+    {
+        public static readonly StrictNumbers Instance = new();
+
+        public double Number(string field) =>
+            LineText.TryReadNumber(field, out var value) ? value : throw new FormatException($"\"{field}\" is no number");
+
+        public int Integer(string field) => LineText.TryReadInteger(field, out var value) ? value : 0;
     }
 }

@@ -67,9 +67,4 @@ public sealed class PictureStore(ServiceOptions options)
 
     public static string ContentTypeOf(string name) =>
         name.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? "image/png" : "image/jpeg";
-
-    /// <summary>Whether the bytes start like a JPEG or PNG file.</summary>
-    public static bool LooksLikePicture(ReadOnlySpan<byte> head) =>
-        head.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xD8, 0xFF])
-        || head.StartsWith((ReadOnlySpan<byte>)[0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
 }

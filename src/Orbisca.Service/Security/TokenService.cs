@@ -41,6 +41,10 @@ public sealed class TokenService(ServiceOptions options)
             .FirstOrDefaultAsync(ct);
     }
 
+    /// <summary>Ends every session of the customer, as a new password must.</summary>
+    public static Task RevokeAllAsync(OrbiscaDb db, Customer customer, CancellationToken ct) =>
+        db.ApiTokens.Where(t => t.CustomerId == customer.Id).ExecuteDeleteAsync(ct);
+
     /// <summary>Whether a user number of the customer holds an unexpired token.</summary>
     public Task<bool> IsLoggedInAsync(OrbiscaDb db, Customer customer, string userNumber, CancellationToken ct)
     {

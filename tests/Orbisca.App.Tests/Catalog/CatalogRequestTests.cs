@@ -7,6 +7,7 @@ using Orbisca.App.Shell;
 using Orbisca.App.Tests.Shell;
 using Orbisca.App.Tests.Support;
 using Orbisca.Harness;
+using Orbisca.App.Core.Formats;
 
 namespace Orbisca.App.Tests.Catalog;
 
@@ -39,7 +40,7 @@ public sealed class CatalogRequestTests
         Assert.Equal(quotprice, Consts.VendorData.quotprice);
         Assert.Equal(stored.Select(p => Column(p)[quotprice]), s.Source.INRec.Select(p => p.price));
         var item = s.ShownItems("m_INLineWithPic")[0];
-        Assert.Equal(Consts.userCurrenysymbol + Column(stored[0])[quotprice].ToString(CultureInfo.InvariantCulture), item.mTxUnitPrice.Text);
+        Assert.Equal(MoneyText.Amount(Column(stored[0])[quotprice], Consts.userCurrency), item.mTxUnitPrice.Text);
     }
 
     [Fact]
@@ -168,14 +169,17 @@ public sealed class CatalogRequestTests
     }
 
     [Fact]
-    public void Deleting_a_product_is_refused_by_the_service_for_a_customer_and_reported()
+    public void Deleting_a_product_is_refused_by_the_service_for_a_customer_and_only_logged()
     {
         using var s = new CatalogSession(_service, Vendor);
 
         s.Source.HTTPDeleteStock("F001");
 
         Assert.Equal(["F001"], s.App.Only("deletestock").Values("number"));
-        Assert.Equal(ShellSession.Text("00090"), s.App.DialogMessage);
+        // "Not allowed" is no refused login: the app keeps its session and writes the reply to the log.
+        Assert.False(s.App.DialogShown);
+        using (var log = new FileStream(Path.Combine(s.App.DeviceFolder, Orbisca.Engine.Platform.Log.FileName), FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+            Assert.Contains("deletestock F001: Not allowed", new StreamReader(log).ReadToEnd());
         Assert.Contains(CatalogSession.Products(_service, Vendor), p => p.PartNo == "F001");
     }
 }

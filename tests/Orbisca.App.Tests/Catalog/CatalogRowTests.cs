@@ -5,6 +5,7 @@ using Orbisca.App.Catalog.Views;
 using Orbisca.App.Core;
 using Orbisca.App.Images;
 using Orbisca.App.Tests.Support;
+using Orbisca.Engine.Rendering;
 
 namespace Orbisca.App.Tests.Catalog;
 
@@ -81,7 +82,7 @@ public sealed class CatalogRowTests(ServiceFixture service)
         var item = s.ShownItems(panel)[1];
         var expected = new Dictionary<string, string>
         {
-            ["mStockNo"] = "P2", ["mStockName"] = "Name 2", ["mTxQty"] = "2", ["mTxUnit"] = "PCS", ["mTxUnitPrice"] = Consts.userCurrenysymbol + "2.5",
+            ["mStockNo"] = "P2", ["mStockName"] = "Name 2", ["mTxQty"] = "2", ["mTxUnit"] = "PCS", ["mTxUnitPrice"] = Consts.userCurrency + " 2.50",
             ["mDesc1"] = "first", ["mDesc2"] = "second", ["mBand"] = "Jade", ["mBarcode"] = "48902", ["mColor"] = "Red", ["mPacking"] = "6 x 1",
         };
 
@@ -113,14 +114,15 @@ public sealed class CatalogRowTests(ServiceFixture service)
     }
 
     [Theory]
-    [InlineData("$", 12.5, "$12.5")]
-    [InlineData("HK$", 1234567.25, "HK$1234567.25")]
-    [InlineData("NAf.", 123.45, "NAf.123.45")]
-    [InlineData("€", 0.1, "€0.1")]
-    public void The_price_shows_unrounded_after_the_symbol_and_the_detail_gets_the_price_itself(string symbol, double price, string text)
+    [InlineData("HKD", 12.5, "HKD 12.50")]
+    [InlineData("HKD", 1234567.25, "HKD 1,234,567.25")]
+    [InlineData("JPY", 123.45, "JPY 123")]
+    [InlineData("KWD", 0.1, "KWD 0.100")]
+    [InlineData("ANG", 1234.567, "ANG 1,234.57")]
+    public void The_price_shows_after_the_currency_code_in_its_decimals_and_the_detail_gets_the_price_itself(string currency, double price, string text)
     {
         using var s = new CatalogSession(service, open: false);
-        Consts.userCurrenysymbol = symbol;
+        Consts.userCurrency = currency;
         s.TapLayout("m_StockLineGraphic");
         Consts.wkMode = WorkStatus.Wk_SearchStock;
         s.Source.DoRefreshDataSource(
@@ -172,8 +174,12 @@ public sealed class CatalogRowTests(ServiceFixture service)
         s.Source.DoRefreshDataSource($$"""{"stock":[{"partno":"L1","partname":"{{name}}"}]}""");
         var item = s.ShownItems("m_INThreePic")[0];
 
-        Assert.EndsWith(TextFit.Ellipsis, item.mStockName.Text);
-        Assert.StartsWith("Extraordinarily", item.mStockName.Text);
+        s.Harness.Step();
+        var drawn = s.Harness.Draw().Commands.Single(c => c.Kind == DrawKind.Text && c.Rect == item.mStockName.Node.WorldRect).Text!;
+        Assert.EndsWith("…", drawn);
+        Assert.StartsWith("Extraordinarily", drawn);
+        Assert.True(drawn.Count(c => c == '\n') < item.mStockName.MaxLines, drawn);
+        Assert.Equal(name, item.mStockName.Text);
         item.onbtnSelectClick();
         Assert.Equal(name, PnlStockDetailScript.Get.StockData.partname);
     }

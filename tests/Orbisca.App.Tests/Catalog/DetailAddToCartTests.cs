@@ -129,7 +129,7 @@ public sealed class DetailAddToCartTests(ServiceFixture service) : IClassFixture
 
         Assert.False(h.IsShown(editor));
         Assert.Equal(WorkStatus.Wk_idle, Consts.wkMode);
-        Assert.Equal(("4", "HKD8.5"), (h.TextOf(DetailSession.Footer + "mInputQty"), h.TextOf(DetailSession.Info + "mTxUnitPrice")));
+        Assert.Equal(("4", "HKD 8.50"), (h.TextOf(DetailSession.Footer + "mInputQty"), h.TextOf(DetailSession.Info + "mTxUnitPrice")));
 
         h.Tap(AddButton);
 

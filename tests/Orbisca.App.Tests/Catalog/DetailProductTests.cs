@@ -20,7 +20,7 @@ public sealed class DetailProductTests(ServiceFixture service) : IClassFixture<S
         var h = session.Harness;
         string Info(string name) => h.TextOf(DetailSession.Info + name);
         Assert.Equal(
-            ("T/100:1", "Tea \"Gold\" Tin", "Green, box of 12", "Level A", "Jade", "Green", "Box of 12", "box", "125.5", "USD10.5"),
+            ("T/100:1", "Tea \"Gold\" Tin", "Green, box of 12", "Level A", "Jade", "Green", "Box of 12", "box", "125.5", "USD 10.50"),
             (Info("mStockNo"), Info("mStockName"), Info("mDesc1"), Info("mDesc2"), Info("mBand"), Info("mColor"), Info("mPacking"),
                 Info("mTxUnit"), Info("mTxQty"), Info("mTxUnitPrice")));
         Assert.Equal("1", h.TextOf(DetailSession.Footer + "mInputQty"));
@@ -44,10 +44,11 @@ public sealed class DetailProductTests(ServiceFixture service) : IClassFixture<S
     }
 
     [Theory]
-    [InlineData("en-US", new double[0], false, "HKD$0.00")]
-    [InlineData("en-US", new[] { 4.0, 6.25 }, true, "HKD$10.25")]
-    [InlineData("en-GB", new[] { 1234.5 }, true, "HKD£1,234.50")]
-    public void The_cart_total_uses_the_current_culture_and_the_badge_shows_the_line_count(string culture, double[] amounts, bool badge, string total)
+    [InlineData("en-US", new double[0], false, "HKD 0.00")]
+    [InlineData("en-US", new[] { 4.0, 6.25 }, true, "HKD 10.25")]
+    [InlineData("en-GB", new[] { 1234.5 }, true, "HKD 1,234.50")]
+    [InlineData("de-DE", new[] { 1234.5, 0.004 }, true, "HKD 1,234.50")]
+    public void The_cart_total_reads_alike_in_every_culture_and_the_badge_shows_the_line_count(string culture, double[] amounts, bool badge, string total)
     {
         using var session = new DetailSession(service);
         for (var i = 0; i < amounts.Length; i++)

@@ -13,7 +13,7 @@ public class CommonPictureTests : IDisposable
 
     public void Dispose()
     {
-        Common.ResetStatics();
+        AppStatics.Reset();
         Platform.Reset();
         Directory.Delete(_folder, recursive: true);
     }

@@ -6,10 +6,9 @@ namespace Orbisca.App.Tests.CoreTests;
 
 public class ConstsTests : IDisposable
 {
-    private readonly (string Orbi, string Tavo, string Image, byte Mask) _savedConfig =
-        (Consts.OrbiApiUrl, Consts.TavoApiUrl, Consts.ImageUrl, Consts.PasswordMask);
+    private readonly AppConfig _savedConfig = Consts.Config;
 
-    public void Dispose() => Consts.Configure(_savedConfig.Orbi, _savedConfig.Tavo, _savedConfig.Image, _savedConfig.Mask);
+    public void Dispose() => Consts.Configure(_savedConfig);
 
     public static TheoryData<string, object> FixedInitialValues => new()
     {
@@ -113,7 +112,7 @@ public class ConstsTests : IDisposable
     [Fact]
     public void Configure_sets_the_editions_and_starts_on_orbi()
     {
-        Consts.Configure("http://127.0.0.1:9/orbi/api/", "http://127.0.0.1:9/tavo/api/", "http://127.0.0.1:9/public/");
+        Consts.Configure(AppConfig.ForService("", "http://127.0.0.1:9/"));
         Assert.Equal("http://127.0.0.1:9/orbi/api/", Consts.httpurl);
         Assert.Equal("http://127.0.0.1:9/public/", Consts.httpImgurl);
         Assert.Equal("orbi/", Consts.CoPath);

@@ -4,9 +4,9 @@ namespace Orbisca.App.Tests.CoreTests;
 
 public class PasswordScrambleTests : IDisposable
 {
-    private readonly byte _savedMask = Consts.PasswordMask;
+    private readonly AppConfig _savedConfig = Consts.Config;
 
-    public void Dispose() => Consts.Configure(Consts.OrbiApiUrl, Consts.TavoApiUrl, Consts.ImageUrl, _savedMask);
+    public void Dispose() => Consts.Configure(_savedConfig);
 
     [Theory]
     [InlineData("")]
@@ -29,7 +29,7 @@ public class PasswordScrambleTests : IDisposable
     [InlineData(0x00, "abc", "cba")]
     public void LockPass_masks_each_unit_and_reverses(byte mask, string password, string expected)
     {
-        Consts.Configure(Consts.OrbiApiUrl, Consts.TavoApiUrl, Consts.ImageUrl, mask);
+        Consts.Configure(Consts.Config with { PasswordMask = mask });
         Assert.Equal(expected, Common.LockPass(password));
     }
 
@@ -44,7 +44,7 @@ public class PasswordScrambleTests : IDisposable
     [InlineData(" 33 ", 33)]
     public void The_mask_setting_reads_decimal_or_hex(string? setting, byte expected)
     {
-        Assert.Equal(expected, Consts.ReadPasswordMask(setting));
+        Assert.Equal(expected, AppConfig.ReadPasswordMask(setting));
     }
 
     [Theory]
@@ -55,6 +55,6 @@ public class PasswordScrambleTests : IDisposable
     [InlineData("0x")]
     public void A_mask_setting_that_is_not_a_byte_is_refused(string setting)
     {
-        Assert.Throws<FormatException>(() => Consts.ReadPasswordMask(setting));
+        Assert.Throws<FormatException>(() => AppConfig.ReadPasswordMask(setting));
     }
 }

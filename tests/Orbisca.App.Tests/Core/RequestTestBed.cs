@@ -18,12 +18,12 @@ public abstract class RequestTestBed : IClassFixture<ServiceFixture>, IDisposabl
 
     protected RequestTestBed(ServiceFixture service)
     {
+        AppStatics.Reset();
         Service = service;
         service.InitPlatform();
         Proxy = service.StartProxy();
         service.PointAppAt(Proxy.BaseUrl);
         service.Login();
-        MessageDlgs.ResetStatics();
         Scene = new Scene();
         Dialogs = MessageDlgsLayout.Build(Scene.Root);
         Panel = Scene.Root.CreateChild("Panel");
@@ -60,8 +60,7 @@ public abstract class RequestTestBed : IClassFixture<ServiceFixture>, IDisposabl
     public virtual void Dispose()
     {
         Proxy.Dispose();
-        MessageDlgs.ResetStatics();
-        Consts.Reset();
+        AppStatics.Reset();
     }
 
     /// <summary>A panel's controller: what resumable requests are started on.</summary>

@@ -16,6 +16,10 @@ public class ServiceRequestTests(ServiceFixture service) : RequestTestBed(servic
     {
         { nameof(RequestStyles.SaleDSMgr), Vendor, 10000, 300 },
         { nameof(RequestStyles.SaleDSMgrMain), [], 10000, 300 },
+        { nameof(RequestStyles.SaleDSMgrLoginState), ["api_token", "vendor"], 10000, 300 },
+        { nameof(RequestStyles.SaleDSMgrPassword), ["vendor", "custid", "api_token"], 10000, 300 },
+        { nameof(RequestStyles.SaleDSMgrNotices), ["vendor", "api_token"], 10000, 0 },
+        { nameof(RequestStyles.INDSMgrRoutine), ["vendor", "api_token"], 10000, 0 },
         { nameof(RequestStyles.SysNoReadWrite), ["sale", "vendor", "custid", "api_token"], 10000, 50 },
         { nameof(RequestStyles.ResManager), ["vendor", "api_token"], 10000, 300 },
         { nameof(RequestStyles.INDSMgr), ["vendor", "api_token"], 10000, 300 },
@@ -31,6 +35,7 @@ public class ServiceRequestTests(ServiceFixture service) : RequestTestBed(servic
         { nameof(RequestStyles.EditCompInfoMain), ["custid", "name", "api_token"], 10000, 0 },
         { nameof(RequestStyles.VendorDSMgr), Vendor, 10000, 0 },
         { nameof(RequestStyles.Inline), [], 10000, 300 },
+        { nameof(RequestStyles.InlineToken), ["api_token"], 10000, 300 },
         { nameof(RequestStyles.InlineNoTimeout), [], 0, 300 },
         { nameof(RequestStyles.InlineResumable), [], 10000, 0 },
     };

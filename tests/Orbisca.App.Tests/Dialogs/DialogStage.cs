@@ -1,3 +1,4 @@
+using Orbisca.App.Core;
 using Orbisca.App.Core.Dialogs;
 using Orbisca.App.Tests.Texts;
 using Orbisca.Engine.Scene;
@@ -17,7 +18,7 @@ internal sealed class DialogStage : IDisposable
 
     public DialogStage()
     {
-        MessageDlgs.ResetStatics();
+        AppStatics.Reset();
         Scene = new Scene();
         Dlg = MessageDlgsLayout.Build(Scene.Root);
         Harness = new SceneHarness(Scene);
@@ -36,7 +37,7 @@ internal sealed class DialogStage : IDisposable
     public void Dispose()
     {
         Assert.Empty(Harness.Errors);
-        MessageDlgs.ResetStatics();
+        AppStatics.Reset();
         _texts.Dispose();
     }
 }

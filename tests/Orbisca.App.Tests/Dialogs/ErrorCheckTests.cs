@@ -12,6 +12,7 @@ public sealed class ErrorCheckTests
 {
     private const string ServerError = "Cannot connect to the server. Please check your network and try again.";
     private const string SessionExpired = "Your login has expired. Please log in again.";
+    private const string LockedOut = "Too many attempts. Please wait a few minutes and try again.";
 
     // A proxy whose upstream is never asked: every mode used here answers by itself or refuses.
     private const string NoUpstream = "http://127.0.0.1:9/";
@@ -24,6 +25,7 @@ public sealed class ErrorCheckTests
         { "authentication error alone", FaultMode.Reply("Authentication error"), false, SessionExpired },
         { "authentication error first", FaultMode.Reply("Authentication error: token 12 is not valid"), false, SessionExpired },
         { "authentication error inside", FaultMode.Reply("{\"message\":\"Authentication error\"}"), false, SessionExpired },
+        { "sign-in locked out", FaultMode.Reply("Too many attempts: try again later"), false, LockedOut },
         { "empty reply", FaultMode.Reply(""), true, null },
         { "JSON reply", FaultMode.Reply("{\"status\":\"1\"}"), true, null },
         { "other case", FaultMode.Reply("authentication error"), true, null },

@@ -18,10 +18,10 @@ public sealed class ImageDeleteTests(ServiceFixture service) : IClassFixture<Ser
     public void A_delete_is_a_GET_with_the_token_finished_in_later_frames_and_leaves_the_device_alone()
     {
         var name = StoreSession.UniqueName();
-        _s.PutOnHost("stock", name, Pictures.Jpeg(32, 32, 9, 9, 9));
-        _s.Store.SelectWeborTextureImage("stock/", name); // the device now holds it too
+        _s.PutOwnLogoOnHost(name, Pictures.Jpeg(32, 32, 9, 9, 9)); // a customer deletes only its own pictures
+        _s.Store.SelectWeborTextureImage("logo/", name); // the device now holds it too
 
-        _s.Store.HttpDeleteImage("stock", name);
+        _s.Store.HttpDeleteImage("logo", name);
 
         Assert.DoesNotContain(DoneLine, _s.LogText()); // the result is read in a later frame, never in the call
         _s.Harness.WaitFor(() => _s.LogText().Contains(DoneLine));
@@ -29,10 +29,10 @@ public sealed class ImageDeleteTests(ServiceFixture service) : IClassFixture<Ser
         var delete = Assert.Single(_s.Proxy.Requests, r => r.Path.Contains("deleteoneimage.php", StringComparison.Ordinal));
         Assert.Equal(("GET", "/public/deleteoneimage.php/"), (delete.Method, delete.Path));
         var query = QueryHelpers.ParseQuery(delete.Query);
-        Assert.Equal(("orbi//Images/stock", name, Consts.user_token),
+        Assert.Equal(("orbi//Images/logo", name, Consts.user_token),
             (query["path"].ToString(), query["file"].ToString(), query["api_token"].ToString()));
-        Assert.False(File.Exists(_s.HostFile("stock", name)));
-        Assert.Equal(["stock/" + name], _s.DevicePictures());
+        Assert.False(File.Exists(_s.HostFile("logo", name)));
+        Assert.Equal(["logo/" + name], _s.DevicePictures());
     }
 
     public static TheoryData<string, FaultMode?> FailedDeletes => new()
@@ -63,7 +63,7 @@ public sealed class ImageDeleteTests(ServiceFixture service) : IClassFixture<Ser
     public void A_delete_still_finishes_when_the_store_node_is_hidden()
     {
         var name = StoreSession.UniqueName();
-        _s.PutOnHost("logo", name, Pictures.Jpeg(32, 32, 9, 9, 9));
+        _s.PutOwnLogoOnHost(name, Pictures.Jpeg(32, 32, 9, 9, 9));
 
         _s.Store.HttpDeleteImage("logo", name);
         _s.Store.Node.SetActive(false);

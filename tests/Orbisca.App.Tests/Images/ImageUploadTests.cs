@@ -22,7 +22,8 @@ public sealed class ImageUploadTests(ServiceFixture service) : IClassFixture<Ser
     public void An_upload_keeps_the_full_size_copy_and_sends_a_JPEG_inside_the_box(
         string type, int width, int height, int boxWidth, int boxHeight, int sentWidth, int sentHeight)
     {
-        var name = StoreSession.UniqueName();
+        // A customer uploads new logos and, at registration, the first promotion picture under the app's fixed name.
+        var name = type == "promote" ? StoreSession.Vendor + "-00001.JPG" : StoreSession.UniqueName();
         var picture = Pictures.Solid(width, height, 250, 120, 0, "edited");
 
         _s.Store.saveImagetoUrl(picture, type, name, boxWidth, boxHeight);
@@ -42,7 +43,9 @@ public sealed class ImageUploadTests(ServiceFixture service) : IClassFixture<Ser
         var sent = PictureCodec.Decode(file.Data, name);
         Assert.Equal((sentWidth, sentHeight), (sent.Width, sent.Height));
 
-        var onHost = PictureCodec.Decode(File.ReadAllBytes(_s.HostFile(type, name)), name);
+        // The host keeps the registration picture under the customer's own name, beside the vendor's.
+        var hostFile = type == "promote" ? _s.OwnRegistrationHostFile(type, name) : _s.HostFile(type, name);
+        var onHost = PictureCodec.Decode(File.ReadAllBytes(hostFile), name);
         Assert.Equal((sentWidth, sentHeight), (onHost.Width, onHost.Height));
         Assert.Equal(width, picture.Width); // the caller's picture is left as it was
     }

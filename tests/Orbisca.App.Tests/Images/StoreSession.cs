@@ -24,12 +24,11 @@ public sealed class StoreSession : IDisposable
 
     public StoreSession(ServiceFixture service)
     {
+        AppStatics.Reset();
         _service = service;
         Proxy = service.StartProxy();
         service.PointAppAt(Proxy.BaseUrl);
         DeviceRoot = service.InitPlatform();
-        MessageDlgs.ResetStatics();
-        ResManager.ResetStatics();
         Harness = new SceneHarness(new Scene());
         MessageDlgsLayout.Build(Harness.Scene.Root);
         service.Login();
@@ -65,6 +64,22 @@ public sealed class StoreSession : IDisposable
         HostFiles.WriteAsync(new PictureFile(Edition.Orbi, type, name), content, CancellationToken.None).GetAwaiter().GetResult();
     }
 
+    /// <summary>A logo on the host that the service holds as the logged-in customer's own, as after its upload.</summary>
+    public void PutOwnLogoOnHost(string name, byte[] bytes)
+    {
+        PutOnHost("logo", name, bytes);
+        using var scope = _service.Service.Services.CreateScope();
+        var db = scope.ServiceProvider.GetRequiredService<OrbiscaDb>();
+        var customer = db.Customers.Single(c => c.Edition == Edition.Orbi && c.CustId == Consts.CurrentCustID);
+        var vendor = db.Vendors.Single(v => v.Edition == Edition.Orbi && v.Code == Vendor);
+        db.Logos.Add(new Logo { CustomerId = customer.Id, VendorId = vendor.Id, ImageName = name, CreatedUtc = DateTime.UtcNow });
+        db.SaveChanges();
+    }
+
+    /// <summary>Where the host keeps a registration picture of the logged-in customer, under its own name.</summary>
+    public string OwnRegistrationHostFile(string type, string name) =>
+        HostFile(type, "C" + Consts.CurrentCustID + "-" + name[(name.IndexOf('-') + 1)..]);
+
     public string HostFile(string type, string name) => HostFiles.PathOf(new PictureFile(Edition.Orbi, type, name));
 
     /// <summary>The lines the app has logged on this device so far.</summary>
@@ -81,9 +96,7 @@ public sealed class StoreSession : IDisposable
     public void Dispose()
     {
         Proxy.Dispose();
-        ResManager.ResetStatics();
-        MessageDlgs.ResetStatics();
-        Consts.Reset();
+        AppStatics.Reset();
         Platform.Reset();
     }
 }

@@ -112,7 +112,7 @@ public sealed class CartScreenEditorTests(ServiceFixture service) : IClassFixtur
         cart.WriteHeader(discount: 5, discpct: 10, addcharge: 0, charpct: 3, remark: "old");
         cart.Cart.WriteLines(40, 60);
         cart.Open();
-        Assert.Equal(("5", "3%", "$186"), (cart.TextOf(Customer + "/txtTotalDisc"), cart.TextOf(Customer + "/txtTotalAddCharge"), cart.TextOf(Info + "/txtTotalAmount")));
+        Assert.Equal(("5", "3%", "HKD 186.00"), (cart.TextOf(Customer + "/txtTotalDisc"), cart.TextOf(Customer + "/txtTotalAddCharge"), cart.TextOf(Info + "/txtTotalAmount")));
         cart.Proxy.ClearRequests();
 
         cart.Tap(Info + "/mbtnEditFooter");
@@ -126,7 +126,7 @@ public sealed class CartScreenEditorTests(ServiceFixture service) : IClassFixtur
         var stored = cart.Main.CurHeaderData;
         Assert.Equal((5.0, 0.0, 0.0, 3.0, 201.0, "Ring the bell"), (stored.discount, stored.discpct, stored.addcharge, stored.charpct, stored.invamt, stored.remark));
         Assert.False(cart.Harness.IsShown(HeaderEditor));
-        Assert.Equal(("5", "$201", "Ring the bell"), (cart.TextOf(Customer + "/txtTotalDisc"), cart.TextOf(Info + "/txtTotalAmount"), cart.TextOf(Customer + "/txtRemark")));
+        Assert.Equal(("5", "HKD 201.00", "Ring the bell"), (cart.TextOf(Customer + "/txtTotalDisc"), cart.TextOf(Info + "/txtTotalAmount"), cart.TextOf(Customer + "/txtRemark")));
     }
 
     [Fact]

@@ -1,10 +1,11 @@
-using System.Globalization;
 using Orbisca.App.Core;
 using Orbisca.App.Orders;
 using Orbisca.App.Tests.Support;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Input;
+using Orbisca.Protocol;
 using static Orbisca.App.Tests.Orders.CartScreenSession;
+using Orbisca.App.Core.Formats;
 
 namespace Orbisca.App.Tests.Orders;
 
@@ -29,12 +30,12 @@ public sealed class CartScreenTermsTests(ServiceFixture service) : IClassFixture
         Assert.Equal((customer.name, customer.number, customer.address, customer.tel1),
             (cart.TextOf(Terms + "/Customer/LaName"), cart.TextOf(Terms + "/Customer/LaNumber"), cart.TextOf(Terms + "/Customer/LaAddress"), cart.TextOf(Terms + "/Customer/LaTel")));
         Assert.Equal(LineText.Number(customer.creditterm) + " days", cart.TextOf(Terms + "/Customer/LaCreditTerm"));
-        Assert.Equal(string.Format(CultureInfo.CurrentCulture, "{0:C2}", customer.creditltd - customer.balance), cart.TextOf(Terms + "/Customer/LaCreditBal"));
+        Assert.Equal(MoneyText.Amount(customer.creditltd - customer.balance, customer.Currency), cart.TextOf(Terms + "/Customer/LaCreditBal"));
         Assert.Equal(VexoMainDate(), cart.TextOf(Terms + "/Customer/LaSysDate"));
         Assert.Equal((CartSession.DocumentNo, customer.name, "Back door"),
             (cart.TextOf(Fields + "LaInvNum"), cart.TextOf(Fields + "LaCustName"), cart.TextOf(Fields + "TxRemark")));
         Assert.Equal(("0", "10", "4", "0"), (cart.TextOf(Fields + "TxDiscount"), cart.TextOf(Fields + "TxDiscPct"), cart.TextOf(Fields + "TxCharge"), cart.TextOf(Fields + "TxCharPct")));
-        Assert.Equal(string.Format(CultureInfo.CurrentCulture, "{0:C2}", 184.0), cart.TextOf(Fields + "LaTotal"));
+        Assert.Equal("HKD 184.00", cart.TextOf(Fields + "LaTotal"));
         Assert.Equal("2", cart.TextOf(Fields + "mImgCar/Text"));
     }
 
@@ -119,7 +120,7 @@ public sealed class CartScreenTermsTests(ServiceFixture service) : IClassFixture
         Assert.Equal(("HD", "0||10||3||0||183||Call first", "USD"), (write.Values("linekey")[0], write.Values("line2")[0], write.Values("currency")[0]));
         Assert.False(cart.Harness.IsShown(Terms));
         Assert.True(cart.Harness.IsShown(Screen));
-        Assert.Equal(("10%", "3", "$183", "Call first", "USD"),
+        Assert.Equal(("10%", "3", "USD 183.00", "Call first", "USD"),
             (cart.TextOf(Customer + "/txtTotalDisc"), cart.TextOf(Customer + "/txtTotalAddCharge"), cart.TextOf(Info + "/txtTotalAmount"),
                 cart.TextOf(Customer + "/txtRemark"), cart.TextOf(Info + "/LaCurreny")));
     }
@@ -184,5 +185,5 @@ public sealed class CartScreenTermsTests(ServiceFixture service) : IClassFixture
         Assert.Empty(cart.Proxy.RequestsTo("custaddinputdata"));
     }
 
-    private static string VexoMainDate() => App.Shell.VexoMain.DateText(Consts.SystemDate);
+    private static string VexoMainDate() => DateTimeText.Date(Consts.SystemDate);
 }

@@ -3,7 +3,9 @@ using Orbisca.App.Orders;
 using Orbisca.App.Shell;
 using Orbisca.App.Tests.Support;
 using Orbisca.Engine.Controls;
+using Orbisca.Protocol;
 using static Orbisca.App.Tests.Orders.CartScreenSession;
+using Orbisca.App.Core.Formats;
 
 namespace Orbisca.App.Tests.Orders;
 
@@ -21,7 +23,7 @@ public sealed class CartScreenTests(ServiceFixture service) : IClassFixture<Serv
         Assert.False(cart.Harness.IsShown("Main/panelStock"));
         Assert.NotEqual("", Consts.CustomerData.name);
         Assert.Equal(
-            (CartSession.DocumentNo, Consts.CustomerData.name, Consts.CustomerData.address, "0%", "0%", "$0", "HKD"),
+            (CartSession.DocumentNo, Consts.CustomerData.name, Consts.CustomerData.address, "0%", "0%", "HKD 0.00", "HKD"),
             (cart.TextOf(Info + "/txtInvNum"), cart.TextOf(Customer + "/txtCustName"), cart.TextOf(Customer + "/txtAddress"),
                 cart.TextOf(Customer + "/txtTotalDisc"), cart.TextOf(Customer + "/txtTotalAddCharge"), cart.TextOf(Info + "/txtTotalAmount"),
                 cart.TextOf(Info + "/LaCurreny")));
@@ -34,9 +36,10 @@ public sealed class CartScreenTests(ServiceFixture service) : IClassFixture<Serv
     public static TheoryData<double, double, double, double, string, string, string, string, string> StoredHeaders => new()
     {
         // discount, discpct, addcharge, charpct, currency; shown discount, charge, total over lines worth 200, currency
-        { 0, 0, 0, 0, "", "0%", "0%", "$200", "HKD" },
-        { 5, 10, 0, 3, "USD", "5", "3%", "$186", "USD" },
-        { 0, 12.5, 7, 0, "EUR", "12.5%", "7", "$182", "EUR" },
+        { 0, 0, 0, 0, "", "0%", "0%", "HKD 200.00", "HKD" },
+        { 5, 10, 0, 3, "USD", "5", "3%", "USD 186.00", "USD" },
+        { 0, 12.5, 7, 0, "EUR", "12.5%", "7", "EUR 182.00", "EUR" },
+        { 0, 0, 0, 0, "JPY", "0%", "0%", "JPY 200", "JPY" },
     };
 
     [Theory]
@@ -70,7 +73,7 @@ public sealed class CartScreenTests(ServiceFixture service) : IClassFixture<Serv
         cart.Open();
 
         var row = Row(0);
-        Assert.Equal(("V01/A:1", "Cup \"red\" o'clock: x/y", "kg/box", "3", "10", "5", "10", "25.65"),
+        Assert.Equal(("V01/A:1", "Cup \"red\" o'clock: x/y", "kg/box", "3", "HKD 10.00", "5", "10", "HKD 25.65"),
             (cart.TextOf(row + "/btnSelect/LaInno"), cart.TextOf(row + "/btnSelect/LaInname"), cart.TextOf(row + "/btnSelect/LaUnit"),
                 cart.TextOf(row + "/btnSelect/LaQty"), cart.TextOf(row + "/btnSelect/LaPrice"), cart.TextOf(row + "/btnSelect/LaDiscount"),
                 cart.TextOf(row + "/btnSelect/LaDealerDisc"), cart.TextOf(row + "/btnSelect/LaAmount")));
@@ -134,8 +137,8 @@ public sealed class CartScreenTests(ServiceFixture service) : IClassFixture<Serv
         Assert.Equal((4.0, 10.0, 34.2, "rush", "box", "P3.JPG"), (edited.qty, edited.price, Math.Round(edited.amount, 10), edited.ItmMemo, edited.unit, edited.image));
         Assert.False(cart.Harness.IsShown(LineEditor));
         Assert.Equal(WorkStatus.Wk_idle, Consts.wkMode);
-        Assert.Equal("34.2", cart.TextOf(Row(2) + "/btnSelect/LaAmount"));
-        Assert.Equal("$" + LineText.Number(2 + 4 + 34.2), cart.TextOf(Info + "/txtTotalAmount"));
+        Assert.Equal("HKD 34.20", cart.TextOf(Row(2) + "/btnSelect/LaAmount"));
+        Assert.Equal("HKD 40.20", cart.TextOf(Info + "/txtTotalAmount"));
     }
 
     [Fact]
@@ -177,7 +180,7 @@ public sealed class CartScreenTests(ServiceFixture service) : IClassFixture<Serv
         Assert.Equal(ticked.Select(r => CartLines.DetailKey(r + 1)), cart.Proxy.RequestsTo("custdeleteinputdata").Select(r => r.Values("linekey")[0]));
         Assert.Equal(left, cart.Cart.ReadLines().Select(l => l.itemno));
         Assert.Equal(left, cart.ShownItemNumbers());
-        Assert.Equal("$" + LineText.Number(left.Sum() * 2), cart.TextOf(Info + "/txtTotalAmount"));
+        Assert.Equal(MoneyText.Amount(left.Sum() * 2, "HKD"), cart.TextOf(Info + "/txtTotalAmount"));
     }
 
     [Fact]
@@ -228,13 +231,6 @@ public sealed class CartScreenTests(ServiceFixture service) : IClassFixture<Serv
         Assert.Equal("3", cart.TextOf($"Main/panelStock/{CatalogHeader.NodeName}/mImgCar/Text"));
     }
 
-    [Theory]
-    [InlineData(9, 5, 3, "9:5:3")]
-    [InlineData(0, 0, 0, "0:0:0")]
-    [InlineData(23, 59, 59, "23:59:59")]
-    public void The_time_shows_plain_hour_minute_and_second(int hour, int minute, int second, string shown) =>
-        Assert.Equal(shown, InvEntryManager.TimeText(new DateTime(2024, 3, 5, hour, minute, second)));
-
     [Fact]
     public void Date_and_time_follow_the_clock_every_frame()
     {
@@ -245,7 +241,7 @@ public sealed class CartScreenTests(ServiceFixture service) : IClassFixture<Serv
         cart.Harness.Step();
         var after = DateTime.Now;
 
-        Assert.Contains(cart.TextOf(Info + "/txtInvDate"), new[] { before.ToShortDateString(), after.ToShortDateString() });
+        Assert.Contains(cart.TextOf(Info + "/txtInvDate"), new[] { DateTimeText.Date(before), DateTimeText.Date(after) });
         var shown = cart.TextOf(Info + "/txtInvTime").Split(':').Select(int.Parse).ToArray();
         var time = new TimeSpan(shown[0], shown[1], shown[2]);
         Assert.InRange(time, new TimeSpan(before.Hour, before.Minute, before.Second), new TimeSpan(after.Hour, after.Minute, after.Second));

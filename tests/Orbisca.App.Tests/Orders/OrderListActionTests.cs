@@ -190,7 +190,7 @@ public sealed class OrderListActionTests(ServiceFixture service) : IClassFixture
     {
         using var s = OnCannedList(service, InvoiceViewState.Normal, true);
         var first = s.Harness.Find(List + "/Row 0").GetComponent<InvHeaderItem>()!;
-        Assert.Equal(("12.5", "5%", "One()"), (first.LaDisc.Text, first.LaCharge.Text, first.LaCustomer.Text));
+        Assert.Equal(("HKD 12.50", "5%", "One()"), (first.LaDisc.Text, first.LaCharge.Text, first.LaCustomer.Text));
 
         first.OnCheckBoxClicked();
         first.onbtnArrowClick();

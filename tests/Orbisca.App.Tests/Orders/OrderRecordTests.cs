@@ -86,7 +86,7 @@ public sealed class OrderRecordTests : IDisposable
         Assert.True(Math.Abs(total - header.TotalOver(subtotal)) < 1e-12, $"{what}: {header.TotalOver(subtotal)}");
     }
 
-    public void Dispose() => Consts.Reset();
+    public void Dispose() => AppStatics.Reset();
 
     private static ConstructorInfo FullConstructor(Type type) =>
         type.GetConstructors().OrderByDescending(c => c.GetParameters().Length).First();

@@ -6,6 +6,7 @@ using Orbisca.Engine.Controls;
 using Orbisca.Engine.Platform;
 using Orbisca.Harness;
 using Orbisca.Service.Demo;
+using Orbisca.App.Core.Formats;
 
 namespace Orbisca.App.Tests.Shell;
 
@@ -71,7 +72,7 @@ public sealed class LoginTests(ServiceFixture service)
         Assert.Equal(Consts.VendorData.name, h.TextOf("Main/panelStock/CatalogHeader/m_TxtCustomerName"));
         Assert.Equal("ADMIN", h.TextOf("Main/panelStock/CatalogHeader/UserChip/m_LoginUserText"));
         Assert.Equal(Consts.bill_no.SaleInvoiceNo, h.TextOf("Main/Header/m_TxtBillNo"));
-        Assert.Equal(VexoMain.DateText(DateTime.Today), h.TextOf("Main/Header/m_TxtDate"));
+        Assert.Equal(DateTimeText.Date(DateTime.Today), h.TextOf("Main/Header/m_TxtDate"));
         Assert.NotEqual(ResManager.PlaceholderName, h.Get<Image>("Main/panelStock/CatalogHeader/LogoImage").Texture?.Name);
         Assert.True(app.Main.m_Menu.Interactable);
         Assert.False(app.DialogShown);

@@ -4,6 +4,7 @@ using Orbisca.App.Tests.Support;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Input;
 using Orbisca.Engine.Scene;
+using Orbisca.App.Core.Formats;
 
 namespace Orbisca.App.Tests.Shell;
 
@@ -32,18 +33,12 @@ public sealed class MainScreenTests(ServiceFixture service)
         app.Main.panelLogin.SetActive(false);
         h.Step();
 
-        Assert.Equal(VexoMain.DateText(DateTime.Today), h.TextOf("Main/Header/m_TxtDate"));
+        Assert.Equal(DateTimeText.Date(DateTime.Today), h.TextOf("Main/Header/m_TxtDate"));
         foreach (var button in new[] { app.Main.m_Menu, app.Main.m_SearchStock, app.Main.m_ShowQuot, app.Main.m_ShowInvoice, app.Main.m_ShowCart })
             Assert.False(button.Interactable, button.Node.Name);
         h.Tap("Main/Header/m_Menu");
         Assert.False(h.IsShown("Main/panelPopupMenu"));
     }
-
-    [Theory]
-    [InlineData(2024, 3, 5, "5 / 3 / 2024")]
-    [InlineData(2025, 12, 31, "31 / 12 / 2025")]
-    public void The_header_date_is_day_month_year_without_leading_zeros(int year, int month, int day, string shown) =>
-        Assert.Equal(shown, VexoMain.DateText(new DateTime(year, month, day)));
 
     [Fact]
     public void The_menu_toggles_and_opens_ten_units_below_the_header()

@@ -48,10 +48,10 @@ internal sealed class ShellSession : IDisposable
         Platform.Network = Network;
         Platform.Preferences.SetString(showlang.PreferenceKey, language);
         beforeStart?.Invoke();
-        ResetStatics();
+        AppStatics.Reset();
 
         var url = Proxy.BaseUrl;
-        var scene = OrbiscaApp.Build(new AppConfig(DeviceFolder, url + "orbi/api/", url + "tavo/api/", url + "public/"));
+        var scene = OrbiscaApp.Build(AppConfig.ForService(DeviceFolder, url));
         Harness = new SceneHarness(scene);
         Harness.Step(2);
     }
@@ -100,21 +100,10 @@ internal sealed class ShellSession : IDisposable
 
     public string PreferencesFileText() => File.ReadAllText(Path.Combine(DeviceFolder, "prefs.json"));
 
-    private static void ResetStatics()
-    {
-        ShellStatics.Reset();
-        MessageDlgs.ResetStatics();
-        ResManager.ResetStatics();
-        showlang.ResetStatics();
-        changetext.ResetStatics();
-        TextImporter.Reset();
-    }
-
     public void Dispose()
     {
         Proxy.Dispose();
-        ResetStatics();
-        Consts.Reset();
+        AppStatics.Reset();
         Platform.Reset();
     }
 }

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Orbisca.App.Core;
 using Orbisca.Engine.Platform;
 using Orbisca.Harness;
+using Orbisca.Protocol;
 using Orbisca.Service.Demo;
 using Orbisca.Service.Hosting;
 
@@ -62,7 +63,7 @@ public sealed class ServiceFixture : IAsyncLifetime
     public FaultProxy StartProxy() => FaultProxy.Start(Service.BaseUrl);
 
     /// <summary>Sets the app's edition addresses under <paramref name="baseUrl"/> (the service's or a proxy's) and resets its state.</summary>
-    public void PointAppAt(string baseUrl) => Consts.Configure(baseUrl + "orbi/api/", baseUrl + "tavo/api/", baseUrl + "public/");
+    public void PointAppAt(string baseUrl) => Consts.Configure(Consts.Config with { Urls = ServiceUrls.Under(baseUrl) });
 
     public void PointAppAtService() => PointAppAt(Service.BaseUrl);
 

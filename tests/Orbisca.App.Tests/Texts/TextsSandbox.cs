@@ -17,7 +17,7 @@ internal sealed class TextsSandbox : IDisposable
     {
         Platform.Reset();
         Platform.Init(Path.Combine(_root, "data"));
-        ResetTextState();
+        AppStatics.Reset();
         AssetsFolder = Platform.Resources.AssetsFolder;
         if (!ownAssets) return;
         AssetsFolder = Path.Combine(_root, "assets");
@@ -45,18 +45,10 @@ internal sealed class TextsSandbox : IDisposable
 
     public void Dispose()
     {
-        ResetTextState();
+        AppStatics.Reset();
         Platform.Reset();
         try { Directory.Delete(_root, recursive: true); }
         catch (IOException) { }
-    }
-
-    private static void ResetTextState()
-    {
-        Consts.Reset();
-        TextImporter.Reset();
-        showlang.ResetStatics();
-        changetext.ResetStatics();
     }
 
     private static void CopyFolder(string from, string to)

@@ -1,4 +1,5 @@
 using Orbisca.Engine.Pictures;
+using Orbisca.Engine.Tests.Support;
 
 namespace Orbisca.Engine.Tests.Platform;
 

@@ -1,5 +1,6 @@
 using System.Runtime.Versioning;
 using System.Text;
+using Orbisca.Engine.Tests.Support;
 
 namespace Orbisca.Engine.Tests.Platform;
 

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Orbisca.Engine.Tests.Support;
 
 namespace Orbisca.Engine.Tests.Platform;
 

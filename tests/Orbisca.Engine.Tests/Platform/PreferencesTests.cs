@@ -1,3 +1,5 @@
+using Orbisca.Engine.Tests.Support;
+
 namespace Orbisca.Engine.Tests.Platform;
 
 using Orbisca.Engine.Platform;

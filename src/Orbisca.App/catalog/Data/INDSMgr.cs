@@ -7,6 +7,7 @@ using Orbisca.App.Core.Dialogs;
 using Orbisca.App.Core.Json;
 using Orbisca.App.Core.Requests;
 using Orbisca.App.Core.Texts;
+using Orbisca.App.Core.Ui;
 using Orbisca.App.Images;
 using Orbisca.App.Orders;
 using Orbisca.App.Shell;
@@ -27,7 +28,7 @@ namespace Orbisca.App.Catalog;
 /// keeps the cart badge, loads the product groups and types, deletes products and reacts to the back key.
 /// Lives on the catalog panel, so its countdown and back key run while the catalog is shown.
 /// </summary>
-public sealed class INDSMgr : Behaviour
+public sealed class INDSMgr : Controller<INDSMgr>
 {
     public const string NoProductsId = "00070";
     public const string ClosedCatalogId = "00187";
@@ -38,9 +39,6 @@ public sealed class INDSMgr : Behaviour
     /// <summary>Page size of the three-column layout: seven rows of three.</summary>
     public const int GridPageSize = 21;
     public const float LoadDelaySeconds = 1;
-
-    private static readonly SceneController<INDSMgr> Controller =
-        new("The scene has no catalog; build it with CatalogLayout.Build.");
 
     /// <summary>Every product of the last successful product request, in reply order.</summary>
     public List<ProductInfo> INRec = [];
@@ -78,11 +76,6 @@ public sealed class INDSMgr : Behaviour
     private (Node Panel, StockStatus Mode)[] _layouts = [];
     /// <summary>Space the layout leaves between the search row and the list area.</summary>
     private float _listGap;
-
-    /// <summary>The data source of the current scene, found on first use.</summary>
-    public static INDSMgr Get => Controller.Get();
-
-    public static void ResetStatics() => Controller.Reset();
 
     public override void Awake()
     {
@@ -352,8 +345,7 @@ public sealed class INDSMgr : Behaviour
         MessageDlgs.Get.ShowLoadingText();
         var form = new WebForm();
         form.AddField("bandimg", BandImg);
-        AddVendorAndToken(form);
-        yield return ServiceRequest.Resumable(RequestStyles.InlineResumable, Consts.httpurl + "getbandstock", form, request =>
+        yield return ServiceRequest.Resumable(RequestStyles.INDSMgrRoutine, Consts.httpurl + "getbandstock", form, request =>
         {
             if (!MessageDlgs.NoAnyError(request)) return;
             onClearData();
@@ -375,8 +367,7 @@ public sealed class INDSMgr : Behaviour
         MessageDlgs.Get.ShowLoadingText();
         var form = new WebForm();
         form.AddField("advimg", Consts.AdvRec[CurrCount - 1].ImageName);
-        AddVendorAndToken(form);
-        yield return ServiceRequest.Resumable(RequestStyles.InlineResumable, Consts.httpurl + "getadvstock", form, request =>
+        yield return ServiceRequest.Resumable(RequestStyles.INDSMgrRoutine, Consts.httpurl + "getadvstock", form, request =>
         {
             if (!MessageDlgs.NoAnyError(request)) return;
             if (request.Bytes.Length == 0)
@@ -461,12 +452,6 @@ public sealed class INDSMgr : Behaviour
         var main = VexoMain.Get;
         main.EnableHeaderButton(true);
         main.m_TxtBillNo.Text = Consts.bill_no.SaleInvoiceNo;
-    }
-
-    private static void AddVendorAndToken(WebForm form)
-    {
-        form.AddField("vendor", Consts.CurrentVendor);
-        form.AddField("api_token", Consts.user_token);
     }
 
     private static void ShowOk(string textId) =>

@@ -3,6 +3,7 @@ namespace Orbisca.App.Catalog.Detail;
 /// <summary>Text ids of the product detail.</summary>
 public static class DetailTexts
 {
+    public const string Title = "00333";
     public const string QtyOnHand = "00036";
     public const string StockOnRequest = "00173";
     public const string DeleteQuestion = "00063";

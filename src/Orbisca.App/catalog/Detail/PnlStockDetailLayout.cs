@@ -1,6 +1,6 @@
 using System.Globalization;
 using Orbisca.App.Core.Texts;
-using Orbisca.App.Shell;
+using Orbisca.App.Core.Ui;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
 using Orbisca.Engine.Rendering;
@@ -27,7 +27,7 @@ public static class PnlStockDetailLayout
     public const float DotSize = 92;
     public const float DotGap = 12;
 
-    public static readonly Color SelectedDot = ShellTheme.Primary;
+    public static readonly Color SelectedDot = Theme.Primary;
     public static readonly Color PlainDot = Color.Clear;
     private static readonly Color ArrowBack = new(15, 23, 42, 90);
 
@@ -39,9 +39,9 @@ public static class PnlStockDetailLayout
     /// <summary>Builds the panel under the main screen, hidden, <paramref name="top"/> below its top edge.</summary>
     public static PnlStockDetailScript Build(Node parent, float top)
     {
-        var panel = Placeholder.Build(parent, PanelName, MainTexts.ProductDetails, closeName: "mBtnQuit", top: top);
+        var panel = Page.Build(parent, PanelName, DetailTexts.Title, closeName: "mBtnQuit", top: top);
         var body = Ui.ScrollView(panel, BodyName, InfoTop + InfoHeight + 2 * Margin);
-        body.Node.Stretch(0, Placeholder.BarHeight, 0, FooterHeight);
+        body.Node.Stretch(0, Page.BarHeight, 0, FooterHeight);
         var content = body.Content!;
         BuildPictures(content);
         BuildDots(content);
@@ -64,9 +64,9 @@ public static class PnlStockDetailLayout
 
     private static void BuildPictures(Node content)
     {
-        var card = ShellTheme.Card(content, "PictureCard");
+        var card = Widgets.Card(content, "PictureCard");
         card.SetRect(Margin, Margin, 1080 - 2 * Margin, PictureHeight);
-        var picture = ShellTheme.Fill(card, "mStockImage", Color.White);
+        var picture = Widgets.Fill(card, "mStockImage", Color.White);
         picture.PreserveAspect = true;
         picture.Node.Stretch(20, 20, 20, 20);
 
@@ -76,7 +76,7 @@ public static class PnlStockDetailLayout
     }
 
     private static Button Arrow(Node card, string name, string glyph) =>
-        ShellTheme.Button(card, name, glyph, ArrowBack, ShellTheme.OnPrimary, 110, bold: true);
+        Widgets.Button(card, name, glyph, ArrowBack, Theme.OnPrimary, 110, bold: true);
 
     private static void BuildDots(Node content)
     {
@@ -88,7 +88,7 @@ public static class PnlStockDetailLayout
             dot.SetRect(place * (DotSize + DotGap), 0, DotSize, DotSize);
             dot.AddComponent<Image>().Color = PlainDot;
             dot.AddComponent<Button>();
-            var picture = ShellTheme.Fill(dot, PnlStockDetailScript.DotPictureName, Color.White);
+            var picture = Widgets.Fill(dot, PnlStockDetailScript.DotPictureName, Color.White);
             picture.PreserveAspect = true;
             picture.Node.Stretch(6, 6, 6, 6);
         }
@@ -96,17 +96,17 @@ public static class PnlStockDetailLayout
 
     private static void BuildInfo(Node content)
     {
-        var card = ShellTheme.Card(content, "InfoCard");
+        var card = Widgets.Card(content, "InfoCard");
         card.SetRect(Margin, InfoTop, 1080 - 2 * Margin, InfoHeight);
 
-        ShellTheme.Text(card, "mStockNo", "", 38, ShellTheme.Primary, bold: true).Node.SetRect(30, 24, 560, 60);
-        ShellTheme.Text(card, "mTxUnitPrice", "", 54, ShellTheme.PrimaryDark, TextAlign.MiddleRight, bold: true).Node.SetRect(600, 18, 410, 72);
-        var name = ShellTheme.Text(card, "mStockName", "", 46, ShellTheme.Ink, TextAlign.UpperLeft, bold: true);
-        name.Wrap = true;
+        Widgets.Text(card, "mStockNo", "", 38, Theme.Primary, bold: true).Node.SetRect(30, 24, 560, 60);
+        Widgets.Text(card, "mTxUnitPrice", "", 54, Theme.PrimaryDark, TextAlign.MiddleRight, bold: true).Node.SetRect(600, 18, 410, 72);
+        var name = Widgets.Text(card, "mStockName", "", 46, Theme.Ink, TextAlign.UpperLeft, bold: true);
+        name.Overflow = TextOverflow.Wrap;
         name.Node.SetRect(30, 96, 980, 124);
-        ShellTheme.Text(card, "mDesc1", "", ShellTheme.SmallSize, ShellTheme.Muted).Node.SetRect(30, 226, 980, 52);
-        ShellTheme.Text(card, "mDesc2", "", ShellTheme.SmallSize, ShellTheme.Muted).Node.SetRect(30, 280, 980, 52);
-        ShellTheme.Fill(card, "Divider", ShellTheme.Divider).Node.SetRect(30, RowTop - 18, 980, 2);
+        Widgets.Text(card, "mDesc1", "", Theme.SmallSize, Theme.Muted).Node.SetRect(30, 226, 980, 52);
+        Widgets.Text(card, "mDesc2", "", Theme.SmallSize, Theme.Muted).Node.SetRect(30, 280, 980, 52);
+        Widgets.Fill(card, "Divider", Theme.Divider).Node.SetRect(30, RowTop - 18, 980, 2);
 
         (string CaptionName, string CaptionId, string ValueName)[] rows =
         [
@@ -117,31 +117,31 @@ public static class PnlStockDetailLayout
         for (var i = 0; i < rows.Length; i++)
         {
             var y = RowTop + i * RowHeight;
-            ShellTheme.Text(card, rows[i].CaptionName, Word(rows[i].CaptionId), 38, ShellTheme.Muted).Node.SetRect(30, y, 330, RowHeight);
-            ShellTheme.Text(card, rows[i].ValueName, "", 40, ShellTheme.Ink).Node.SetRect(370, y, 640, RowHeight);
+            Widgets.Text(card, rows[i].CaptionName, Word(rows[i].CaptionId), 38, Theme.Muted).Node.SetRect(30, y, 330, RowHeight);
+            Widgets.Text(card, rows[i].ValueName, "", 40, Theme.Ink).Node.SetRect(370, y, 640, RowHeight);
         }
     }
 
     private static void BuildFooter(Node panel)
     {
-        var footer = ShellTheme.BottomBar(panel, FooterName, FooterHeight);
+        var footer = Widgets.BottomBar(panel, FooterName, FooterHeight);
 
         const float row = 24, height = 120;
-        ShellTheme.Link(footer, "LaInputQty", Word(DetailTexts.Quantity), ShellTheme.Muted, 38, TextAlign.MiddleLeft)
+        Widgets.Link(footer, "LaInputQty", Word(DetailTexts.Quantity), Theme.Muted, 38, TextAlign.MiddleLeft)
             .Node.SetRect(Margin, row, 210, height);
-        ShellTheme.Button(footer, "mBtnSubQty", "−", ShellTheme.PrimarySoft, ShellTheme.Primary, 64, bold: true).Node.SetRect(230, row, 120, height);
-        var qty = ShellTheme.Input(footer, "mInputQty", "1", InputContentType.Decimal);
+        Widgets.Button(footer, "mBtnSubQty", "−", Theme.PrimarySoft, Theme.Primary, 64, bold: true).Node.SetRect(230, row, 120, height);
+        var qty = Widgets.Input(footer, "mInputQty", "1", InputContentType.Decimal);
         qty.Align = TextAlign.MiddleCenter;
         qty.Node.SetRect(360, row, 220, height);
-        ShellTheme.Button(footer, "mBtnAddQty", "+", ShellTheme.PrimarySoft, ShellTheme.Primary, 64, bold: true).Node.SetRect(590, row, 120, height);
-        ShellTheme.Button(footer, "mBtnModify", Word(DetailTexts.ChangeQtyPrice), ShellTheme.PrimarySoft, ShellTheme.Primary, 34)
+        Widgets.Button(footer, "mBtnAddQty", "+", Theme.PrimarySoft, Theme.Primary, 64, bold: true).Node.SetRect(590, row, 120, height);
+        Widgets.Button(footer, "mBtnModify", Word(DetailTexts.ChangeQtyPrice), Theme.PrimarySoft, Theme.Primary, 34)
             .Node.SetRect(730, row, 1080 - Margin - 730, height);
 
-        ShellTheme.Text(footer, "LaSaleAmount", Word(DetailTexts.CartTotal), 32, ShellTheme.Muted).Node.SetRect(Margin, 168, 370, 50);
-        ShellTheme.Text(footer, "mSaleAmount", "", 44, ShellTheme.Ink, bold: true).Node.SetRect(Margin, 216, 370, 80);
-        var badge = ShellTheme.Button(footer, "mImgCar", "0", ShellTheme.Accent, ShellTheme.OnPrimary, 40, bold: true);
+        Widgets.Text(footer, "LaSaleAmount", Word(DetailTexts.CartTotal), 32, Theme.Muted).Node.SetRect(Margin, 168, 370, 50);
+        Widgets.Text(footer, "mSaleAmount", "", 44, Theme.Ink, bold: true).Node.SetRect(Margin, 216, 370, 80);
+        var badge = Widgets.Button(footer, "mImgCar", "0", Theme.Accent, Theme.OnPrimary, 40, bold: true);
         badge.Node.SetRect(400, 186, 100, 100);
-        ShellTheme.Button(footer, "mBtnAddtoCar", Word(DetailTexts.AddToCart), ShellTheme.Primary, ShellTheme.OnPrimary, 48, bold: true)
+        Widgets.Button(footer, "mBtnAddtoCar", Word(DetailTexts.AddToCart), Theme.Primary, Theme.OnPrimary, 48, bold: true)
             .Node.SetRect(520, 170, 1080 - Margin - 520, 140);
     }
 

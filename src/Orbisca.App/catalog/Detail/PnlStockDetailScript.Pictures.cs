@@ -1,6 +1,6 @@
 using System.Globalization;
+using Orbisca.App.Core.Ui;
 using Orbisca.App.Images;
-using Orbisca.App.Shell;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Pictures;
 using Orbisca.Engine.Platform;

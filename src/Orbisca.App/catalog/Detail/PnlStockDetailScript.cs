@@ -1,7 +1,9 @@
 using System.Globalization;
 using Orbisca.App.Core;
 using Orbisca.App.Core.Dialogs;
+using Orbisca.App.Core.Formats;
 using Orbisca.App.Core.Texts;
+using Orbisca.App.Core.Ui;
 using Orbisca.App.Images;
 using Orbisca.App.Orders;
 using Orbisca.App.Shell;
@@ -9,6 +11,7 @@ using Orbisca.Engine.Controls;
 using Orbisca.Engine.Platform;
 using Orbisca.Engine.Rendering;
 using Orbisca.Engine.Scene;
+using Orbisca.Protocol;
 
 namespace Orbisca.App.Catalog.Detail;
 
@@ -18,13 +21,10 @@ namespace Orbisca.App.Catalog.Detail;
 /// follows the work mode: a new cart line while browsing, a new line the cart screen asked for, or a new line of
 /// an order being edited. The nodes are built by <see cref="PnlStockDetailLayout"/> and bound here by name.
 /// </summary>
-public sealed partial class PnlStockDetailScript : Behaviour
+public sealed partial class PnlStockDetailScript : Controller<PnlStockDetailScript>
 {
     private const NumberStyles NumberStyle = NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite |
                                              NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint;
-
-    private static readonly SceneController<PnlStockDetailScript> Controller =
-        new("The scene has no product detail; the main screen's layout builds it.");
 
     /// <summary>The product shown: the copy handed over by the opener.</summary>
     public ProductInfo StockData = new();
@@ -48,11 +48,6 @@ public sealed partial class PnlStockDetailScript : Behaviour
 
     public Button mBtnAddtoCar = null!, mBtnQuit = null!, mBtnModify = null!, mBtnLeft = null!, mBtnRight = null!;
     public Button mBtnAddQty = null!, mBtnSubQty = null!;
-
-    /// <summary>The product detail of the current scene, found on first use.</summary>
-    public static PnlStockDetailScript Get => Controller.Get();
-
-    public static void ResetStatics() => Controller.Reset();
 
     public override void Awake()
     {
@@ -134,7 +129,9 @@ public sealed partial class PnlStockDetailScript : Behaviour
     private void ShowCart()
     {
         InvDSMgr.Get.GetCarCountAndAmount(out var count, out var amount);
-        mSaleAmount.Text = Consts.CurrentCurrency + string.Format(CultureInfo.CurrentCulture, "{0:C2}", amount);
+        // Until the cart screen has read the cart's own currency, the customer's stands for it.
+        var currency = Consts.CurrentCurrency.Length > 0 ? Consts.CurrentCurrency : Consts.userCurrency;
+        mSaleAmount.Text = MoneyText.Amount(amount, currency);
         mImgCar.Node.SetActive(count != 0);
         _carCount.Text = count.ToString(CultureInfo.InvariantCulture);
     }
@@ -142,7 +139,7 @@ public sealed partial class PnlStockDetailScript : Behaviour
     private void ShowUnitPrice(double price)
     {
         mUnitPriceVal = price;
-        mTxUnitPrice.Text = Consts.userCurrency + DefaultText(price);
+        mTxUnitPrice.Text = MoneyText.Amount(price, Consts.userCurrency);
     }
 
     // ----- Quantity -----

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Orbisca.App.Catalog.Detail;
 using Orbisca.App.Core;
+using Orbisca.App.Core.Formats;
 using Orbisca.App.Images;
 using Orbisca.App.Shell;
 using Orbisca.Engine.Controls;
@@ -15,9 +16,6 @@ namespace Orbisca.App.Catalog.Views;
 /// </summary>
 public abstract class ProductItem : Component
 {
-    /// <summary>Lines the name may wrap to before it is shortened.</summary>
-    protected virtual int NameLines => 2;
-
     /// <summary>1-based position of the product shown; −1 before the first fill.</summary>
     public int mItemDataIndex = -1;
 
@@ -78,7 +76,7 @@ public abstract class ProductItem : Component
         image = product.image;
 
         Show(mStockNo, partno);
-        Show(mStockName, partname, NameLines);
+        Show(mStockName, partname);
         mTxQty.Text = QuantityText(onhandqty);
         mTxUnit.Text = unit;
         mTxUnitPrice.Text = PriceText(price);
@@ -97,7 +95,7 @@ public abstract class ProductItem : Component
 
     /// <summary>
     /// Opens the product detail with the item's product. The price is the kept number, not one read back from the
-    /// shown text: a currency symbol with a point in it ("NAf.") or a single-precision reading would change it.
+    /// shown text, which is rounded to the currency's decimals.
     /// </summary>
     public void onbtnSelectClick()
     {
@@ -127,8 +125,8 @@ public abstract class ProductItem : Component
     /// <summary>A quantity as the plain text of the number ("12", "12.5").</summary>
     public static string QuantityText(double quantity) => quantity.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The customer's currency symbol and the price as it is, unrounded ("$12.5").</summary>
-    public static string PriceText(double price) => Consts.userCurrenysymbol + price.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The price as an amount in the customer's currency ("HKD 12.50").</summary>
+    public static string PriceText(double price) => MoneyText.Amount(price, Consts.userCurrency);
 
     private void ShowPicture(string name)
     {
@@ -138,10 +136,9 @@ public abstract class ProductItem : Component
         mStockImage.Texture = name.Length > 0 ? store.SelectWeborLocalImage("stock/", name).Texture : store.NoImageSprite.Texture;
     }
 
-    private void Show(Label? label, string text, int lines = 1)
+    private static void Show(Label? label, string text)
     {
-        if (label is null) return;
-        label.Text = TextFit.Fit(Scene.TextMeasurer, text, label.FontSize, label.Node.ComputeRectNow().Width, lines);
+        if (label is not null) label.Text = text;
     }
 
     private Label Required(string name) =>
@@ -164,10 +161,7 @@ public abstract class ProductItem : Component
 public sealed class INScrollListPicItem : ProductItem;
 
 /// <summary>The item of the plain line layout.</summary>
-public sealed class INScrollListItem : ProductItem
-{
-    protected override int NameLines => 1;
-}
+public sealed class INScrollListItem : ProductItem;
 
 /// <summary>A cell of the two-column layout.</summary>
 public sealed class INScrollTwoItem : ProductItem;

@@ -199,10 +199,6 @@ public abstract class ProductGridLayout : ProductLayout
 /// <summary>The line-with-picture layout.</summary>
 public sealed class INScrollListPic : ProductListLayout
 {
-    private static readonly SceneController<INScrollListPic> Controller =
-        new("The scene has no INScrollListPic; build the catalog with CatalogLayout.Build.");
-    public static INScrollListPic Get => Controller.Get();
-    public static void ResetStatics() => Controller.Reset();
     public override string ProductTemplate => "INLinePicCol";
     protected override RowTemplate ProductRow => RowTemplates.LinePic;
 }
@@ -210,10 +206,6 @@ public sealed class INScrollListPic : ProductListLayout
 /// <summary>The plain line layout.</summary>
 public sealed class INScrollList : ProductListLayout
 {
-    private static readonly SceneController<INScrollList> Controller =
-        new("The scene has no INScrollList; build the catalog with CatalogLayout.Build.");
-    public static INScrollList Get => Controller.Get();
-    public static void ResetStatics() => Controller.Reset();
     public override string ProductTemplate => "INLineCol";
     protected override RowTemplate ProductRow => RowTemplates.Line;
 }
@@ -221,10 +213,6 @@ public sealed class INScrollList : ProductListLayout
 /// <summary>The detail layout.</summary>
 public sealed class INScrollDetail : ProductListLayout
 {
-    private static readonly SceneController<INScrollDetail> Controller =
-        new("The scene has no INScrollDetail; build the catalog with CatalogLayout.Build.");
-    public static INScrollDetail Get => Controller.Get();
-    public static void ResetStatics() => Controller.Reset();
     public override string ProductTemplate => "INDetailCol";
     protected override RowTemplate ProductRow => RowTemplates.Detail;
 }
@@ -232,11 +220,7 @@ public sealed class INScrollDetail : ProductListLayout
 /// <summary>The two-column grid.</summary>
 public sealed class INScrollTwo : ProductGridLayout
 {
-    private static readonly SceneController<INScrollTwo> Controller =
-        new("The scene has no INScrollTwo; build the catalog with CatalogLayout.Build.");
     public INScrollTwo() => mRowCount = 2;
-    public static INScrollTwo Get => Controller.Get();
-    public static void ResetStatics() => Controller.Reset();
     public override string ProductTemplate => "TwoRowPrefab";
     protected override RowTemplate ProductRow => RowTemplates.Two;
 }
@@ -244,11 +228,7 @@ public sealed class INScrollTwo : ProductGridLayout
 /// <summary>The three-column grid; its pages are 21 products, seven rows.</summary>
 public sealed class INScrollThree : ProductGridLayout
 {
-    private static readonly SceneController<INScrollThree> Controller =
-        new("The scene has no INScrollThree; build the catalog with CatalogLayout.Build.");
     public INScrollThree() => mRowCount = 3;
-    public static INScrollThree Get => Controller.Get();
-    public static void ResetStatics() => Controller.Reset();
     public override string ProductTemplate => "ThreeRowPrefab";
     protected override RowTemplate ProductRow => RowTemplates.Three;
 }

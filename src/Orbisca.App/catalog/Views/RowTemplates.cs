@@ -1,4 +1,5 @@
 using Orbisca.App.Core.Texts;
+using Orbisca.App.Core.Ui;
 using Orbisca.App.Shell;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
@@ -41,8 +42,8 @@ public static class RowTemplates
         ];
         for (var i = 0; i < buttons.Length; i++)
         {
-            var button = ShellTheme.Button(row, buttons[i].Name, TextImporter.GetLangTextbyId(buttons[i].TextId),
-                ShellTheme.Surface, ShellTheme.Primary, 38, bold: true);
+            var button = Widgets.Button(row, buttons[i].Name, TextImporter.GetLangTextbyId(buttons[i].TextId),
+                Theme.Surface, Theme.Primary, 38, bold: true);
             Column(button.Node, i, buttons.Length, Gap, 12, (Header.Height - 110) / 2, 110);
         }
         row.AddComponent<ScrollHeaderCol>();
@@ -53,7 +54,7 @@ public static class RowTemplates
     {
         var row = new Node("LoadMove");
         var root = row.CreateChild("mRoot").Stretch();
-        var text = ShellTheme.Text(root, "mText", "", 40, ShellTheme.Muted, TextAlign.MiddleCenter);
+        var text = Widgets.Text(root, "mText", "", 40, Theme.Muted, TextAlign.MiddleCenter);
         text.Node.Stretch(0, 0, 0, 0);
         Glyph(root, "mArrow", "↑");
         Glyph(root, "mWaitingIcon", "⟳");
@@ -64,7 +65,7 @@ public static class RowTemplates
 
     private static void Glyph(Node parent, string name, string glyph)
     {
-        var label = ShellTheme.Text(parent, name, glyph, 64, ShellTheme.Primary, TextAlign.MiddleCenter, bold: true);
+        var label = Widgets.Text(parent, name, glyph, 64, Theme.Primary, TextAlign.MiddleCenter, bold: true);
         var node = label.Node;
         node.AnchorMin = node.AnchorMax = new Vec2(0.5f, 0.5f);
         node.Pivot = new Vec2(0.5f, 0.5f);
@@ -111,7 +112,7 @@ public static class RowTemplates
     private static void LineCard(Node card)
     {
         TopLine(card, left: 24, y: 20, NumberSize, unitWidth: 180);
-        Name(card, 24, 68, 56, NameSize);
+        Name(card, 24, 68, 56, NameSize, lines: 1);
         Muted(card, "mDesc1", DetailSize + 2).Node.SetTopStretch(128, 44, 24, 24);
         Muted(card, "mDesc2", DetailSize + 2).Node.SetTopStretch(172, 44, 24, 24);
         Muted(card, "mColor", DetailSize).Node.SetRect(24, 238, 190, 44);
@@ -147,11 +148,11 @@ public static class RowTemplates
     private static void ThreeCard(Node card)
     {
         Picture(card).SetTopStretch(12, 240, 12, 12);
-        ShellTheme.Text(card, "mStockNo", "", 26, ShellTheme.Muted, bold: true).Node.SetTopStretch(262, 34, 14, 14);
+        Shortened(Widgets.Text(card, "mStockNo", "", 26, Theme.Muted, bold: true)).Node.SetTopStretch(262, 34, 14, 14);
         Name(card, 14, 298, 80, 30);
         Quantity(card, 14, 380, 150, captionSize: 24, valueSize: 30);
-        RightText(card, "mTxUnit", 24, ShellTheme.Muted).Node.SetRightRect(14, 380, 120, 30);
-        RightText(card, "mTxUnitPrice", 36, ShellTheme.Primary, bold: true).Node.SetRightRect(14, 436, 296, 48);
+        RightText(card, "mTxUnit", 24, Theme.Muted).Node.SetRightRect(14, 380, 120, 30);
+        RightText(card, "mTxUnitPrice", 36, Theme.Primary, bold: true).Node.SetRightRect(14, 436, 296, 48);
     }
 
     // ----- Parts of a card -----
@@ -159,7 +160,7 @@ public static class RowTemplates
     /// <summary>A white card with a faint outline that is its own select button.</summary>
     private static Node Card(Node parent, string name)
     {
-        var card = ShellTheme.Card(parent, name);
+        var card = Widgets.Card(parent, name);
         var button = card.AddComponent<Button>();
         button.TargetGraphic = card.Find("Surface")!.GetComponent<Image>();
         return card;
@@ -167,7 +168,7 @@ public static class RowTemplates
 
     private static Node Picture(Node card)
     {
-        var picture = ShellTheme.Fill(card, "mStockImage", ShellTheme.Surface);
+        var picture = Widgets.Fill(card, "mStockImage", Theme.Surface);
         picture.PreserveAspect = true;
         return picture.Node;
     }
@@ -175,33 +176,41 @@ public static class RowTemplates
     /// <summary>The product number on the left and the unit on the right of one line.</summary>
     private static void TopLine(Node card, float left, float y, float size, float unitWidth)
     {
-        ShellTheme.Text(card, "mStockNo", "", size, ShellTheme.Muted, bold: true).Node.SetTopStretch(y, size * 1.4f, left, 24 + unitWidth);
-        RightText(card, "mTxUnit", size, ShellTheme.Muted).Node.SetRightRect(24, y, unitWidth, size * 1.4f);
+        Shortened(Widgets.Text(card, "mStockNo", "", size, Theme.Muted, bold: true)).Node.SetTopStretch(y, size * 1.4f, left, 24 + unitWidth);
+        RightText(card, "mTxUnit", size, Theme.Muted).Node.SetRightRect(24, y, unitWidth, size * 1.4f);
     }
 
-    private static void Name(Node card, float left, float y, float height, float size)
+    /// <summary>The name in bold, on up to <paramref name="lines"/> lines.</summary>
+    private static void Name(Node card, float left, float y, float height, float size, int lines = 2)
     {
-        var name = ShellTheme.Text(card, "mStockName", "", size, ShellTheme.Ink, TextAlign.UpperLeft, bold: true);
-        name.Wrap = true;
+        var name = Shortened(Widgets.Text(card, "mStockName", "", size, Theme.Ink, TextAlign.UpperLeft, bold: true), lines);
         name.Node.SetTopStretch(y, height, left, 24);
     }
 
     /// <summary>The caption "Qty on Hand" with the quantity below it.</summary>
     private static void Quantity(Node card, float x, float y, float width, float captionSize = CaptionSize, float valueSize = QtySize)
     {
-        ShellTheme.Text(card, "LaQty", TextImporter.GetLangTextbyId(QtyCaptionId), captionSize, ShellTheme.Muted)
+        Widgets.Text(card, "LaQty", TextImporter.GetLangTextbyId(QtyCaptionId), captionSize, Theme.Muted)
             .Node.SetRect(x, y, width, captionSize * 1.3f);
-        ShellTheme.Text(card, "mTxQty", "", valueSize, ShellTheme.Ink).Node.SetRect(x, y + captionSize * 1.1f, width, valueSize * 1.3f);
+        Widgets.Text(card, "mTxQty", "", valueSize, Theme.Ink).Node.SetRect(x, y + captionSize * 1.1f, width, valueSize * 1.3f);
     }
 
     private static void Price(Node card, float y, float width, float size) =>
-        RightText(card, "mTxUnitPrice", size, ShellTheme.Primary, bold: true).Node.SetRightRect(24, y, width, size * 1.35f);
+        RightText(card, "mTxUnitPrice", size, Theme.Primary, bold: true).Node.SetRightRect(24, y, width, size * 1.35f);
 
     private static Label Muted(Node card, string name, float size) =>
-        ShellTheme.Text(card, name, "", size, ShellTheme.Muted);
+        Shortened(Widgets.Text(card, name, "", size, Theme.Muted));
+
+    /// <summary>A product's text is cut with an ellipsis where it would run out of its place on the card.</summary>
+    private static Label Shortened(Label label, int lines = 1)
+    {
+        label.Overflow = TextOverflow.Ellipsis;
+        label.MaxLines = lines;
+        return label;
+    }
 
     private static Label RightText(Node card, string name, float size, Color color, bool bold = false) =>
-        ShellTheme.Text(card, name, "", size, color, TextAlign.MiddleRight, bold);
+        Widgets.Text(card, name, "", size, color, TextAlign.MiddleRight, bold);
 
     /// <summary>
     /// Column i of n across the parent: outer insets at both ends and a gap between columns, all columns equally wide;

@@ -6,6 +6,7 @@ using Orbisca.Engine.Platform;
 using Orbisca.Engine.Rendering;
 using Orbisca.Engine.Routines;
 using Orbisca.Engine.Scene;
+using Orbisca.Protocol;
 
 namespace Orbisca.App.Core.Dialogs;
 
@@ -14,14 +15,11 @@ namespace Orbisca.App.Core.Dialogs;
 /// replaces the text and buttons of the one on show. Timers are never cancelled: a timed message's timer hides
 /// the dialog when it expires, whatever the dialog shows by then. Build it with <see cref="MessageDlgsLayout.Build"/>.
 /// </summary>
-public sealed class MessageDlgs : Behaviour
+public sealed class MessageDlgs : Controller<MessageDlgs>
 {
     public const string OkCaption = "OK", YesCaption = "Yes", NoCaption = "No", CancelCaption = "Cancel";
     public const string LoadingTipTextId = "00307", EmptyTipTextId = "00070";
     public const float TipSeconds = 3.0f;
-
-    private static readonly SceneController<MessageDlgs> Controller =
-        new("The scene has no message dialog; build it with MessageDlgsLayout.Build.");
 
     public Node MessageDlg = null!;
     public Node ScrollArea = null!;
@@ -34,21 +32,15 @@ public sealed class MessageDlgs : Behaviour
     public Node EmptyTextobj = null!;
     public bool showScroll;
 
-    /// <summary>The dialog of the current scene, found on first use.</summary>
-    public static MessageDlgs Get => Controller.Get();
-
-    /// <summary>Forgets the cached dialog (app tests build a new scene each time).</summary>
-    public static void ResetStatics() => Controller.Reset();
-
     // One dialog per scene: a second one removes itself and the first stays.
     public override void Awake()
     {
-        if (Controller.HoldsOtherThan(this))
+        if (IsSecond)
         {
             Node.Destroy();
             return;
         }
-        Controller.Set(this);
+        Remember(this);
         MessageDlg = Node.Find("MessageDlg")!;
         ScrollArea = MessageDlg.Find("ScrollArea")!;
         TextMsg = MessageDlg.Find("TxMsg")!.GetComponent<Label>()!;
@@ -62,7 +54,8 @@ public sealed class MessageDlgs : Behaviour
 
     /// <summary>
     /// The error check of a finished request: a connection or protocol error shows "00069", a reply that
-    /// contains "Authentication error" anywhere shows "00090"; both in the OK message, and the check fails.
+    /// contains "Authentication error" anywhere shows "00090", one that says the service refuses further sign-in
+    /// tries for a while shows "00310"; each in the OK message, and the check fails.
     /// Any other reply passes, the empty one included.
     /// </summary>
     public static bool NoAnyError(WebRequest request)
@@ -73,9 +66,14 @@ public sealed class MessageDlgs : Behaviour
             Report("00069");
             return false;
         }
-        if (request.Text.Contains("Authentication error", StringComparison.Ordinal))
+        if (request.Text.Contains(ReplyTexts.AuthenticationError, StringComparison.Ordinal))
         {
             Report("00090");
+            return false;
+        }
+        if (request.Text.Contains(ReplyTexts.TooManyAttempts, StringComparison.Ordinal))
+        {
+            Report("00310");
             return false;
         }
         return true;
@@ -243,7 +241,7 @@ public sealed class MessageDlgs : Behaviour
     private static void Report(string textId)
     {
         var text = TextImporter.GetLangTextbyId(textId);
-        if (Controller.Find() is { } dialog) dialog.showMessageDlgOK(text, TextAlign.MiddleCenter);
+        if (Existing is { } dialog) dialog.showMessageDlgOK(text, TextAlign.MiddleCenter);
         else Log.Warn("No message dialog to show: " + text);
     }
 

@@ -2,6 +2,7 @@ using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
 using Orbisca.Engine.Rendering;
 using Orbisca.Engine.Scene;
+using EngineUi = Orbisca.Engine.Controls.Ui;
 
 namespace Orbisca.App.Core.Dialogs;
 
@@ -37,13 +38,13 @@ public static class MessageDlgsLayout
         var root = parent.CreateChild(RootName).Stretch();
 
         var dialog = root.CreateChild("MessageDlg").Stretch();
-        Ui.Image(dialog, "Blocker").Color = Dim;
-        Ui.Image(dialog, "Shadow").Color = Shadow;
-        Ui.Image(dialog, "Card").Color = Color.White;
-        StyleMessage(Ui.Label(dialog, "TxMsg", "", MessageFontSize, TextAlign.MiddleCenter));
+        EngineUi.Image(dialog, "Blocker").Color = Dim;
+        EngineUi.Image(dialog, "Shadow").Color = Shadow;
+        EngineUi.Image(dialog, "Card").Color = Color.White;
+        StyleMessage(EngineUi.Label(dialog, "TxMsg", "", MessageFontSize, TextAlign.MiddleCenter));
 
-        var scroll = Ui.ScrollView(dialog, "ScrollArea", ScrollAreaHeight);
-        StyleMessage(Ui.Label(scroll.Content!, "ScrollMsg", "", MessageFontSize, TextAlign.MiddleCenter));
+        var scroll = EngineUi.ScrollView(dialog, "ScrollArea", ScrollAreaHeight);
+        StyleMessage(EngineUi.Label(scroll.Content!, "ScrollMsg", "", MessageFontSize, TextAlign.MiddleCenter));
         scroll.Node.SetActive(false);
 
         MakeButton(dialog, "BtnYes", Primary, Color.White);
@@ -115,12 +116,12 @@ public static class MessageDlgsLayout
     private static void StyleMessage(Label label)
     {
         label.Color = Ink;
-        label.Wrap = true;
+        label.Overflow = TextOverflow.Wrap;
     }
 
     private static void MakeButton(Node dialog, string name, Color back, Color ink)
     {
-        var button = Ui.Button(dialog, name, "", 46);
+        var button = EngineUi.Button(dialog, name, "", 46);
         Paint(button, back, ink);
         button.Caption!.Bold = true;
     }
@@ -133,11 +134,11 @@ public static class MessageDlgsLayout
 
     private static void MakeTip(Node root, string name, float offsetY)
     {
-        var back = Ui.Image(root, name);
+        var back = EngineUi.Image(root, name);
         back.Color = TipBack;
         back.RaycastTarget = false;
         Centre(back.Node, 0, offsetY, 600, 120);
-        var text = Ui.Label(back.Node, "Text", "", 42, TextAlign.MiddleCenter);
+        var text = EngineUi.Label(back.Node, "Text", "", 42, TextAlign.MiddleCenter);
         text.Node.Stretch(24, 0, 24, 0);
         text.Color = Color.White;
         back.Node.SetActive(false);

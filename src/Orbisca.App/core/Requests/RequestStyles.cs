@@ -21,6 +21,16 @@ public static class RequestStyles
     /// <summary>SaleDSMgr.CallRequestMain: the reply text, nothing appended.</summary>
     public static readonly RequestStyle SaleDSMgrMain = BlockingText();
 
+    /// <summary>SaleDSMgr's login-state check of a user number: the token before the vendor.</summary>
+    public static readonly RequestStyle SaleDSMgrLoginState = Blocking(ApiToken, Vendor);
+
+    /// <summary>SaleDSMgr's password change: the reply text.</summary>
+    public static readonly RequestStyle SaleDSMgrPassword = BlockingText(Vendor, CustId, ApiToken);
+
+    /// <summary>SaleDSMgr's notices (also the brand and promotion loads of INDSMgr).</summary>
+    public static readonly RequestStyle SaleDSMgrNotices = Resumable(Vendor, ApiToken);
+    public static readonly RequestStyle INDSMgrRoutine = SaleDSMgrNotices;
+
     /// <summary>SysNoReadWrite.GetRequest, with short pauses.</summary>
     public static readonly RequestStyle SysNoReadWrite = new(RequestKind.Blocking, [Sale, Vendor, CustId, ApiToken], TimeoutSeconds, ShortPause);
 
@@ -55,6 +65,9 @@ public static class RequestStyles
 
     /// <summary>A blocking request built inline: the caller adds every field.</summary>
     public static readonly RequestStyle Inline = Blocking();
+
+    /// <summary>A blocking request built inline that the token ends: the vendor check, the picture upload, the company data save.</summary>
+    public static readonly RequestStyle InlineToken = Blocking(ApiToken);
 
     /// <summary>A blocking request built inline whose operation sets no time-out (the login's "getuserid").</summary>
     public static readonly RequestStyle InlineNoTimeout = new(RequestKind.Blocking, [], 0, Pause);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Orbisca.App.Core.Json;
 using Orbisca.Engine.Controls;
@@ -17,6 +18,9 @@ public static class TextImporter
     public const string CurrencyPath = "Language/Currency";
     public const string FlagPath = "Countryimages/";
 
+    /// <summary>The most decimals a currency may have; the file's counts are 0, 2 and 3.</summary>
+    private const int MaxDigits = 4;
+
     /// <summary>The language whose file every other language falls back to for an id it lacks.</summary>
     public const string FallbackLanguage = "en";
 
@@ -27,6 +31,7 @@ public static class TextImporter
     public static List<SysCurry> CNY = new();
 
     private static List<LangVO>? _fallbackTexts;
+    private static Dictionary<string, int?>? _digitsByCode;
 
     /// <summary>
     /// The wording of a text id. When a file holds an id twice, its first entry with wording wins.
@@ -106,6 +111,13 @@ public static class TextImporter
     }
 
     /// <summary>
+    /// The number of decimals of a currency, or null when the table lacks it or its count is no small number.
+    /// Amounts are written on every list row, so the counts are read once, not with the whole file each time.
+    /// </summary>
+    public static int? CurrencyDigits(string code) =>
+        DigitsByCode().GetValueOrDefault(code);
+
+    /// <summary>
     /// The options of a currency chooser: one per currency in file order, labelled "(" + code + ")" + name, with
     /// its flag. index is the position of the currency with that code (the later one when a code occurs twice),
     /// or -1 when the table lacks it.
@@ -134,6 +146,7 @@ public static class TextImporter
         LVO = new List<LangVO>();
         CNY = new List<SysCurry>();
         _fallbackTexts = null;
+        _digitsByCode = null;
     }
 
     private static string? Find(List<LangVO> texts, string id)
@@ -151,6 +164,21 @@ public static class TextImporter
         // Keep an empty result only once the resources exist, so a lookup before start-up does not pin it.
         if (Platform.IsInitialized) _fallbackTexts = texts;
         return texts;
+    }
+
+    private static Dictionary<string, int?> DigitsByCode()
+    {
+        if (_digitsByCode is not null) return _digitsByCode;
+        var digits = new Dictionary<string, int?>();
+        foreach (var currency in parseCurrencyVO())
+        {
+            var readable = int.TryParse(currency.digits, NumberStyles.None, CultureInfo.InvariantCulture, out var count) && count <= MaxDigits;
+            // The first entry of a code wins, as in GetCurryTextbyId.
+            digits.TryAdd(currency.id, readable ? count : null);
+        }
+        // As with the fallback texts: an empty table before start-up is not kept.
+        if (Platform.IsInitialized) _digitsByCode = digits;
+        return digits;
     }
 
     private static string? LoadText(string name)

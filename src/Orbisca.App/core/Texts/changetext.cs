@@ -27,8 +27,6 @@ public sealed class changetext : Component
         if (language == this) language = null;
     }
 
-    public static void ResetStatics() => language = null;
-
     public void ChangeLanguage()
     {
         for (var i = 0; i < localLabel.Length && i < LabelId.Length; i++)

@@ -9,7 +9,7 @@ namespace Orbisca.App.Core.Texts;
 /// The language controller: picks the interface language at start-up, switches it on request and
 /// stores the choice under "CurrentLanguage".
 /// </summary>
-public sealed class showlang : Behaviour
+public sealed class showlang : Controller<showlang>
 #pragma warning restore CS8981
 {
     public const string PreferenceKey = "CurrentLanguage";
@@ -72,9 +72,6 @@ public sealed class showlang : Behaviour
         ("Vietnamee", "Tiếng Việt", "越南语", "vi", 52),
     ];
 
-    private static readonly SceneController<showlang> Controller =
-        new("The scene has no language controller.");
-
     /// <summary>The language table by position (0 to 51).</summary>
     public Dictionary<int, CountrySet> CountryText = new();
 
@@ -85,12 +82,6 @@ public sealed class showlang : Behaviour
     public Node? langbtnObject;
 
     private bool _startedUp;
-
-    /// <summary>The controller of the current scene, found on first use.</summary>
-    public static showlang Get => Controller.Get();
-
-    /// <summary>Forgets the cached controller (app tests build a new scene each time).</summary>
-    public static void ResetStatics() => Controller.Reset();
 
     // The language is chosen the first time the controller becomes active, before any screen starts
     // and asks for its texts.

@@ -6,6 +6,7 @@ using Orbisca.App.Shell;
 using Orbisca.Engine.Net;
 using Orbisca.Engine.Platform;
 using Orbisca.Engine.Scene;
+using Orbisca.Protocol;
 
 namespace Orbisca.App.Orders;
 
@@ -160,20 +161,10 @@ public sealed partial class InvDSMgr
     /// The field at the start of a line and, in <paramref name="nextStr"/>, the text after its "||". Without a
     /// separator the whole text is the field and nothing remains. Coded bars of the field are put back.
     /// </summary>
-    public static string getlineStr(string orgStr, out string nextStr)
-    {
-        var at = orgStr.IndexOf(LineText.Separator, StringComparison.Ordinal);
-        if (at < 0)
-        {
-            nextStr = "";
-            return LineText.PutBackBars(orgStr);
-        }
-        nextStr = orgStr[(at + LineText.Separator.Length)..];
-        return LineText.PutBackBars(orgStr[..at]);
-    }
+    public static string getlineStr(string orgStr, out string nextStr) => LineText.FirstField(orgStr, out nextStr);
 
     /// <summary>The field at the start of a line as a number (0 when it is none); the rest as in <see cref="getlineStr"/>.</summary>
-    public static double getlineVal(string orgStr, out string nextStr) => LineText.ReadNumber(getlineStr(orgStr, out nextStr));
+    public static double getlineVal(string orgStr, out string nextStr) => LineNumbers.ReadNumber(getlineStr(orgStr, out nextStr));
 
     /// <summary>The lines of an edited document header, built from its copy in <see cref="CurHeaderData"/>.</summary>
     public void PutInvHeaderToLine(InvHeaderInfo Data, out string line1, out string line2)
@@ -182,7 +173,7 @@ public sealed partial class InvDSMgr
             LineText.Escape(Data.arname, LineCodes.All), LineText.Escape(Data.address ?? "", LineCodes.All),
             Data.discount, Data.discpct, Data.addcharge, Data.charpct, Data.currency, Data.remark, Data.invamt,
             Data.customerid, Data.isCustomer, Data.deleted, Data.settled, Data.mChecked, Data.misExpand);
-        (line1, line2) = OrderLines.HeaderLines(CurHeaderData);
+        (line1, line2) = OrderEditLineFormat.Header(CartLines.Fields(CurHeaderData));
     }
 
     /// <summary>The lines of an edited document line, built from its copy in <see cref="CurDetailData"/>.</summary>
@@ -193,7 +184,7 @@ public sealed partial class InvDSMgr
             LineText.Escape(Data.inname, LineCodes.Slash | LineCodes.DoubleQuote | LineCodes.Apostrophe),
             Data.discount, Data.dealerdisc, Data.qty, Data.price, Data.unit, Data.amount, Data.image, Data.customerid,
             Data.isCustomer, Data.deleted, Data.settled, Data.ItmMemo, Data.mChecked, Data.mIsExpand);
-        (line1, line2) = OrderLines.DetailLines(CurDetailData);
+        (line1, line2) = OrderEditLineFormat.Detail(CartLines.Fields(CurDetailData));
     }
 
     private static void KeepNextItemNoAbove(int itemno)

@@ -4,6 +4,7 @@ using Orbisca.App.Core.Numbers;
 using Orbisca.App.Core.Texts;
 using Orbisca.App.Orders;
 using Orbisca.Engine.Rendering;
+using Orbisca.Protocol;
 
 namespace Orbisca.App.Shell;
 

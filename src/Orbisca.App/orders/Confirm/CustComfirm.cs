@@ -4,6 +4,7 @@ using Orbisca.App.Core.Dialogs;
 using Orbisca.App.Core.Json;
 using Orbisca.App.Core.Requests;
 using Orbisca.App.Core.Texts;
+using Orbisca.App.Core.Ui;
 using Orbisca.App.Shell;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
@@ -17,16 +18,13 @@ namespace Orbisca.App.Orders;
 /// The confirm panel: the customer's company data as the service holds it, open for correcting behind a
 /// two-state modify button, and the two ways to send the cart, as a quotation or as a purchase order.
 /// </summary>
-public sealed class CustComfirm : Behaviour
+public sealed class CustComfirm : Controller<CustComfirm>
 {
     public const string PanelName = "panelCustComfirm";
     public const float SavedMessageSeconds = 2;
 
     public static readonly Color ViewingColor = new(250, 208, 65, 236);
     public static readonly Color EditingColor = new(253, 132, 149, 236);
-
-    private static readonly SceneController<CustComfirm> Controller =
-        new("The scene has no order confirmation; the main screen's layout builds it.");
 
     public InputField TxCompName = null!, TxAddress = null!, TxStreet = null!, TxPCode = null!, TxTel = null!;
     public InputField TxFax = null!, TxEmail = null!, TxUrl = null!, TxAttn = null!, TxMobile = null!;
@@ -41,10 +39,6 @@ public sealed class CustComfirm : Behaviour
 
     /// <summary>Whether the fields are open for editing.</summary>
     public bool isModify;
-
-    public static CustComfirm Get => Controller.Get();
-
-    public static void ResetStatics() => Controller.Reset();
 
     private InputField[] Fields => [TxCompName, TxAddress, TxStreet, TxPCode, TxTel, TxFax, TxEmail, TxUrl, TxAttn, TxMobile];
 
@@ -145,8 +139,7 @@ public sealed class CustComfirm : Behaviour
         form.AddField("rate", mRate);
         form.AddField("mobile", TxMobile.Text);
         form.AddField("picturename", Consts.CurrentLogoName);
-        form.AddField("api_token", Consts.user_token);
-        using var request = ServiceRequest.Blocking(RequestStyles.Inline, Consts.httpurl + "savecustomer", form);
+        using var request = ServiceRequest.Blocking(RequestStyles.InlineToken, Consts.httpurl + "savecustomer", form);
         if (!MessageDlgs.NoAnyError(request)) return;
         var saved = JsonReply.IsStatusOk(request.Text);
         MessageDlgs.Get.showMessageDlg(TextImporter.GetLangTextbyId(saved ? EntryTexts.Completed : EntryTexts.Failed), SavedMessageSeconds);
@@ -206,14 +199,14 @@ public sealed class CustComfirm : Behaviour
     /// <summary>Builds the panel's nodes under <paramref name="parent"/> (the main screen), hidden, with its controller.</summary>
     public static Node Build(Node parent, float top)
     {
-        var panel = Placeholder.Build(parent, PanelName, EntryTexts.ConfirmAndSend, closeName: "btnQuit", top: top);
+        var panel = Page.Build(parent, PanelName, EntryTexts.ConfirmAndSend, closeName: "btnQuit", top: top);
         const float headerHeight = 120, rowHeight = 104, gap = 8, captionWidth = 280;
-        const float width = 1080 - 2 * EntryTheme.Margin;
-        var card = ShellTheme.Card(panel, "Company");
-        card.Stretch(EntryTheme.Margin, Placeholder.BarHeight + EntryTheme.Margin, EntryTheme.Margin, EntryTheme.BottomBarHeight + EntryTheme.Margin);
-        ShellTheme.Text(card, "LaTitle", EntryTheme.Word(EntryTexts.CompanyInfo), ShellTheme.BodySize, ShellTheme.Ink, bold: true)
+        const float width = 1080 - 2 * Theme.Margin;
+        var card = Widgets.Card(panel, "Company");
+        card.Stretch(Theme.Margin, Page.BarHeight + Theme.Margin, Theme.Margin, Theme.BottomBarHeight + Theme.Margin);
+        Widgets.Text(card, "LaTitle", Widgets.Word(EntryTexts.CompanyInfo), Theme.BodySize, Theme.Ink, bold: true)
             .Node.SetRect(30, 10, width - 300, headerHeight - 20);
-        var modify = ShellTheme.Button(card, "btnModify", EntryTheme.Word(EntryTexts.Edit), ViewingColor, ShellTheme.Ink, ShellTheme.BodySize, bold: true);
+        var modify = Widgets.Button(card, "btnModify", Widgets.Word(EntryTexts.Edit), ViewingColor, Theme.Ink, Theme.BodySize, bold: true);
         modify.Node.SetRect(width - 250, 15, 230, headerHeight - 30);
 
         var scroll = Ui.ScrollView(card, "Scroll", FieldRows.Length * (rowHeight + gap));
@@ -223,21 +216,21 @@ public sealed class CustComfirm : Behaviour
         {
             var (name, captionId, type) = FieldRows[i];
             var y = i * (rowHeight + gap);
-            EntryTheme.Caption(content, "Cap" + name[2..], captionId).Node.SetRect(26, y, captionWidth - 30, rowHeight);
-            var field = ShellTheme.Input(content, name, "", type);
+            Widgets.Caption(content, "Cap" + name[2..], captionId).Node.SetRect(26, y, captionWidth - 30, rowHeight);
+            var field = Widgets.Input(content, name, "", type);
             field.FontSize = 40;
             field.ReadOnly = true;
             field.Node.SetRect(captionWidth, y, width - 8 - captionWidth - 22, rowHeight);
         }
 
-        var actions = ShellTheme.BottomBar(panel, "Actions", EntryTheme.BottomBarHeight);
-        var quotation = EntryTheme.Secondary(actions, "btnSentQuot", EntryTexts.SendQuotation);
-        var order = EntryTheme.Primary(actions, "btnSentBuy", EntryTexts.SendPurchaseOrder);
-        EntryTheme.Spread([quotation, order], 25, 120);
+        var actions = Widgets.BottomBar(panel, "Actions", Theme.BottomBarHeight);
+        var quotation = Widgets.Secondary(actions, "btnSentQuot", EntryTexts.SendQuotation);
+        var order = Widgets.Primary(actions, "btnSentBuy", EntryTexts.SendPurchaseOrder);
+        Widgets.Spread([quotation, order], 25, 120);
         // The longer captions of some languages need the smaller size to stay inside their buttons.
-        quotation.Caption!.FontSize = order.Caption!.FontSize = ShellTheme.SmallSize;
+        quotation.Caption!.FontSize = order.Caption!.FontSize = Theme.SmallSize;
 
-        Controller.Set(panel.AddComponent<CustComfirm>());
+        Remember(panel.AddComponent<CustComfirm>());
         return panel;
     }
 }

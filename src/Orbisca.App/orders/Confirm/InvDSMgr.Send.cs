@@ -3,6 +3,7 @@ using Orbisca.App.Core.Dialogs;
 using Orbisca.App.Core.Texts;
 using Orbisca.Engine.Net;
 using Orbisca.Engine.Platform;
+using Orbisca.Protocol;
 
 namespace Orbisca.App.Orders;
 

@@ -1,16 +1,19 @@
 using Orbisca.App.Core;
+using Orbisca.App.Core.Formats;
+using Orbisca.App.Core.Ui;
 using Orbisca.App.Images;
-using Orbisca.App.Shell;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
 using Orbisca.Engine.Rendering;
 using Orbisca.Engine.Scene;
+using Orbisca.Protocol;
 
 namespace Orbisca.App.Orders;
 
 /// <summary>
 /// One row of the cart: picture, part number, name, quantity and unit, unit price, the two discounts, the amount,
-/// and a check box. The texts shown are what a tap on the row hands to the line editor.
+/// and a check box. The texts shown are what a tap on the row hands to the line editor, except the unit price:
+/// its text is rounded to the currency's decimals, so the row keeps the number.
 /// </summary>
 public sealed class InvEntryDetailItem : Component
 {
@@ -30,6 +33,7 @@ public sealed class InvEntryDetailItem : Component
     public string mInvNo = "";
     public string mImageName = "";
     public string mItemMemo = "";
+    public double mPrice;
 
     public override void Awake()
     {
@@ -61,6 +65,7 @@ public sealed class InvEntryDetailItem : Component
         mInvNo = itemData.invno;
         mImageName = itemData.image;
         mItemMemo = itemData.ItmMemo;
+        mPrice = itemData.price;
 
         m_Image.Texture = null;
         var store = ResManager.Get;
@@ -70,10 +75,10 @@ public sealed class InvEntryDetailItem : Component
         LaInname.Text = LineText.PutBack(itemData.inname, LineCodes.All);
         LaUnit.Text = LineText.PutBack(itemData.unit, LineCodes.Slash);
         LaQty.Text = LineText.Number(itemData.qty);
-        LaPrice.Text = LineText.Number(itemData.price);
+        LaPrice.Text = MoneyText.Amount(itemData.price, Consts.CurrentCurrency);
         LaDiscount.Text = LineText.Number(itemData.discount);
         LaDealerDisc.Text = LineText.Number(itemData.dealerdisc);
-        LaAmount.Text = LineText.Number(itemData.amount);
+        LaAmount.Text = MoneyText.Amount(itemData.amount, Consts.CurrentCurrency);
         // A row that scrolls away and back keeps its mark: the mark lives in the line.
         Imgchecked.SetActive(itemData.mChecked);
     }
@@ -97,11 +102,11 @@ public sealed class InvEntryDetailItem : Component
             image = mImageName,
             inno = LineText.SlashesToDots(LaInno.Text),
             inname = LineText.SlashesToDots(LaInname.Text),
-            qty = LineText.ReadNumber(LaQty.Text),
+            qty = LineNumbers.ReadNumber(LaQty.Text),
             unit = LaUnit.Text,
-            price = LineText.ReadNumber(LaPrice.Text),
-            discount = LineText.ReadNumber(LaDiscount.Text),
-            dealerdisc = LineText.ReadNumber(LaDealerDisc.Text),
+            price = mPrice,
+            discount = LineNumbers.ReadNumber(LaDiscount.Text),
+            dealerdisc = LineNumbers.ReadNumber(LaDealerDisc.Text),
             ItmMemo = mItemMemo,
         };
         InvEntryManager.Get.ShowItemDetail(line);
@@ -113,36 +118,37 @@ public sealed class InvEntryDetailItem : Component
     {
         var row = new Node(TemplateName);
         row.SizeDelta = new Vec2(0, RowHeight);
-        var card = ShellTheme.Card(row, "Card");
-        card.Stretch(EntryTheme.Margin, 10, EntryTheme.Margin, 10);
+        var card = Widgets.Card(row, "Card");
+        card.Stretch(Theme.Margin, 10, Theme.Margin, 10);
 
-        var box = ShellTheme.Button(card, "CheckBox", "", ShellTheme.Divider, ShellTheme.Ink);
+        var box = Widgets.Button(card, "CheckBox", "", Theme.Divider, Theme.Ink);
         box.Node.SetRect(20, (RowHeight - 20 - 100) / 2, 100, 100);
-        ShellTheme.Fill(box.Node, "Box", ShellTheme.Surface).Node.Stretch(6, 6, 6, 6);
-        var mark = ShellTheme.Fill(box.Node, "Imgchecked", ShellTheme.Primary).Node.Stretch(6, 6, 6, 6);
-        ShellTheme.Text(mark, "Tick", "✓", 64, ShellTheme.OnPrimary, TextAlign.MiddleCenter, bold: true);
+        Widgets.Fill(box.Node, "Box", Theme.Surface).Node.Stretch(6, 6, 6, 6);
+        var mark = Widgets.Fill(box.Node, "Imgchecked", Theme.Primary).Node.Stretch(6, 6, 6, 6);
+        Widgets.Text(mark, "Tick", "✓", 64, Theme.OnPrimary, TextAlign.MiddleCenter, bold: true);
         mark.SetActive(false);
 
-        var picture = ShellTheme.Fill(card, "m_Image", ShellTheme.Field);
+        var picture = Widgets.Fill(card, "m_Image", Theme.Field);
         picture.PreserveAspect = true;
         picture.Node.SetRect(140, 15, 200, RowHeight - 20 - 30);
 
-        var select = ShellTheme.Button(card, "btnSelect", "", Color.Clear, ShellTheme.Ink);
+        var select = Widgets.Button(card, "btnSelect", "", Color.Clear, Theme.Ink);
         select.Node.Stretch(360, 0, 0, 0);
-        EntryTheme.Value(select.Node, "LaInno", 40, bold: true).Node.SetRect(0, 12, 400, 56);
-        EntryTheme.Value(select.Node, "LaAmount", 42, TextAlign.MiddleRight, bold: true).Node.SetRect(400, 12, 260, 56);
-        EntryTheme.Value(select.Node, "LaInname", ShellTheme.SmallSize).Node.SetRect(0, 68, 660, 52);
+        // Amounts carry their currency's code, so the amount and the unit price get the wider share of their lines.
+        Widgets.Value(select.Node, "LaInno", 40, bold: true).Node.SetRect(0, 12, 300, 56);
+        Widgets.Value(select.Node, "LaAmount", 42, TextAlign.MiddleRight, bold: true).Node.SetRect(300, 12, 360, 56);
+        Widgets.Value(select.Node, "LaInname", Theme.SmallSize).Node.SetRect(0, 68, 660, 52);
 
-        EntryTheme.Caption(select.Node, "CapQty", EntryTexts.Quantity).Node.SetRect(0, 122, 170, 46);
-        EntryTheme.Value(select.Node, "LaQty", ShellTheme.SmallSize, bold: true).Node.SetRect(170, 122, 120, 46);
-        EntryTheme.Value(select.Node, "LaUnit", ShellTheme.SmallSize).Node.SetRect(290, 122, 110, 46);
-        EntryTheme.Caption(select.Node, "CapPrice", EntryTexts.Price).Node.SetRect(400, 122, 110, 46);
-        EntryTheme.Value(select.Node, "LaPrice", ShellTheme.SmallSize, bold: true).Node.SetRect(510, 122, 150, 46);
+        Widgets.Caption(select.Node, "CapQty", EntryTexts.Quantity).Node.SetRect(0, 122, 90, 46);
+        Widgets.Value(select.Node, "LaQty", Theme.SmallSize, bold: true).Node.SetRect(90, 122, 70, 46);
+        Widgets.Value(select.Node, "LaUnit", Theme.SmallSize).Node.SetRect(160, 122, 90, 46);
+        Widgets.Caption(select.Node, "CapPrice", EntryTexts.Price).Node.SetRect(265, 122, 90, 46);
+        Widgets.Value(select.Node, "LaPrice", Theme.SmallSize, bold: true).Node.SetRect(365, 122, 295, 46);
 
-        EntryTheme.Caption(select.Node, "CapDiscount", EntryTexts.LineDiscount).Node.SetRect(0, 172, 190, 46);
-        EntryTheme.Value(select.Node, "LaDiscount", ShellTheme.SmallSize).Node.SetRect(190, 172, 120, 46);
-        EntryTheme.Caption(select.Node, "CapDealerDisc", EntryTexts.DealerDiscount).Node.SetRect(320, 172, 240, 46);
-        EntryTheme.Value(select.Node, "LaDealerDisc", ShellTheme.SmallSize).Node.SetRect(560, 172, 100, 46);
+        Widgets.Caption(select.Node, "CapDiscount", EntryTexts.LineDiscount).Node.SetRect(0, 172, 190, 46);
+        Widgets.Value(select.Node, "LaDiscount", Theme.SmallSize).Node.SetRect(190, 172, 120, 46);
+        Widgets.Caption(select.Node, "CapDealerDisc", EntryTexts.DealerDiscount).Node.SetRect(320, 172, 240, 46);
+        Widgets.Value(select.Node, "LaDealerDisc", Theme.SmallSize).Node.SetRect(560, 172, 100, 46);
 
         row.AddComponent<InvEntryDetailItem>();
         return row;

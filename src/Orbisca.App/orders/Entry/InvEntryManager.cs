@@ -1,12 +1,14 @@
-using System.Globalization;
 using Orbisca.App.Catalog;
 using Orbisca.App.Core;
 using Orbisca.App.Core.Dialogs;
+using Orbisca.App.Core.Formats;
 using Orbisca.App.Core.Texts;
+using Orbisca.App.Core.Ui;
 using Orbisca.App.Shell;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Rendering;
 using Orbisca.Engine.Scene;
+using Orbisca.Protocol;
 
 namespace Orbisca.App.Orders;
 
@@ -16,13 +18,10 @@ namespace Orbisca.App.Orders;
 /// items through the catalog, the customer terms, and the way on to confirm and send. It keeps no cart of its own:
 /// every <see cref="Init"/> reads the cart again.
 /// </summary>
-public sealed class InvEntryManager : Behaviour
+public sealed class InvEntryManager : Controller<InvEntryManager>
 {
     public const string PanelName = "panelViewInvoice";
     public const string DefaultCurrency = "HKD";
-
-    private static readonly SceneController<InvEntryManager> Controller =
-        new("The scene has no cart screen; the main screen's layout builds it.");
 
     public Label txtInvNum = null!, txtInvDate = null!, txtInvTime = null!, LaCurreny = null!;
     public Label txtCustName = null!, txtAddress = null!, txtRemark = null!;
@@ -41,10 +40,6 @@ public sealed class InvEntryManager : Behaviour
 
     /// <summary>The line being edited.</summary>
     public InvDetailInfo InvDetail = new();
-
-    public static InvEntryManager Get => Controller.Get();
-
-    public static void ResetStatics() => Controller.Reset();
 
     public override void Awake()
     {
@@ -82,12 +77,9 @@ public sealed class InvEntryManager : Behaviour
     public override void Update()
     {
         var now = DateTime.Now;
-        txtInvDate.Text = now.ToShortDateString();
-        txtInvTime.Text = TimeText(now);
+        txtInvDate.Text = DateTimeText.Date(now);
+        txtInvTime.Text = DateTimeText.Time(now);
     }
-
-    /// <summary>Hour, minute and second as plain integers joined by ":" (9:05:03 shows as 9:5:3).</summary>
-    public static string TimeText(DateTime time) => string.Create(CultureInfo.InvariantCulture, $"{time.Hour}:{time.Minute}:{time.Second}");
 
     /// <summary>Reads the cart from the service and shows its header, under the logged-in customer and salesman.</summary>
     public void Init()
@@ -107,9 +99,9 @@ public sealed class InvEntryManager : Behaviour
 
         txtTotalDisc.Text = AmountOrPercent(InvHead.discount, InvHead.discpct);
         txtTotalAddCharge.Text = AmountOrPercent(InvHead.addcharge, InvHead.charpct);
-        txtTotalAmount.Text = "$" + LineText.Number(InvHead.invamt);
 
         Consts.CurrentCurrency = InvHead.currency.Length > 0 ? InvHead.currency : DefaultCurrency;
+        txtTotalAmount.Text = MoneyText.Amount(InvHead.invamt, Consts.CurrentCurrency);
         showCurrency();
     }
 
@@ -175,7 +167,6 @@ public sealed class InvEntryManager : Behaviour
         var editor = InvModifyHeaderPanel.Get;
         mPnlInvEditFooter.SetActive(true);
         editor.mRemark.Text = txtRemark.Text;
-        InvHead.invamt = Common.GetNumberfromString(txtTotalAmount.Text);
         editor.mHeaderData = InvHead;
         editor.mRemark.Focus();
     }
@@ -250,11 +241,11 @@ public sealed class InvEntryManager : Behaviour
         var sign = text.IndexOf('%');
         if (sign >= 1)
         {
-            percent = LineText.ReadNumber(text[..sign]);
+            percent = LineNumbers.ReadNumber(text[..sign]);
             amount = 0;
             return subtotal * percent / 100;
         }
-        amount = LineText.ReadNumber(text);
+        amount = LineNumbers.ReadNumber(text);
         percent = 0;
         return amount;
     }
@@ -262,20 +253,20 @@ public sealed class InvEntryManager : Behaviour
     /// <summary>Builds the cart screen under <paramref name="parent"/> (the main screen), hidden, with its controllers.</summary>
     public static Node Build(Node parent, float top)
     {
-        var panel = Placeholder.Build(parent, PanelName, EntryTexts.Cart, closeName: "mbtnQuit", top: top);
+        var panel = Page.Build(parent, PanelName, EntryTexts.Cart, closeName: "mbtnQuit", top: top);
         BuildInfo(panel);
         var list = new Node("ListArea");
         list.SetParent(panel);
-        list.Stretch(0, Placeholder.BarHeight + InfoTop + InfoHeight + EntryTheme.Margin, 0, EntryTheme.BottomBarHeight);
+        list.Stretch(0, Page.BarHeight + InfoTop + InfoHeight + Theme.Margin, 0, Theme.BottomBarHeight);
         InvoiceEntryViewList.Build(list);
 
-        var actions = ShellTheme.BottomBar(panel, "Actions", EntryTheme.BottomBarHeight);
-        var add = EntryTheme.Secondary(actions, "mbtnAddItem", EntryTexts.AddItem);
-        var delete = ShellTheme.Button(actions, "mbtnDelItem", EntryTheme.Word(EntryTexts.Delete), ShellTheme.Field, ShellTheme.Danger, ShellTheme.BodySize, bold: true);
-        var settle = EntryTheme.Primary(actions, "mbtnSettle", EntryTexts.Confirm);
-        EntryTheme.Spread([add, delete, settle], 25, 120);
+        var actions = Widgets.BottomBar(panel, "Actions", Theme.BottomBarHeight);
+        var add = Widgets.Secondary(actions, "mbtnAddItem", EntryTexts.AddItem);
+        var delete = Widgets.Button(actions, "mbtnDelItem", Widgets.Word(EntryTexts.Delete), Theme.Field, Theme.Danger, Theme.BodySize, bold: true);
+        var settle = Widgets.Primary(actions, "mbtnSettle", EntryTexts.Confirm);
+        Widgets.Spread([add, delete, settle], 25, 120);
 
-        Controller.Set(panel.AddComponent<InvEntryManager>());
+        Remember(panel.AddComponent<InvEntryManager>());
         return panel;
     }
 
@@ -283,35 +274,36 @@ public sealed class InvEntryManager : Behaviour
 
     private static void BuildInfo(Node panel)
     {
-        var info = ShellTheme.Card(panel, "Info");
-        info.SetTopStretch(Placeholder.BarHeight + InfoTop, InfoHeight, EntryTheme.Margin, EntryTheme.Margin);
-        const float inner = 1080 - 2 * EntryTheme.Margin;
+        var info = Widgets.Card(panel, "Info");
+        info.SetTopStretch(Page.BarHeight + InfoTop, InfoHeight, Theme.Margin, Theme.Margin);
+        const float inner = 1080 - 2 * Theme.Margin;
 
-        EntryTheme.Caption(info, "LaInvNo", EntryTexts.DocumentNo).Node.SetRect(30, 20, 250, 64);
-        EntryTheme.Value(info, "txtInvNum", ShellTheme.BodySize, bold: true).Node.SetRect(290, 20, 320, 64);
-        EntryTheme.Value(info, "txtInvDate", ShellTheme.SmallSize, TextAlign.MiddleRight).Node.SetRect(610, 20, 240, 64);
-        EntryTheme.Value(info, "txtInvTime", ShellTheme.SmallSize, TextAlign.MiddleRight).Node.SetRect(860, 20, 150, 64);
+        Widgets.Caption(info, "LaInvNo", EntryTexts.DocumentNo).Node.SetRect(30, 20, 250, 64);
+        Widgets.Value(info, "txtInvNum", Theme.BodySize, bold: true).Node.SetRect(290, 20, 320, 64);
+        // A clear gap between the date and the time, so the two never read as one number.
+        Widgets.Value(info, "txtInvDate", Theme.SmallSize, TextAlign.MiddleRight).Node.SetRect(580, 20, 240, 64);
+        Widgets.Value(info, "txtInvTime", Theme.SmallSize, TextAlign.MiddleRight).Node.SetRect(870, 20, 140, 64);
 
         // The customer and terms area: a tap opens the panel that sets the document's discount and charge.
-        var customer = ShellTheme.Button(info, "btnCustomer", "", ShellTheme.Field, ShellTheme.Ink);
+        var customer = Widgets.Button(info, "btnCustomer", "", Theme.Field, Theme.Ink);
         customer.Node.SetRect(20, 100, inner - 40, 320);
-        EntryTheme.Value(customer.Node, "txtCustName", ShellTheme.BodySize, bold: true).Node.SetRect(24, 12, 880, 64);
-        ShellTheme.Text(customer.Node, "txtAddress", "", ShellTheme.SmallSize, ShellTheme.Muted).Node.SetRect(24, 78, 880, 56);
-        EntryTheme.Caption(customer.Node, "LaRemark", EntryTexts.Remark).Node.SetRect(24, 142, 200, 56);
-        EntryTheme.Value(customer.Node, "txtRemark", ShellTheme.SmallSize).Node.SetRect(224, 142, 680, 56);
-        EntryTheme.Caption(customer.Node, "LaDisc", EntryTexts.Discount).Node.SetRect(24, 220, 200, 64);
-        EntryTheme.Value(customer.Node, "txtTotalDisc", ShellTheme.BodySize, bold: true).Node.SetRect(224, 220, 240, 64);
-        EntryTheme.Caption(customer.Node, "LaCharge", EntryTexts.Charge).Node.SetRect(480, 220, 180, 64);
-        EntryTheme.Value(customer.Node, "txtTotalAddCharge", ShellTheme.BodySize, bold: true).Node.SetRect(660, 220, 240, 64);
-        ShellTheme.Text(customer.Node, "Chevron", "›", 80, ShellTheme.Primary, TextAlign.MiddleCenter).Node.SetRect(inner - 40 - 90, 100, 80, 120);
+        Widgets.Value(customer.Node, "txtCustName", Theme.BodySize, bold: true).Node.SetRect(24, 12, 880, 64);
+        Widgets.Text(customer.Node, "txtAddress", "", Theme.SmallSize, Theme.Muted).Node.SetRect(24, 78, 880, 56);
+        Widgets.Caption(customer.Node, "LaRemark", EntryTexts.Remark).Node.SetRect(24, 142, 200, 56);
+        Widgets.Value(customer.Node, "txtRemark", Theme.SmallSize).Node.SetRect(224, 142, 680, 56);
+        Widgets.Caption(customer.Node, "LaDisc", EntryTexts.Discount).Node.SetRect(24, 220, 200, 64);
+        Widgets.Value(customer.Node, "txtTotalDisc", Theme.BodySize, bold: true).Node.SetRect(224, 220, 240, 64);
+        Widgets.Caption(customer.Node, "LaCharge", EntryTexts.Charge).Node.SetRect(480, 220, 180, 64);
+        Widgets.Value(customer.Node, "txtTotalAddCharge", Theme.BodySize, bold: true).Node.SetRect(660, 220, 240, 64);
+        Widgets.Text(customer.Node, "Chevron", "›", 80, Theme.Primary, TextAlign.MiddleCenter).Node.SetRect(inner - 40 - 90, 100, 80, 120);
 
-        EntryTheme.Caption(info, "LaTotal", EntryTexts.Total).Node.SetRect(30, 445, 140, 110);
-        EntryTheme.Value(info, "txtTotalAmount", 54, bold: true).Node.SetRect(170, 445, 460, 110);
-        var flag = ShellTheme.Button(info, "CurryImg", "", ShellTheme.Surface, ShellTheme.Ink);
+        Widgets.Caption(info, "LaTotal", EntryTexts.Total).Node.SetRect(30, 445, 140, 110);
+        Widgets.Value(info, "txtTotalAmount", 54, bold: true).Node.SetRect(170, 445, 460, 110);
+        var flag = Widgets.Button(info, "CurryImg", "", Theme.Surface, Theme.Ink);
         flag.Node.GetComponent<Image>()!.PreserveAspect = true;
         flag.Node.SetRect(630, 460, 100, 80);
-        EntryTheme.Value(info, "LaCurreny", ShellTheme.BodySize, bold: true).Node.SetRect(742, 445, 120, 110);
-        var edit = EntryTheme.Secondary(info, "mbtnEditFooter", EntryTexts.Edit);
+        Widgets.Value(info, "LaCurreny", Theme.BodySize, bold: true).Node.SetRect(742, 445, 120, 110);
+        var edit = Widgets.Secondary(info, "mbtnEditFooter", EntryTexts.Edit);
         edit.Node.SetRect(870, 450, 140, 100);
     }
 }

@@ -1,6 +1,6 @@
 using Orbisca.App.Catalog.Detail;
 using Orbisca.App.Core;
-using Orbisca.App.Shell;
+using Orbisca.App.Core.Ui;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Scene;
 
@@ -10,12 +10,9 @@ namespace Orbisca.App.Orders;
 /// The line editor: quantity and price with − and + buttons, and a memo. The cart, the product detail and the
 /// order list share it; the work mode says whose line it edits and whom its save reports to.
 /// </summary>
-public sealed class InvModifyDetailPanel : Behaviour
+public sealed class InvModifyDetailPanel : Controller<InvModifyDetailPanel>
 {
     public const string PanelName = "m_PnlInvEditDetail";
-
-    private static readonly SceneController<InvModifyDetailPanel> Controller =
-        new("The scene has no order line editor; the main screen's layout builds it.");
 
     public InputField m_InputQty = null!;
     public InputField m_InputPrice = null!;
@@ -24,10 +21,6 @@ public sealed class InvModifyDetailPanel : Behaviour
 
     /// <summary>The line being edited.</summary>
     public InvDetailInfo mDetail = new();
-
-    public static InvModifyDetailPanel Get => Controller.Get();
-
-    public static void ResetStatics() => Controller.Reset();
 
     public InvDetailInfo mDetailData
     {
@@ -111,22 +104,22 @@ public sealed class InvModifyDetailPanel : Behaviour
     /// <summary>Builds the editor's nodes under <paramref name="parent"/> (the main screen), hidden, with its controller.</summary>
     public static Node Build(Node parent, float top)
     {
-        const float inset = 50, width = 1080 - 4 * EntryTheme.Margin - 2 * inset, field = ShellTheme.TouchHeight;
-        var panel = EntryTheme.Overlay(parent, PanelName, EntryTexts.EditLine, top, 900, out var card);
+        const float inset = 50, width = 1080 - 4 * Theme.Margin - 2 * inset, field = Theme.TouchHeight;
+        var panel = Widgets.Overlay(parent, PanelName, EntryTexts.EditLine, top, 900, out var card);
 
-        EntryTheme.Caption(card, "LaQty", EntryTexts.Quantity).Node.SetRect(inset, 140, width, 50);
-        EntryTheme.Stepper(card, "m_InputQty", "btnSubQty", "btnAddQty", inset, 195, width, field);
-        EntryTheme.Caption(card, "LaPrice", EntryTexts.Price).Node.SetRect(inset, 335, width, 50);
-        EntryTheme.Stepper(card, "m_InputPrice", "btnSubPrice", "btnAddPrice", inset, 390, width, field);
-        EntryTheme.Caption(card, "LaMemo", EntryTexts.Memo).Node.SetRect(inset, 530, width, 50);
-        ShellTheme.Input(card, "m_InputItmMemo", "").Node.SetRect(inset, 585, width, field);
+        Widgets.Caption(card, "LaQty", EntryTexts.Quantity).Node.SetRect(inset, 140, width, 50);
+        Widgets.Stepper(card, "m_InputQty", "btnSubQty", "btnAddQty", inset, 195, width, field);
+        Widgets.Caption(card, "LaPrice", EntryTexts.Price).Node.SetRect(inset, 335, width, 50);
+        Widgets.Stepper(card, "m_InputPrice", "btnSubPrice", "btnAddPrice", inset, 390, width, field);
+        Widgets.Caption(card, "LaMemo", EntryTexts.Memo).Node.SetRect(inset, 530, width, 50);
+        Widgets.Input(card, "m_InputItmMemo", "").Node.SetRect(inset, 585, width, field);
 
-        var quit = EntryTheme.Secondary(card, "btnQuit", EntryTexts.Cancel);
-        var save = EntryTheme.Primary(card, "btnSave", EntryTexts.Save);
+        var quit = Widgets.Secondary(card, "btnQuit", EntryTexts.Cancel);
+        var save = Widgets.Primary(card, "btnSave", EntryTexts.Save);
         quit.Node.SetRect(inset, 750, (width - 30) / 2, 120);
         save.Node.SetRect(inset + (width + 30) / 2, 750, (width - 30) / 2, 120);
 
-        Controller.Set(panel.AddComponent<InvModifyDetailPanel>());
+        Remember(panel.AddComponent<InvModifyDetailPanel>());
         return panel;
     }
 }

@@ -1,6 +1,6 @@
 using Orbisca.App.Core;
 using Orbisca.App.Core.Texts;
-using Orbisca.App.Shell;
+using Orbisca.App.Core.Ui;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Scene;
 
@@ -10,12 +10,9 @@ namespace Orbisca.App.Orders;
 /// The header editor: the document's remark and currency. The cart and the order list share it; in the order
 /// list's mode its save and quit belong to the list, in every other mode to the cart.
 /// </summary>
-public sealed class InvModifyHeaderPanel : Behaviour
+public sealed class InvModifyHeaderPanel : Controller<InvModifyHeaderPanel>
 {
     public const string PanelName = "m_PnlInvEditFooter";
-
-    private static readonly SceneController<InvModifyHeaderPanel> Controller =
-        new("The scene has no order header editor; the main screen's layout builds it.");
 
     public InputField mRemark = null!;
     public Dropdown CurrencyDp = null!;
@@ -23,10 +20,6 @@ public sealed class InvModifyHeaderPanel : Behaviour
 
     /// <summary>The header being edited.</summary>
     public InvHeaderInfo mHeader = new();
-
-    public static InvModifyHeaderPanel Get => Controller.Get();
-
-    public static void ResetStatics() => Controller.Reset();
 
     public InvHeaderInfo mHeaderData
     {
@@ -100,23 +93,23 @@ public sealed class InvModifyHeaderPanel : Behaviour
     /// <summary>Builds the editor's nodes under <paramref name="parent"/> (the main screen), hidden, with its controller.</summary>
     public static Node Build(Node parent, float top)
     {
-        const float inset = 50, width = 1080 - 4 * EntryTheme.Margin - 2 * inset, field = ShellTheme.TouchHeight;
-        var panel = EntryTheme.Overlay(parent, PanelName, EntryTexts.EditHeader, top, 710, out var card);
+        const float inset = 50, width = 1080 - 4 * Theme.Margin - 2 * inset, field = Theme.TouchHeight;
+        var panel = Widgets.Overlay(parent, PanelName, EntryTexts.EditHeader, top, 710, out var card);
 
-        EntryTheme.Caption(card, "LaRemark", EntryTexts.Remark).Node.SetRect(inset, 140, width, 50);
-        ShellTheme.Input(card, "mRemark", "").Node.SetRect(inset, 195, width, field);
-        EntryTheme.Caption(card, "LaCurrency", EntryTexts.Currency).Node.SetRect(inset, 335, width, 50);
-        var currency = Ui.Dropdown(card, "CurrencyDp", size: ShellTheme.BodySize);
-        currency.Node.GetComponent<Image>()!.Color = ShellTheme.Field;
+        Widgets.Caption(card, "LaRemark", EntryTexts.Remark).Node.SetRect(inset, 140, width, 50);
+        Widgets.Input(card, "mRemark", "").Node.SetRect(inset, 195, width, field);
+        Widgets.Caption(card, "LaCurrency", EntryTexts.Currency).Node.SetRect(inset, 335, width, 50);
+        var currency = Ui.Dropdown(card, "CurrencyDp", size: Theme.BodySize);
+        currency.Node.GetComponent<Image>()!.Color = Theme.Field;
         currency.Node.SetRect(inset, 390, width, field);
         currency.ItemHeight = 110;
 
-        var quit = EntryTheme.Secondary(card, "btnQuit", EntryTexts.Cancel);
-        var save = EntryTheme.Primary(card, "btnSave", EntryTexts.Save);
+        var quit = Widgets.Secondary(card, "btnQuit", EntryTexts.Cancel);
+        var save = Widgets.Primary(card, "btnSave", EntryTexts.Save);
         quit.Node.SetRect(inset, 560, (width - 30) / 2, 120);
         save.Node.SetRect(inset + (width + 30) / 2, 560, (width - 30) / 2, 120);
 
-        Controller.Set(panel.AddComponent<InvModifyHeaderPanel>());
+        Remember(panel.AddComponent<InvModifyHeaderPanel>());
         return panel;
     }
 }

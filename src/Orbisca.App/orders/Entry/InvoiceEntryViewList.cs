@@ -5,18 +5,11 @@ using Orbisca.Engine.Scene;
 namespace Orbisca.App.Orders;
 
 /// <summary>The cart's list: one recycled row of <see cref="InvEntryDetailItem"/> per cart line as last read.</summary>
-public sealed class InvoiceEntryViewList : Behaviour
+public sealed class InvoiceEntryViewList : Controller<InvoiceEntryViewList>
 {
     public const string ListName = "InvoiceEntryViewList";
 
-    private static readonly SceneController<InvoiceEntryViewList> Controller =
-        new("The scene has no cart list; the main screen's layout builds it.");
-
     public ListView mListView = null!;
-
-    public static InvoiceEntryViewList Get => Controller.Get();
-
-    public static void ResetStatics() => Controller.Reset();
 
     public override void Awake()
     {

@@ -3,6 +3,7 @@ using Orbisca.App.Core.Dialogs;
 using Orbisca.App.Core.Texts;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Rendering;
+using Orbisca.Protocol;
 
 namespace Orbisca.App.Orders;
 

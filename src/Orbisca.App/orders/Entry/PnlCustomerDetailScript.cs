@@ -1,10 +1,13 @@
 using System.Globalization;
 using Orbisca.App.Core;
+using Orbisca.App.Core.Formats;
+using Orbisca.App.Core.Ui;
 using Orbisca.App.Shell;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Platform;
 using Orbisca.Engine.Rendering;
 using Orbisca.Engine.Scene;
+using Orbisca.Protocol;
 
 namespace Orbisca.App.Orders;
 
@@ -13,14 +16,11 @@ namespace Orbisca.App.Orders;
 /// each as an amount or a percentage (setting one above 0 sets the other to 0), with the remark. Closing it saves
 /// the header with its total over the service's sum of the lines.
 /// </summary>
-public sealed class PnlCustomerDetailScript : Behaviour
+public sealed class PnlCustomerDetailScript : Controller<PnlCustomerDetailScript>
 {
     public const string PanelName = "m_PnlCustomerDetail";
     public const string InvoiceNoKey = "SaleInvoiceNo";
     public const string DaysSuffix = " days";
-
-    private static readonly SceneController<PnlCustomerDetailScript> Controller =
-        new("The scene has no customer detail; the main screen's layout builds it.");
 
     public Label LaNumber = null!, LaName = null!, LaAttn = null!, LaTel = null!, LaFax = null!;
     public Label LaAddress = null!, LaStreet = null!, LaPcode = null!, LaCreditTerm = null!, LaCreditBal = null!, LaSysDate = null!;
@@ -37,10 +37,6 @@ public sealed class PnlCustomerDetailScript : Behaviour
 
     /// <summary>The cart header the terms are saved into: the main screen's current cart header after <see cref="Init"/>.</summary>
     public InvHeaderInfo mHeader = new();
-
-    public static PnlCustomerDetailScript Get => Controller.Get();
-
-    public static void ResetStatics() => Controller.Reset();
 
     public override void Awake()
     {
@@ -122,8 +118,8 @@ public sealed class PnlCustomerDetailScript : Behaviour
         LaStreet.Text = Data.street;
         LaPcode.Text = Data.pcode;
         LaCreditTerm.Text = LineText.Number(Data.creditterm) + DaysSuffix;
-        LaCreditBal.Text = string.Format(CultureInfo.CurrentCulture, "{0:C2}", Data.creditltd - Data.balance);
-        LaSysDate.Text = VexoMain.DateText(Consts.SystemDate);
+        LaCreditBal.Text = MoneyText.Amount(Data.creditltd - Data.balance, Data.Currency.Length > 0 ? Data.Currency : Consts.userCurrency);
+        LaSysDate.Text = DateTimeText.Date(Consts.SystemDate);
 
         var cart = InvDSMgr.Get;
         cart.HTTPReadInputData();
@@ -134,7 +130,7 @@ public sealed class PnlCustomerDetailScript : Behaviour
         TxRemark.Text = mHeader.remark;
         ShowTerms(TxDiscount, TxDiscPct, mHeader.discount, mHeader.discpct);
         ShowTerms(TxCharge, TxCharPct, mHeader.addcharge, mHeader.charpct);
-        LaTotal.Text = string.Format(CultureInfo.CurrentCulture, "{0:C2}", mHeader.invamt);
+        LaTotal.Text = MoneyText.Amount(mHeader.invamt, Consts.CurrentCurrency);
 
         cart.GetCarCountAndAmount(out var count, out _);
         mImgCar.SetActive(count > 0);
@@ -224,32 +220,32 @@ public sealed class PnlCustomerDetailScript : Behaviour
     /// <summary>Builds the panel's nodes under <paramref name="parent"/> (the main screen), hidden, with its controller.</summary>
     public static Node Build(Node parent, float top)
     {
-        var panel = Placeholder.Build(parent, PanelName, EntryTexts.CustomerAndTerms, closeName: "btnQuit", top: top);
-        const float customerTop = Placeholder.BarHeight + EntryTheme.Margin, customerHeight = 470;
+        var panel = Page.Build(parent, PanelName, EntryTexts.CustomerAndTerms, closeName: "btnQuit", top: top);
+        const float customerTop = Page.BarHeight + Theme.Margin, customerHeight = 470;
         BuildCustomer(panel, customerTop, customerHeight);
-        BuildTerms(panel, customerTop + customerHeight + EntryTheme.Margin, 730);
+        BuildTerms(panel, customerTop + customerHeight + Theme.Margin, 730);
 
-        var actions = ShellTheme.BottomBar(panel, "Actions", EntryTheme.BottomBarHeight);
-        var change = EntryTheme.Secondary(actions, "btnChangeCustomer", EntryTexts.ChangeCustomer);
-        var done = EntryTheme.Primary(actions, "btnDone", EntryTexts.Finish);
-        EntryTheme.Spread([change, done], 25, 120);
+        var actions = Widgets.BottomBar(panel, "Actions", Theme.BottomBarHeight);
+        var change = Widgets.Secondary(actions, "btnChangeCustomer", EntryTexts.ChangeCustomer);
+        var done = Widgets.Primary(actions, "btnDone", EntryTexts.Finish);
+        Widgets.Spread([change, done], 25, 120);
 
-        Controller.Set(panel.AddComponent<PnlCustomerDetailScript>());
+        Remember(panel.AddComponent<PnlCustomerDetailScript>());
         return panel;
     }
 
     private static void BuildCustomer(Node panel, float y, float height)
     {
-        var card = ShellTheme.Card(panel, "Customer");
-        card.SetTopStretch(y, height, EntryTheme.Margin, EntryTheme.Margin);
-        EntryTheme.Value(card, "LaName", 46, bold: true).Node.SetRect(30, 20, 700, 64);
-        ShellTheme.Text(card, "LaNumber", "", ShellTheme.SmallSize, ShellTheme.Muted, TextAlign.MiddleRight).Node.SetRect(730, 20, 280, 64);
+        var card = Widgets.Card(panel, "Customer");
+        card.SetTopStretch(y, height, Theme.Margin, Theme.Margin);
+        Widgets.Value(card, "LaName", 46, bold: true).Node.SetRect(30, 20, 700, 64);
+        Widgets.Text(card, "LaNumber", "", Theme.SmallSize, Theme.Muted, TextAlign.MiddleRight).Node.SetRect(730, 20, 280, 64);
 
         const float captionWidth = 190, size = 32;
         void Field(string captionId, string name, float x, float rowY, float width)
         {
-            ShellTheme.Text(card, "Cap" + name[2..], EntryTheme.Word(captionId), size - 2, ShellTheme.Muted).Node.SetRect(x, rowY, captionWidth, 56);
-            EntryTheme.Value(card, name, size).Node.SetRect(x + captionWidth, rowY, width - captionWidth, 56);
+            Widgets.Text(card, "Cap" + name[2..], Widgets.Word(captionId), size - 2, Theme.Muted).Node.SetRect(x, rowY, captionWidth, 56);
+            Widgets.Value(card, name, size).Node.SetRect(x + captionWidth, rowY, width - captionWidth, 56);
         }
         const float left = 30, right = 540, half = 490, full = 980;
         Field(EntryTexts.Attention, "LaAttn", left, 95, half);
@@ -265,31 +261,31 @@ public sealed class PnlCustomerDetailScript : Behaviour
 
     private static void BuildTerms(Node panel, float y, float height)
     {
-        var card = ShellTheme.Card(panel, "Terms");
-        card.SetTopStretch(y, height, EntryTheme.Margin, EntryTheme.Margin);
-        EntryTheme.Caption(card, "LaInvNo", EntryTexts.DocumentNo).Node.SetRect(30, 20, 250, 60);
-        EntryTheme.Value(card, "LaInvNum", ShellTheme.BodySize, bold: true).Node.SetRect(290, 20, 500, 60);
-        var badge = ShellTheme.Fill(card, "mImgCar", ShellTheme.Accent).Node;
+        var card = Widgets.Card(panel, "Terms");
+        card.SetTopStretch(y, height, Theme.Margin, Theme.Margin);
+        Widgets.Caption(card, "LaInvNo", EntryTexts.DocumentNo).Node.SetRect(30, 20, 250, 60);
+        Widgets.Value(card, "LaInvNum", Theme.BodySize, bold: true).Node.SetRect(290, 20, 500, 60);
+        var badge = Widgets.Fill(card, "mImgCar", Theme.Accent).Node;
         badge.SetRect(890, 18, 120, 64);
-        ShellTheme.Text(badge, "Text", "0", 36, ShellTheme.OnPrimary, TextAlign.MiddleCenter, bold: true);
-        EntryTheme.Value(card, "LaCustName", ShellTheme.BodySize, bold: true).Node.SetRect(30, 88, 980, 56);
+        Widgets.Text(badge, "Text", "0", 36, Theme.OnPrimary, TextAlign.MiddleCenter, bold: true);
+        Widgets.Value(card, "LaCustName", Theme.BodySize, bold: true).Node.SetRect(30, 88, 980, 56);
 
         const float left = 30, right = 530, half = 480, stepper = 100;
-        string percent(string id) => EntryTheme.Word(id) + " %";
-        EntryTheme.Caption(card, "CapDiscount", EntryTexts.Discount).Node.SetRect(left, 150, half, 44);
-        ShellTheme.Text(card, "CapDiscPct", percent(EntryTexts.Discount), EntryTheme.CaptionSize, ShellTheme.Muted).Node.SetRect(right, 150, half, 44);
-        EntryTheme.Stepper(card, "TxDiscount", "btnSubDisc", "btnAddDisc", left, 196, half, stepper);
-        EntryTheme.Stepper(card, "TxDiscPct", "btnSubDiscPct", "btnAddDiscPct", right, 196, half, stepper);
+        string percent(string id) => Widgets.Word(id) + " %";
+        Widgets.Caption(card, "CapDiscount", EntryTexts.Discount).Node.SetRect(left, 150, half, 44);
+        Widgets.Text(card, "CapDiscPct", percent(EntryTexts.Discount), Theme.CaptionSize, Theme.Muted).Node.SetRect(right, 150, half, 44);
+        Widgets.Stepper(card, "TxDiscount", "btnSubDisc", "btnAddDisc", left, 196, half, stepper);
+        Widgets.Stepper(card, "TxDiscPct", "btnSubDiscPct", "btnAddDiscPct", right, 196, half, stepper);
 
-        EntryTheme.Caption(card, "CapCharge", EntryTexts.Charge).Node.SetRect(left, 310, half, 44);
-        ShellTheme.Text(card, "CapCharPct", percent(EntryTexts.Charge), EntryTheme.CaptionSize, ShellTheme.Muted).Node.SetRect(right, 310, half, 44);
-        EntryTheme.Stepper(card, "TxCharge", "btnSubCharge", "btnAddCharge", left, 356, half, stepper);
-        EntryTheme.Stepper(card, "TxCharPct", "btnSubCharPct", "btnAddCharPct", right, 356, half, stepper);
+        Widgets.Caption(card, "CapCharge", EntryTexts.Charge).Node.SetRect(left, 310, half, 44);
+        Widgets.Text(card, "CapCharPct", percent(EntryTexts.Charge), Theme.CaptionSize, Theme.Muted).Node.SetRect(right, 310, half, 44);
+        Widgets.Stepper(card, "TxCharge", "btnSubCharge", "btnAddCharge", left, 356, half, stepper);
+        Widgets.Stepper(card, "TxCharPct", "btnSubCharPct", "btnAddCharPct", right, 356, half, stepper);
 
-        EntryTheme.Caption(card, "CapRemark", EntryTexts.Remark).Node.SetRect(left, 470, half, 44);
-        ShellTheme.Input(card, "TxRemark", "").Node.SetRect(left, 516, 980, stepper);
+        Widgets.Caption(card, "CapRemark", EntryTexts.Remark).Node.SetRect(left, 470, half, 44);
+        Widgets.Input(card, "TxRemark", "").Node.SetRect(left, 516, 980, stepper);
 
-        EntryTheme.Caption(card, "CapTotal", EntryTexts.Total).Node.SetRect(left, 640, 200, 70);
-        EntryTheme.Value(card, "LaTotal", 52, bold: true).Node.SetRect(left + 200, 640, 780, 70);
+        Widgets.Caption(card, "CapTotal", EntryTexts.Total).Node.SetRect(left, 640, 200, 70);
+        Widgets.Value(card, "LaTotal", 52, bold: true).Node.SetRect(left + 200, 640, 780, 70);
     }
 }

@@ -2,6 +2,7 @@ using Orbisca.App.Core;
 using Orbisca.App.Core.Json;
 using Orbisca.Engine.Net;
 using Orbisca.Engine.Platform;
+using Orbisca.Protocol;
 
 namespace Orbisca.App.Orders;
 

@@ -1,4 +1,4 @@
-using Orbisca.App.Shell;
+using Orbisca.App.Core.Ui;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
 using Orbisca.Engine.Scene;
@@ -18,21 +18,21 @@ public sealed class InvHistoryDetailItem : Component
 
     public override void Awake() => Texts = LineTexts.Bind(new NodeBinder(Node), "Card/Texts");
 
-    public void SetHistoryItemData(InvDetailInfo itemData, int itemIndex)
+    public void SetHistoryItemData(InvDetailInfo itemData, int itemIndex, string currency)
     {
         mItemDataIndex = itemIndex;
         mInvNo = itemData.invno;
         mItemNo = itemData.itemno;
         mImageName = itemData.image;
-        Texts.Show(itemData);
+        Texts.Show(itemData, currency);
     }
 
     public static Node BuildTemplate()
     {
         var row = new Node(TemplateName);
         row.SizeDelta = new Vec2(0, RowHeight);
-        var card = ShellTheme.Card(row, "Card");
-        card.Stretch(EntryTheme.Margin, 10, EntryTheme.Margin, 10);
+        var card = Widgets.Card(row, "Card");
+        card.Stretch(Theme.Margin, 10, Theme.Margin, 10);
         var texts = card.CreateChild("Texts").Stretch(260, 0, 0, 0);
         LineTexts.Build(card, texts, 40, RowHeight);
         row.AddComponent<InvHistoryDetailItem>();

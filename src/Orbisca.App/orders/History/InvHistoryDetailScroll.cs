@@ -1,24 +1,20 @@
 using Orbisca.App.Core;
-using Orbisca.App.Shell;
+using Orbisca.App.Core.Ui;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Scene;
 
 namespace Orbisca.App.Orders;
 
 /// <summary>The lines of the history document chosen, in a panel over the history's list.</summary>
-public sealed class InvHistoryDetailScroll : Behaviour
+public sealed class InvHistoryDetailScroll : Controller<InvHistoryDetailScroll>
 {
     public const string PanelName = "PnlHistoryDetailScroll";
     public const string ListName = "HistoryDetailList";
 
-    private static readonly SceneController<InvHistoryDetailScroll> Controller =
-        new("The scene has no history line list; the history screen's layout builds it.");
-
     public ListView mListView = null!;
 
-    public static InvHistoryDetailScroll Get => Controller.Get();
-
-    public static void ResetStatics() => Controller.Reset();
+    /// <summary>The currency of the document whose lines are shown.</summary>
+    public string Currency = "";
 
     public override void Awake()
     {
@@ -29,7 +25,7 @@ public sealed class InvHistoryDetailScroll : Behaviour
     // There is one line list; a second would show the same lines twice.
     public override void Start()
     {
-        if (Controller.HoldsOtherThan(this)) Node.Destroy();
+        if (IsSecond) Node.Destroy();
     }
 
     public void ShowData()
@@ -50,7 +46,7 @@ public sealed class InvHistoryDetailScroll : Behaviour
     {
         if (InvDSMgr.Get.GetHistoryItemDataByIndex(index) is not { } line) return null;
         var row = view.NewListViewItem(InvHistoryDetailItem.TemplateName);
-        row.Node.GetComponent<InvHistoryDetailItem>()!.SetHistoryItemData(line, index);
+        row.Node.GetComponent<InvHistoryDetailItem>()!.SetHistoryItemData(line, index, Currency);
         row.IsInitialized = true;
         return row;
     }
@@ -58,15 +54,15 @@ public sealed class InvHistoryDetailScroll : Behaviour
     /// <summary>The panel over the history's list (below its title bar), hidden, with its controller.</summary>
     public static void Build(Node history)
     {
-        var panel = history.CreateChild(PanelName).Stretch(0, Placeholder.BarHeight, 0, 0);
-        panel.AddComponent<Image>().Color = EntryTheme.Dim;
-        var card = ShellTheme.Card(panel, "Card");
-        card.Stretch(EntryTheme.Margin, EntryTheme.Margin, EntryTheme.Margin, EntryTheme.Margin);
-        EntryTheme.Caption(card, "LaTitle", OrderListTexts.DocumentLines, Orbisca.Engine.Rendering.TextAlign.MiddleCenter).Node.SetTopStretch(10, 90);
+        var panel = history.CreateChild(PanelName).Stretch(0, Page.BarHeight, 0, 0);
+        panel.AddComponent<Image>().Color = Theme.Dim;
+        var card = Widgets.Card(panel, "Card");
+        card.Stretch(Theme.Margin, Theme.Margin, Theme.Margin, Theme.Margin);
+        Widgets.Caption(card, "LaTitle", OrderListTexts.DocumentLines, Orbisca.Engine.Rendering.TextAlign.MiddleCenter).Node.SetTopStretch(10, 90);
         var list = Ui.ListView(card, ListName);
         list.DefaultItemHeight = InvHistoryDetailItem.RowHeight;
         list.Node.Stretch(0, 110, 0, 10);
-        Controller.Set(panel.AddComponent<InvHistoryDetailScroll>());
+        Remember(panel.AddComponent<InvHistoryDetailScroll>());
         panel.SetActive(false);
     }
 }

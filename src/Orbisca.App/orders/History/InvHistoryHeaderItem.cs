@@ -1,5 +1,6 @@
+using Orbisca.App.Core.Formats;
 using Orbisca.App.Core.Texts;
-using Orbisca.App.Shell;
+using Orbisca.App.Core.Ui;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
 using Orbisca.Engine.Rendering;
@@ -13,7 +14,7 @@ public sealed class InvHistoryHeaderItem : Component
     public const string TemplateName = "InvoiceHistoryHeaderCol";
     public const float RowHeight = 210;
 
-    public Label LaInvNo = null!, LaCustomer = null!, LaDate = null!, LaTotal = null!, LaCurrency = null!;
+    public Label LaInvNo = null!, LaCustomer = null!, LaDate = null!, LaTotal = null!;
     public Image CurrencyFlag = null!;
     public Button btnSelect = null!, CheckBox = null!;
     public Node Imgchecked = null!;
@@ -21,7 +22,7 @@ public sealed class InvHistoryHeaderItem : Component
     /// <summary>The document's position in the tree; −1 until filled.</summary>
     public int mTreeItemIndex = -1;
     public int isCustomer;
-    public string customerid = "";
+    public string customerid = "", currency = "";
 
     public override void Awake()
     {
@@ -31,7 +32,6 @@ public sealed class InvHistoryHeaderItem : Component
         LaDate = nodes.Get<Label>("Card/btnSelect/LaDate");
         LaCustomer = nodes.Get<Label>("Card/btnSelect/LaCustomer");
         LaTotal = nodes.Get<Label>("Card/btnSelect/LaTotal");
-        LaCurrency = nodes.Get<Label>("Card/btnSelect/LaCurrency");
         CurrencyFlag = nodes.Get<Image>("Card/btnSelect/CurrencyFlag");
         CheckBox = nodes.Get<Button>("Card/CheckBox");
         Imgchecked = nodes.Node("Card/CheckBox/Imgchecked");
@@ -50,15 +50,13 @@ public sealed class InvHistoryHeaderItem : Component
         customerid = itemData.customerid;
         LaInvNo.Text = itemData.invno;
         LaCustomer.Text = InvHeaderItem.CustomerText(itemData);
-        LaDate.Text = itemData.invdate;
-        LaTotal.Text = LineText.Number(itemData.invamt);
+        currency = itemData.currency;
+        LaDate.Text = DateTimeText.Date(itemData.invdate);
         Imgchecked.SetActive(ischecked);
-        var currency = TextImporter.GetCurryTextbyId(itemData.currency);
-        LaCurrency.Text = currency?.code ?? itemData.currency;
-        CurrencyFlag.Texture = currency is null ? null : TextImporter.LoadFlag(currency);
+        InvHeaderItem.ShowTotal(LaTotal, CurrencyFlag, itemData);
     }
 
-    public void onbtnSelectClick() => InvoiceHistoryFunctionScript.Get.ShowHistoryInvoiceDetail(LaInvNo.Text, isCustomer, customerid);
+    public void onbtnSelectClick() => InvoiceHistoryFunctionScript.Get.ShowHistoryInvoiceDetail(LaInvNo.Text, isCustomer, customerid, currency);
 
     public void OnCheckBoxClicked()
     {
@@ -72,20 +70,19 @@ public sealed class InvHistoryHeaderItem : Component
     {
         var row = new Node(TemplateName);
         row.SizeDelta = new Vec2(0, RowHeight);
-        var card = ShellTheme.Card(row, "Card");
-        card.Stretch(EntryTheme.Margin, 10, EntryTheme.Margin, 10);
+        var card = Widgets.Card(row, "Card");
+        card.Stretch(Theme.Margin, 10, Theme.Margin, 10);
         RowParts.CheckBox(card, (RowHeight - 20 - 100) / 2);
-        var select = ShellTheme.Button(card, "btnSelect", "", Color.Clear, ShellTheme.Ink);
+        var select = Widgets.Button(card, "btnSelect", "", Color.Clear, Theme.Ink);
         select.Node.Stretch(140, 0, 20, 0);
-        EntryTheme.Value(select.Node, "LaInvNo", 42, bold: true).Node.SetRect(0, 14, 420, 60);
-        EntryTheme.Value(select.Node, "LaDate", ShellTheme.SmallSize, TextAlign.MiddleRight).Node.SetRect(420, 14, 460, 60);
-        ShellTheme.Text(select.Node, "LaCustomer", "", ShellTheme.SmallSize, ShellTheme.Muted).Node.SetRect(0, 78, 880, 52);
-        EntryTheme.Caption(select.Node, "CapTotal", EntryTexts.Total).Node.SetRect(0, 130, 150, 56);
-        EntryTheme.Value(select.Node, "LaTotal", 42, bold: true).Node.SetRect(150, 130, 360, 56);
-        var flag = ShellTheme.Fill(select.Node, "CurrencyFlag", ShellTheme.Surface);
+        Widgets.Value(select.Node, "LaInvNo", 42, bold: true).Node.SetRect(0, 14, 420, 60);
+        Widgets.Value(select.Node, "LaDate", Theme.SmallSize, TextAlign.MiddleRight).Node.SetRect(420, 14, 460, 60);
+        Widgets.Text(select.Node, "LaCustomer", "", Theme.SmallSize, Theme.Muted).Node.SetRect(0, 78, 880, 52);
+        Widgets.Caption(select.Node, "CapTotal", EntryTexts.Total).Node.SetRect(0, 130, 150, 56);
+        Widgets.Value(select.Node, "LaTotal", 42, bold: true).Node.SetRect(150, 130, 560, 56);
+        var flag = Widgets.Fill(select.Node, "CurrencyFlag", Theme.Surface);
         flag.PreserveAspect = true;
-        flag.Node.SetRect(640, 136, 70, 44);
-        EntryTheme.Value(select.Node, "LaCurrency", ShellTheme.SmallSize, bold: true).Node.SetRect(720, 130, 160, 56);
+        flag.Node.SetRect(720, 136, 70, 44);
         row.AddComponent<InvHistoryHeaderItem>();
         return row;
     }

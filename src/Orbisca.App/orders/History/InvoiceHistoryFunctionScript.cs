@@ -1,10 +1,12 @@
 using Orbisca.App.Core;
 using Orbisca.App.Core.Dialogs;
 using Orbisca.App.Core.Texts;
+using Orbisca.App.Core.Ui;
 using Orbisca.App.Shell;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Net;
 using Orbisca.Engine.Scene;
+using Orbisca.Protocol;
 
 namespace Orbisca.App.Orders;
 
@@ -12,7 +14,7 @@ namespace Orbisca.App.Orders;
 /// The order history: past documents found by date range, by number or by customer name, one row each; the lines
 /// of one of them in a panel over the list; print, copy into new quotations and delete for good.
 /// </summary>
-public sealed partial class InvoiceHistoryFunctionScript : Behaviour
+public sealed partial class InvoiceHistoryFunctionScript : Controller<InvoiceHistoryFunctionScript>
 {
     public const string PanelName = "panelHistoryInvoice";
     public const string ListName = "HistoryList";
@@ -21,9 +23,6 @@ public sealed partial class InvoiceHistoryFunctionScript : Behaviour
     public const string CustomerEndpoint = "orderhistorycustomerapp";
     public const string DateHint = "YYYY-MM-DD";
     public const float CopiedMessageSeconds = 3;
-
-    private static readonly SceneController<InvoiceHistoryFunctionScript> Controller =
-        new("The scene has no order history screen; the main screen's layout builds it.");
 
     public Node PnlHistoryDetailScroll = null!;
     public ListView mListView = null!;
@@ -42,10 +41,6 @@ public sealed partial class InvoiceHistoryFunctionScript : Behaviour
 
     // The search-kind toggles report a change twice (one off, one on); the first change after start only sets the kind.
     private int _kindEvents;
-
-    public static InvoiceHistoryFunctionScript Get => Controller.Get();
-
-    public static void ResetStatics() => Controller.Reset();
 
     /// <summary>The search field's hint: the date form, or the text id's words for a number or a name.</summary>
     public string PlaceHolder => SearchText.Placeholder;
@@ -230,13 +225,14 @@ public sealed partial class InvoiceHistoryFunctionScript : Behaviour
     }
 
     /// <summary>The lines of one document in the panel over the list.</summary>
-    public void ShowHistoryInvoiceDetail(string InvNo, int isCustomer, string Custid)
+    public void ShowHistoryInvoiceDetail(string InvNo, int isCustomer, string Custid, string currency)
     {
         Consts.wkMode = WorkStatus.Wk_InvHistoryDetailScroll;
         InvoiceNum = InvNo;
         PnlHistoryDetailScroll.SetActive(true);
         var lines = InvHistoryDetailScroll.Get;
         lines.clearView();
+        lines.Currency = currency;
         InvDSMgr.Get.HttpInvoiceDetail(InvNo, isCustomer, Custid, true);
         lines.ShowData();
     }

@@ -1,5 +1,5 @@
 using Orbisca.App.Core.Texts;
-using Orbisca.App.Shell;
+using Orbisca.App.Core.Ui;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Scene;
 
@@ -9,24 +9,23 @@ namespace Orbisca.App.Orders;
 public sealed partial class InvoiceHistoryFunctionScript
 {
     public const float RowHeight = 110;
-    private const float M = EntryTheme.Margin;
+    private const float M = Theme.Margin;
 
     /// <summary>Builds the screen under <paramref name="parent"/> (the main screen), hidden, with its controllers.</summary>
     public static Node Build(Node parent, float top)
     {
-        var panel = Placeholder.Build(parent, PanelName, OrderListTexts.History, top: top);
-        panel.Find("LaComingLater")!.Destroy();
-        var y = Placeholder.BarHeight + M;
+        var panel = Page.Build(parent, PanelName, OrderListTexts.History, top: top);
+        var y = Page.BarHeight + M;
 
         var kinds = panel.CreateChild("Kinds").SetTopStretch(y, RowHeight, M, M);
         var kindGroup = kinds.AddComponent<ToggleGroup>();
         Spread(kinds, kindGroup, ("TgDate", OrderListTexts.ByDate), ("TgInvNo", OrderListTexts.ByNumber), ("TgCustomer", OrderListTexts.ByCustomer));
         y += RowHeight + M;
 
-        var search = panel.CreateChild("Search").SetTopStretch(y, ShellTheme.TouchHeight, M, M);
-        ShellTheme.Input(search, "SearchText", DateHint).Node.SetRect(0, 0, 1080 - 2 * M - 260, ShellTheme.TouchHeight);
-        EntryTheme.Primary(search, "BtnSearch", OrderListTexts.Search).Node.SetRect(1080 - 2 * M - 240, 0, 240, ShellTheme.TouchHeight);
-        y += ShellTheme.TouchHeight + M;
+        var search = panel.CreateChild("Search").SetTopStretch(y, Theme.TouchHeight, M, M);
+        Widgets.Input(search, "SearchText", DateHint).Node.SetRect(0, 0, 1080 - 2 * M - 260, Theme.TouchHeight);
+        Widgets.Primary(search, "BtnSearch", OrderListTexts.Search).Node.SetRect(1080 - 2 * M - 240, 0, 240, Theme.TouchHeight);
+        y += Theme.TouchHeight + M;
 
         var days = panel.CreateChild("Days").SetTopStretch(y, RowHeight, M, M);
         var dayGroup = days.AddComponent<ToggleGroup>();
@@ -36,21 +35,21 @@ public sealed partial class InvoiceHistoryFunctionScript
         y += RowHeight + M;
 
         var select = panel.CreateChild("Select").SetTopStretch(y, RowHeight, M, M);
-        Ui.Toggle(select, "TogAllSelect", Word(OrderListTexts.SelectAll), size: ShellTheme.SmallSize).Node.SetRect(10, 0, 500, RowHeight);
+        Ui.Toggle(select, "TogAllSelect", Word(OrderListTexts.SelectAll), size: Theme.SmallSize).Node.SetRect(10, 0, 500, RowHeight);
         y += RowHeight;
 
         var area = panel.CreateChild("ListArea");
-        area.Stretch(0, y, 0, EntryTheme.BottomBarHeight);
+        area.Stretch(0, y, 0, Theme.BottomBarHeight);
         Ui.ListView(area, ListName).DefaultItemHeight = InvHistoryHeaderItem.RowHeight;
 
-        var actions = ShellTheme.BottomBar(panel, "Actions", EntryTheme.BottomBarHeight);
-        var delete = ShellTheme.Button(actions, "BtnDelete", Word(OrderListTexts.Delete), ShellTheme.Field, ShellTheme.Danger, ShellTheme.BodySize, bold: true);
-        var copy = EntryTheme.Primary(actions, "BtnCopy", OrderListTexts.Copy);
-        var print = EntryTheme.Secondary(actions, "BtnPrint", OrderListTexts.Print);
-        EntryTheme.Spread([delete, copy, print], 25, 120);
+        var actions = Widgets.BottomBar(panel, "Actions", Theme.BottomBarHeight);
+        var delete = Widgets.Button(actions, "BtnDelete", Word(OrderListTexts.Delete), Theme.Field, Theme.Danger, Theme.BodySize, bold: true);
+        var copy = Widgets.Primary(actions, "BtnCopy", OrderListTexts.Copy);
+        var print = Widgets.Secondary(actions, "BtnPrint", OrderListTexts.Print);
+        Widgets.Spread([delete, copy, print], 25, 120);
 
         InvHistoryDetailScroll.Build(panel);
-        Controller.Set(panel.AddComponent<InvoiceHistoryFunctionScript>());
+        Remember(panel.AddComponent<InvoiceHistoryFunctionScript>());
         return panel;
     }
 
@@ -60,7 +59,7 @@ public sealed partial class InvoiceHistoryFunctionScript
         var each = (1080 - 2 * M) / toggles.Length;
         for (var i = 0; i < toggles.Length; i++)
         {
-            var toggle = Ui.Toggle(row, toggles[i].Name, TextImporter.GetLangTextbyId(toggles[i].TextId), group: group, size: ShellTheme.SmallSize - 4);
+            var toggle = Ui.Toggle(row, toggles[i].Name, TextImporter.GetLangTextbyId(toggles[i].TextId), group: group, size: Theme.SmallSize - 4);
             toggle.Node.SetRect(i * each, 0, each - 8, RowHeight);
         }
     }

@@ -5,6 +5,7 @@ using Orbisca.App.Core.Texts;
 using Orbisca.Engine.Net;
 using Orbisca.Engine.Platform;
 using Orbisca.Engine.Rendering;
+using Orbisca.Protocol;
 
 namespace Orbisca.App.Orders;
 

@@ -6,6 +6,7 @@ using Orbisca.Engine.Net;
 using Orbisca.Engine.Platform;
 using Orbisca.Engine.Rendering;
 using Orbisca.Engine.Scene;
+using Orbisca.Protocol;
 
 namespace Orbisca.App.Orders;
 

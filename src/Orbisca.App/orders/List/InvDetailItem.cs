@@ -1,8 +1,9 @@
 using Orbisca.App.Core;
-using Orbisca.App.Shell;
+using Orbisca.App.Core.Ui;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
 using Orbisca.Engine.Scene;
+using Orbisca.Protocol;
 
 namespace Orbisca.App.Orders;
 
@@ -36,12 +37,12 @@ public sealed class InvDetailItem : Component
         CheckBox.OnClick.AddListener(OnCheckBoxClicked);
     }
 
-    public void SetItemData(InvDetailInfo itemData, int itemIndex, int childIndex)
+    public void SetItemData(InvDetailInfo itemData, int itemIndex, int childIndex, string currency)
     {
         mTreeItemIndex = itemIndex;
         mChildIndex = childIndex;
         _line = itemData;
-        Texts.Show(itemData);
+        Texts.Show(itemData, currency);
         Imgchecked.SetActive(itemData.mChecked);
     }
 
@@ -53,11 +54,10 @@ public sealed class InvDetailItem : Component
         InvDSMgr.Get.SetDetailCheckBoxByIndex(mTreeItemIndex, mChildIndex, check);
     }
 
-    /// <summary>The line as the row shows it, "/" in its part number and name written "..", to the line editor.</summary>
+    /// <summary>A copy of the row's line, "/" in its part number and name written "..", to the line editor.</summary>
     public void onbtnSelectClick()
     {
         if (Consts.click_check != MouseClickCheck.OneClick) return;
-        var t = Texts;
         InvoiceFunctionScript.Get.InvDetailEdit(new InvDetailInfo
         {
             mId = mTreeItemIndex,
@@ -69,13 +69,13 @@ public sealed class InvDetailItem : Component
             isCustomer = _line.isCustomer,
             deleted = _line.deleted,
             settled = _line.settled,
-            inno = LineText.SlashesToDots(t.LaInno.Text),
-            inname = LineText.SlashesToDots(t.LaInname.Text),
-            qty = LineText.ReadNumber(t.LaQty.Text),
-            unit = t.LaUnit.Text,
-            price = LineText.ReadNumber(t.LaPrice.Text),
-            discount = LineText.ReadNumber(t.LaDiscount.Text),
-            dealerdisc = LineText.ReadNumber(t.LaDealerDisc.Text),
+            inno = LineText.SlashesToDots(Texts.LaInno.Text),
+            inname = LineText.SlashesToDots(Texts.LaInname.Text),
+            qty = _line.qty,
+            unit = Texts.LaUnit.Text,
+            price = _line.price,
+            discount = _line.discount,
+            dealerdisc = _line.dealerdisc,
             ItmMemo = _line.ItmMemo,
         });
     }
@@ -84,10 +84,10 @@ public sealed class InvDetailItem : Component
     {
         var row = new Node(TemplateName);
         row.SizeDelta = new Vec2(0, RowHeight);
-        var card = ShellTheme.Card(row, "Card");
-        card.Stretch(EntryTheme.Margin + Indent, 0, EntryTheme.Margin, 10);
+        var card = Widgets.Card(row, "Card");
+        card.Stretch(Theme.Margin + Indent, 0, Theme.Margin, 10);
         RowParts.CheckBox(card, (RowHeight - 10 - 100) / 2);
-        var select = ShellTheme.Button(card, "btnSelect", "", Color.Clear, ShellTheme.Ink);
+        var select = Widgets.Button(card, "btnSelect", "", Color.Clear, Theme.Ink);
         select.Node.Stretch(330, 0, 0, 0);
         LineTexts.Build(card, select.Node, 135, RowHeight);
         row.AddComponent<InvDetailItem>();

@@ -1,10 +1,12 @@
 using Orbisca.App.Core;
+using Orbisca.App.Core.Formats;
 using Orbisca.App.Core.Texts;
-using Orbisca.App.Shell;
+using Orbisca.App.Core.Ui;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
 using Orbisca.Engine.Rendering;
 using Orbisca.Engine.Scene;
+using Orbisca.Protocol;
 
 namespace Orbisca.App.Orders;
 
@@ -18,7 +20,7 @@ public sealed class InvHeaderItem : Component
     public const float RowHeight = 270;
     public const string ExpandedArrow = "▾", CollapsedArrow = "▸";
 
-    public Label LaInvNo = null!, LaCustomer = null!, LaDate = null!, LaDisc = null!, LaCharge = null!, LaTotal = null!, LaCurrency = null!;
+    public Label LaInvNo = null!, LaCustomer = null!, LaDate = null!, LaDisc = null!, LaCharge = null!, LaTotal = null!;
     public Image CurrencyFlag = null!;
     public Button btnSelect = null!, BtnAdd = null!, CheckBox = null!, Arrow = null!;
     public Node Imgchecked = null!;
@@ -37,7 +39,6 @@ public sealed class InvHeaderItem : Component
         LaDisc = nodes.Get<Label>("Card/btnSelect/LaDisc");
         LaCharge = nodes.Get<Label>("Card/btnSelect/LaCharge");
         LaTotal = nodes.Get<Label>("Card/btnSelect/LaTotal");
-        LaCurrency = nodes.Get<Label>("Card/btnSelect/LaCurrency");
         CurrencyFlag = nodes.Get<Image>("Card/btnSelect/CurrencyFlag");
         BtnAdd = nodes.Get<Button>("Card/BtnAdd");
         CheckBox = nodes.Get<Button>("Card/CheckBox");
@@ -59,23 +60,28 @@ public sealed class InvHeaderItem : Component
         _header = itemData;
         LaInvNo.Text = itemData.invno;
         LaCustomer.Text = CustomerText(itemData);
-        LaDate.Text = itemData.invdate;
-        LaTotal.Text = LineText.Number(itemData.invamt);
-        LaDisc.Text = AmountOrPercent(itemData.discount, itemData.discpct);
-        LaCharge.Text = AmountOrPercent(itemData.addcharge, itemData.charpct);
+        LaDate.Text = DateTimeText.Date(itemData.invdate);
+        LaDisc.Text = AmountOrPercent(itemData.discount, itemData.discpct, itemData.currency);
+        LaCharge.Text = AmountOrPercent(itemData.addcharge, itemData.charpct, itemData.currency);
         ShowArrow(expand);
         Imgchecked.SetActive(ischecked);
-        var currency = TextImporter.GetCurryTextbyId(itemData.currency);
-        LaCurrency.Text = currency?.code ?? itemData.currency;
-        CurrencyFlag.Texture = currency is null ? null : TextImporter.LoadFlag(currency);
+        ShowTotal(LaTotal, CurrencyFlag, itemData);
+    }
+
+    /// <summary>The document's total in its currency, with the currency's flag beside it (none for a code the table lacks).</summary>
+    internal static void ShowTotal(Label total, Image flag, InvHeaderInfo header)
+    {
+        total.Text = MoneyText.Amount(header.invamt, header.currency);
+        var currency = TextImporter.GetCurryTextbyId(header.currency);
+        flag.Texture = currency is null ? null : TextImporter.LoadFlag(currency);
     }
 
     /// <summary>The customer's name with its coded slashes put back, followed by its number in parentheses.</summary>
     public static string CustomerText(InvHeaderInfo header) => header.arname.Replace("$2F", "/", StringComparison.Ordinal) + "(" + header.arno + ")";
 
-    /// <summary>The amount when no percentage is set, else the percentage followed by "%".</summary>
-    public static string AmountOrPercent(double amount, double percent) =>
-        percent == 0 ? LineText.Number(amount) : LineText.Number(percent) + "%";
+    /// <summary>The amount in the document's currency when no percentage is set, else the percentage followed by "%".</summary>
+    public static string AmountOrPercent(double amount, double percent, string currency) =>
+        percent == 0 ? MoneyText.Amount(amount, currency) : LineText.Number(percent) + "%";
 
     public void OnCheckBoxClicked()
     {
@@ -103,8 +109,8 @@ public sealed class InvHeaderItem : Component
     {
         if (Consts.click_check != MouseClickCheck.OneClick) return;
         var h = _header;
-        InvoiceFunctionScript.Get.InvHeaderEdit(new InvHeaderInfo(mTreeItemIndex, h.saleman, LaInvNo.Text, LaDate.Text, h.arno, h.arname,
-            h.address, h.discount, h.discpct, h.addcharge, h.charpct, h.currency, h.remark, LineText.ReadNumber(LaTotal.Text),
+        InvoiceFunctionScript.Get.InvHeaderEdit(new InvHeaderInfo(mTreeItemIndex, h.saleman, h.invno, h.invdate, h.arno, h.arname,
+            h.address, h.discount, h.discpct, h.addcharge, h.charpct, h.currency, h.remark, h.invamt,
             h.customerid, h.isCustomer, h.deleted, h.settled, h.mChecked, h.misExpand));
     }
 
@@ -115,30 +121,29 @@ public sealed class InvHeaderItem : Component
     {
         var row = new Node(TemplateName);
         row.SizeDelta = new Vec2(0, RowHeight);
-        var card = ShellTheme.Card(row, "Card");
-        card.Stretch(EntryTheme.Margin, 10, EntryTheme.Margin, 10);
+        var card = Widgets.Card(row, "Card");
+        card.Stretch(Theme.Margin, 10, Theme.Margin, 10);
         RowParts.CheckBox(card, (RowHeight - 20 - 100) / 2);
 
-        var select = ShellTheme.Button(card, "btnSelect", "", Color.Clear, ShellTheme.Ink);
+        var select = Widgets.Button(card, "btnSelect", "", Color.Clear, Theme.Ink);
         select.Node.Stretch(140, 0, 250, 0);
-        EntryTheme.Value(select.Node, "LaInvNo", 42, bold: true).Node.SetRect(0, 14, 330, 60);
-        EntryTheme.Value(select.Node, "LaDate", ShellTheme.SmallSize, TextAlign.MiddleRight).Node.SetRect(330, 14, 320, 60);
-        ShellTheme.Text(select.Node, "LaCustomer", "", ShellTheme.SmallSize, ShellTheme.Muted).Node.SetRect(0, 78, 650, 52);
-        EntryTheme.Caption(select.Node, "CapDisc", EntryTexts.Discount).Node.SetRect(0, 134, 150, 46);
-        EntryTheme.Value(select.Node, "LaDisc", ShellTheme.SmallSize).Node.SetRect(150, 134, 170, 46);
-        EntryTheme.Caption(select.Node, "CapCharge", EntryTexts.Charge).Node.SetRect(330, 134, 150, 46);
-        EntryTheme.Value(select.Node, "LaCharge", ShellTheme.SmallSize).Node.SetRect(480, 134, 170, 46);
-        EntryTheme.Caption(select.Node, "CapTotal", EntryTexts.Total).Node.SetRect(0, 186, 150, 56);
-        EntryTheme.Value(select.Node, "LaTotal", 42, bold: true).Node.SetRect(150, 186, 300, 56);
-        var flag = ShellTheme.Fill(select.Node, "CurrencyFlag", ShellTheme.Surface);
+        Widgets.Value(select.Node, "LaInvNo", 42, bold: true).Node.SetRect(0, 14, 330, 60);
+        Widgets.Value(select.Node, "LaDate", Theme.SmallSize, TextAlign.MiddleRight).Node.SetRect(330, 14, 320, 60);
+        Widgets.Text(select.Node, "LaCustomer", "", Theme.SmallSize, Theme.Muted).Node.SetRect(0, 78, 650, 52);
+        Widgets.Caption(select.Node, "CapDisc", EntryTexts.Discount).Node.SetRect(0, 134, 150, 46);
+        Widgets.Value(select.Node, "LaDisc", Theme.SmallSize).Node.SetRect(150, 134, 170, 46);
+        Widgets.Caption(select.Node, "CapCharge", EntryTexts.Charge).Node.SetRect(330, 134, 150, 46);
+        Widgets.Value(select.Node, "LaCharge", Theme.SmallSize).Node.SetRect(480, 134, 170, 46);
+        Widgets.Caption(select.Node, "CapTotal", EntryTexts.Total).Node.SetRect(0, 186, 150, 56);
+        Widgets.Value(select.Node, "LaTotal", 42, bold: true).Node.SetRect(150, 186, 420, 56);
+        var flag = Widgets.Fill(select.Node, "CurrencyFlag", Theme.Surface);
         flag.PreserveAspect = true;
-        flag.Node.SetRect(460, 192, 70, 44);
-        EntryTheme.Value(select.Node, "LaCurrency", ShellTheme.SmallSize, bold: true).Node.SetRect(540, 186, 110, 56);
+        flag.Node.SetRect(580, 192, 70, 44);
 
-        var add = ShellTheme.Button(card, "BtnAdd", "+", ShellTheme.PrimarySoft, ShellTheme.Primary, 60, bold: true);
-        add.Node.SetRect(1080 - 2 * EntryTheme.Margin - 240, 70, 110, 110);
-        var arrow = ShellTheme.Button(card, "Arrow", CollapsedArrow, ShellTheme.Surface, ShellTheme.Primary, 64, bold: true);
-        arrow.Node.SetRect(1080 - 2 * EntryTheme.Margin - 120, 70, 110, 110);
+        var add = Widgets.Button(card, "BtnAdd", "+", Theme.PrimarySoft, Theme.Primary, 60, bold: true);
+        add.Node.SetRect(1080 - 2 * Theme.Margin - 240, 70, 110, 110);
+        var arrow = Widgets.Button(card, "Arrow", CollapsedArrow, Theme.Surface, Theme.Primary, 64, bold: true);
+        arrow.Node.SetRect(1080 - 2 * Theme.Margin - 120, 70, 110, 110);
 
         row.AddComponent<InvHeaderItem>();
         return row;

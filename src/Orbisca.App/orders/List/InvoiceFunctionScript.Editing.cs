@@ -1,4 +1,5 @@
 using Orbisca.App.Core;
+using Orbisca.Protocol;
 
 namespace Orbisca.App.Orders;
 

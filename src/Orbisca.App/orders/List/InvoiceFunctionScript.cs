@@ -1,6 +1,7 @@
 using Orbisca.App.Core;
 using Orbisca.App.Core.Dialogs;
 using Orbisca.App.Core.Texts;
+using Orbisca.App.Core.Ui;
 using Orbisca.App.Shell;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
@@ -14,14 +15,11 @@ namespace Orbisca.App.Orders;
 /// with their lines, ticked one by one or all, expanded and collapsed, settled, mailed again, restored, deleted,
 /// printed, edited, and given new lines from the catalog. The data and every request are the order data manager's.
 /// </summary>
-public sealed partial class InvoiceFunctionScript : Behaviour
+public sealed partial class InvoiceFunctionScript : Controller<InvoiceFunctionScript>
 {
     public const string PanelName = "panelWorkInvoice";
     public const string ListName = "InvoiceList";
     public const float ToolRowHeight = 120;
-
-    private static readonly SceneController<InvoiceFunctionScript> Controller =
-        new("The scene has no order list screen; the main screen's layout builds it.");
 
     public ListView mListView = null!;
     public Image TitleImage = null!;
@@ -38,18 +36,14 @@ public sealed partial class InvoiceFunctionScript : Behaviour
 
     public TreeItemCountMgr mTreeItemCountMgr = new((invno, expand) => InvDSMgr.Get.saveExpand(invno, expand));
 
-    public static InvoiceFunctionScript Get => Controller.Get();
-
-    public static void ResetStatics() => Controller.Reset();
-
     public Node mPnlInvEditHeader => VexoMain.Get.m_PnlInvEditFooter;
     public Node mPnlInvEditDetail => VexoMain.Get.m_PnlInvEditDetail;
 
     private static readonly Dictionary<InvoiceViewState, (string Quotations, string Orders, Color Badge, string Glyph, string Settle, bool Delete)> Views = new()
     {
-        [InvoiceViewState.Normal] = (OrderListTexts.OpenQuotations, OrderListTexts.OpenOrders, ShellTheme.Primary, "≡", OrderListTexts.Settle, true),
+        [InvoiceViewState.Normal] = (OrderListTexts.OpenQuotations, OrderListTexts.OpenOrders, Theme.Primary, "≡", OrderListTexts.Settle, true),
         [InvoiceViewState.Settled] = (OrderListTexts.SettledQuotations, OrderListTexts.SettledOrders, new Color(22, 163, 74), "✓", OrderListTexts.ResendMail, false),
-        [InvoiceViewState.Deleted] = (OrderListTexts.DeletedQuotations, OrderListTexts.DeletedOrders, ShellTheme.Danger, "✕", OrderListTexts.Restore, false),
+        [InvoiceViewState.Deleted] = (OrderListTexts.DeletedQuotations, OrderListTexts.DeletedOrders, Theme.Danger, "✕", OrderListTexts.Restore, false),
     };
 
     public override void Awake()
@@ -122,7 +116,7 @@ public sealed partial class InvoiceFunctionScript : Behaviour
         }
         if (item.GetChild(at.Line) is not { } line) return null;
         var lineRow = NewRow(view, InvDetailItem.TemplateName, out InvDetailItem detail);
-        detail.SetItemData(line, at.Document, at.Line);
+        detail.SetItemData(line, at.Document, at.Line, item.InvHeaderRec.currency);
         return lineRow;
     }
 
@@ -219,7 +213,7 @@ public sealed partial class InvoiceFunctionScript : Behaviour
     public static void ReturnFromAddItem()
     {
         var view = Consts.InvoiceState == InvoiceViewState.Settled ? InvoiceViewState.Settled : InvoiceViewState.Normal;
-        VexoMain.Get.OrderMainProcedure(view, Controller.Find()?.isQuot ?? false);
+        VexoMain.Get.OrderMainProcedure(view, Existing?.isQuot ?? false);
     }
 
     private static string Word(string id) => TextImporter.GetLangTextbyId(id);
@@ -227,37 +221,36 @@ public sealed partial class InvoiceFunctionScript : Behaviour
     /// <summary>Builds the screen under <paramref name="parent"/> (the main screen), hidden, with its controller.</summary>
     public static Node Build(Node parent, float top)
     {
-        var panel = Placeholder.Build(parent, PanelName, null, top: top);
-        panel.Find("LaComingLater")!.Destroy();
+        var panel = Page.Build(parent, PanelName, null, top: top);
         var bar = panel.Find("TitleBar")!;
-        var badge = ShellTheme.Fill(bar, "TitleImage", ShellTheme.Primary);
+        var badge = Widgets.Fill(bar, "TitleImage", Theme.Primary);
         badge.Node.SetRect(160, 30, 90, 90);
-        ShellTheme.Text(badge.Node, "Glyph", "", 48, ShellTheme.OnPrimary, TextAlign.MiddleCenter, bold: true);
+        Widgets.Text(badge.Node, "Glyph", "", 48, Theme.OnPrimary, TextAlign.MiddleCenter, bold: true);
         panel.Find("TitleBar/LaTitle")!.Stretch(270, 0, 40, 0);
         panel.Find("TitleBar/LaTitle")!.GetComponent<Label>()!.Align = TextAlign.MiddleLeft;
 
-        var tools = panel.CreateChild("Tools").SetTopStretch(Placeholder.BarHeight + EntryTheme.Margin, ToolRowHeight, EntryTheme.Margin, EntryTheme.Margin);
-        var all = Ui.Toggle(tools, "TogAllSelect", Word(OrderListTexts.SelectAll), size: ShellTheme.SmallSize);
+        var tools = panel.CreateChild("Tools").SetTopStretch(Page.BarHeight + Theme.Margin, ToolRowHeight, Theme.Margin, Theme.Margin);
+        var all = Ui.Toggle(tools, "TogAllSelect", Word(OrderListTexts.SelectAll), size: Theme.SmallSize);
         all.Node.SetRect(10, 0, 380, ToolRowHeight);
-        var down = EntryTheme.Secondary(tools, "BtnExpandAllDown", OrderListTexts.ExpandAll);
+        var down = Widgets.Secondary(tools, "BtnExpandAllDown", OrderListTexts.ExpandAll);
         down.Node.SetRect(400, 0, 300, ToolRowHeight);
-        var up = EntryTheme.Secondary(tools, "BtnExpandAllUp", OrderListTexts.CollapseAll);
+        var up = Widgets.Secondary(tools, "BtnExpandAllUp", OrderListTexts.CollapseAll);
         up.Node.SetRect(720, 0, 320, ToolRowHeight);
-        down.Caption!.FontSize = up.Caption!.FontSize = ShellTheme.SmallSize;
+        down.Caption!.FontSize = up.Caption!.FontSize = Theme.SmallSize;
 
         var area = panel.CreateChild("ListArea");
-        area.Stretch(0, Placeholder.BarHeight + 2 * EntryTheme.Margin + ToolRowHeight, 0, EntryTheme.BottomBarHeight);
+        area.Stretch(0, Page.BarHeight + 2 * Theme.Margin + ToolRowHeight, 0, Theme.BottomBarHeight);
         var list = Ui.ListView(area, ListName);
         list.DefaultItemHeight = InvHeaderItem.RowHeight;
 
-        var actions = ShellTheme.BottomBar(panel, "Actions", EntryTheme.BottomBarHeight);
-        var settle = EntryTheme.Primary(actions, "BtnSettle", OrderListTexts.Settle);
-        var delete = ShellTheme.Button(actions, "BtnDelete", "", ShellTheme.Field, ShellTheme.Danger, ShellTheme.BodySize, bold: true);
-        ShellTheme.Text(delete.Node, "DelImg", Word(OrderListTexts.Delete), ShellTheme.BodySize, ShellTheme.Danger, TextAlign.MiddleCenter, bold: true);
-        var print = EntryTheme.Secondary(actions, "BtnPrint", OrderListTexts.Print);
-        EntryTheme.Spread([settle, delete, print], 25, 120);
+        var actions = Widgets.BottomBar(panel, "Actions", Theme.BottomBarHeight);
+        var settle = Widgets.Primary(actions, "BtnSettle", OrderListTexts.Settle);
+        var delete = Widgets.Button(actions, "BtnDelete", "", Theme.Field, Theme.Danger, Theme.BodySize, bold: true);
+        Widgets.Text(delete.Node, "DelImg", Word(OrderListTexts.Delete), Theme.BodySize, Theme.Danger, TextAlign.MiddleCenter, bold: true);
+        var print = Widgets.Secondary(actions, "BtnPrint", OrderListTexts.Print);
+        Widgets.Spread([settle, delete, print], 25, 120);
 
-        Controller.Set(panel.AddComponent<InvoiceFunctionScript>());
+        Remember(panel.AddComponent<InvoiceFunctionScript>());
         return panel;
     }
 }

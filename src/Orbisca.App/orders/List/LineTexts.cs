@@ -1,8 +1,10 @@
+using Orbisca.App.Core.Formats;
+using Orbisca.App.Core.Ui;
 using Orbisca.App.Images;
-using Orbisca.App.Shell;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Rendering;
 using Orbisca.Engine.Scene;
+using Orbisca.Protocol;
 
 namespace Orbisca.App.Orders;
 
@@ -27,8 +29,8 @@ public sealed class LineTexts
         LaAmount = nodes.Get<Label>(textsPath + "/LaAmount"),
     };
 
-    /// <summary>The picture from the image store (or its default picture) and the texts with their codes put back.</summary>
-    public void Show(InvDetailInfo line)
+    /// <summary>The picture from the image store (or its default picture), the texts with their codes put back, amounts in the document's currency.</summary>
+    public void Show(InvDetailInfo line, string currency)
     {
         var store = ResManager.Get;
         m_Image.Texture = line.image.Length > 0 ? store.SelectWeborTextureImage("stock/", line.image) : store.NoImageTexture;
@@ -36,30 +38,30 @@ public sealed class LineTexts
         LaInname.Text = LineText.PutBack(line.inname, LineCodes.All);
         LaUnit.Text = LineText.PutBack(line.unit, LineCodes.Slash);
         LaQty.Text = LineText.Number(line.qty);
-        LaPrice.Text = LineText.Number(line.price);
+        LaPrice.Text = MoneyText.Amount(line.price, currency);
         LaDiscount.Text = LineText.Number(line.discount);
         LaDealerDisc.Text = LineText.Number(line.dealerdisc);
-        LaAmount.Text = LineText.Number(line.amount);
+        LaAmount.Text = MoneyText.Amount(line.amount, currency);
     }
 
     /// <summary>The picture at <paramref name="pictureX"/> of the card and the texts in <paramref name="texts"/>, 660 wide.</summary>
     public static void Build(Node card, Node texts, float pictureX, float rowHeight)
     {
-        var picture = ShellTheme.Fill(card, "m_Image", ShellTheme.Field);
+        var picture = Widgets.Fill(card, "m_Image", Theme.Field);
         picture.PreserveAspect = true;
         picture.Node.SetRect(pictureX, 15, 180, rowHeight - 20 - 30);
 
-        EntryTheme.Value(texts, "LaInno", 40, bold: true).Node.SetRect(0, 12, 400, 56);
-        EntryTheme.Value(texts, "LaAmount", 42, TextAlign.MiddleRight, bold: true).Node.SetRect(400, 12, 240, 56);
-        EntryTheme.Value(texts, "LaInname", ShellTheme.SmallSize).Node.SetRect(0, 68, 640, 52);
-        EntryTheme.Caption(texts, "CapQty", EntryTexts.Quantity).Node.SetRect(0, 122, 110, 46);
-        EntryTheme.Value(texts, "LaQty", ShellTheme.SmallSize, bold: true).Node.SetRect(110, 122, 130, 46);
-        EntryTheme.Value(texts, "LaUnit", ShellTheme.SmallSize).Node.SetRect(240, 122, 140, 46);
-        EntryTheme.Caption(texts, "CapPrice", EntryTexts.Price).Node.SetRect(390, 122, 100, 46);
-        EntryTheme.Value(texts, "LaPrice", ShellTheme.SmallSize, bold: true).Node.SetRect(490, 122, 150, 46);
-        EntryTheme.Caption(texts, "CapDiscount", EntryTexts.LineDiscount).Node.SetRect(0, 172, 180, 46);
-        EntryTheme.Value(texts, "LaDiscount", ShellTheme.SmallSize).Node.SetRect(180, 172, 110, 46);
-        EntryTheme.Caption(texts, "CapDealerDisc", EntryTexts.DealerDiscount).Node.SetRect(300, 172, 220, 46);
-        EntryTheme.Value(texts, "LaDealerDisc", ShellTheme.SmallSize).Node.SetRect(520, 172, 120, 46);
+        Widgets.Value(texts, "LaInno", 40, bold: true).Node.SetRect(0, 12, 400, 56);
+        Widgets.Value(texts, "LaAmount", 42, TextAlign.MiddleRight, bold: true).Node.SetRect(400, 12, 240, 56);
+        Widgets.Value(texts, "LaInname", Theme.SmallSize).Node.SetRect(0, 68, 640, 52);
+        Widgets.Caption(texts, "CapQty", EntryTexts.Quantity).Node.SetRect(0, 122, 110, 46);
+        Widgets.Value(texts, "LaQty", Theme.SmallSize, bold: true).Node.SetRect(110, 122, 130, 46);
+        Widgets.Value(texts, "LaUnit", Theme.SmallSize).Node.SetRect(240, 122, 140, 46);
+        Widgets.Caption(texts, "CapPrice", EntryTexts.Price).Node.SetRect(390, 122, 100, 46);
+        Widgets.Value(texts, "LaPrice", Theme.SmallSize, bold: true).Node.SetRect(490, 122, 150, 46);
+        Widgets.Caption(texts, "CapDiscount", EntryTexts.LineDiscount).Node.SetRect(0, 172, 180, 46);
+        Widgets.Value(texts, "LaDiscount", Theme.SmallSize).Node.SetRect(180, 172, 110, 46);
+        Widgets.Caption(texts, "CapDealerDisc", EntryTexts.DealerDiscount).Node.SetRect(300, 172, 220, 46);
+        Widgets.Value(texts, "LaDealerDisc", Theme.SmallSize).Node.SetRect(520, 172, 120, 46);
     }
 }

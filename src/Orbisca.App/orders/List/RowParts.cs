@@ -1,4 +1,4 @@
-using Orbisca.App.Shell;
+using Orbisca.App.Core.Ui;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Rendering;
 using Orbisca.Engine.Scene;
@@ -11,11 +11,11 @@ internal static class RowParts
     /// <summary>A check box button at the card's left, its mark "Imgchecked" hidden.</summary>
     public static Button CheckBox(Node card, float y, float x = 20)
     {
-        var box = ShellTheme.Button(card, "CheckBox", "", ShellTheme.Divider, ShellTheme.Ink);
+        var box = Widgets.Button(card, "CheckBox", "", Theme.Divider, Theme.Ink);
         box.Node.SetRect(x, y, 100, 100);
-        ShellTheme.Fill(box.Node, "Box", ShellTheme.Surface).Node.Stretch(6, 6, 6, 6);
-        var mark = ShellTheme.Fill(box.Node, "Imgchecked", ShellTheme.Primary).Node.Stretch(6, 6, 6, 6);
-        ShellTheme.Text(mark, "Tick", "✓", 64, ShellTheme.OnPrimary, TextAlign.MiddleCenter, bold: true);
+        Widgets.Fill(box.Node, "Box", Theme.Surface).Node.Stretch(6, 6, 6, 6);
+        var mark = Widgets.Fill(box.Node, "Imgchecked", Theme.Primary).Node.Stretch(6, 6, 6, 6);
+        Widgets.Text(mark, "Tick", "✓", 64, Theme.OnPrimary, TextAlign.MiddleCenter, bold: true);
         mark.SetActive(false);
         return box;
     }

@@ -1,4 +1,5 @@
 using Orbisca.App.Core.Texts;
+using Orbisca.App.Core.Ui;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
 using Orbisca.Engine.Rendering;
@@ -25,58 +26,58 @@ public static class LoginLayout
     public static Node Build(Node parent)
     {
         var panel = parent.CreateChild(PanelName).Stretch();
-        panel.AddComponent<Panel>().Color = ShellTheme.Page;
+        panel.AddComponent<Panel>().Color = Theme.Page;
 
-        var band = ShellTheme.Fill(panel, "Band", ShellTheme.Primary).Node.SetTopStretch(0, BandHeight);
-        var mark = ShellTheme.Fill(band, "Mark", ShellTheme.OnPrimary).Node;
+        var band = Widgets.Fill(panel, "Band", Theme.Primary).Node.SetTopStretch(0, BandHeight);
+        var mark = Widgets.Fill(band, "Mark", Theme.OnPrimary).Node;
         mark.SetRect((1080 - 170) / 2f, 130, 170, 170);
-        ShellTheme.Text(mark, "Letter", "O", 120, ShellTheme.Primary, TextAlign.MiddleCenter, bold: true);
-        ShellTheme.Text(band, "AppName", "Orbisca", 96, ShellTheme.OnPrimary, TextAlign.MiddleCenter, bold: true).Node.SetTopStretch(330, 130);
-        var title = ShellTheme.Text(band, "LaTitle", Word(TitleId), ShellTheme.BodySize, ShellTheme.OnPrimaryMuted, TextAlign.MiddleCenter);
+        Widgets.Text(mark, "Letter", "O", 120, Theme.Primary, TextAlign.MiddleCenter, bold: true);
+        Widgets.Text(band, "AppName", "Orbisca", 96, Theme.OnPrimary, TextAlign.MiddleCenter, bold: true).Node.SetTopStretch(330, 130);
+        var title = Widgets.Text(band, "LaTitle", Word(TitleId), Theme.BodySize, Theme.OnPrimaryMuted, TextAlign.MiddleCenter);
         title.Node.SetTopStretch(470, 70);
 
-        var form = ShellTheme.Card(panel, "Form");
+        var form = Widgets.Card(panel, "Form");
         form.SetRect((1080 - FormWidth) / 2, FormTop, FormWidth, 960);
         const float inset = 60, width = FormWidth - 2 * inset;
 
-        var userLabel = ShellTheme.Text(form, "LaUserName", Word(UserNameId), ShellTheme.SmallSize, ShellTheme.Muted);
+        var userLabel = Widgets.Text(form, "LaUserName", Word(UserNameId), Theme.SmallSize, Theme.Muted);
         userLabel.Node.SetRect(inset, 50, width, 60);
-        var name = ShellTheme.Input(form, "LoginVendortext", "");
+        var name = Widgets.Input(form, "LoginVendortext", "");
         name.Node.SetRect(inset, 115, width, FieldHeight);
 
-        var passwordLabel = ShellTheme.Text(form, "LaPassword", Word(PasswordId), ShellTheme.SmallSize, ShellTheme.Muted);
+        var passwordLabel = Widgets.Text(form, "LaPassword", Word(PasswordId), Theme.SmallSize, Theme.Muted);
         passwordLabel.Node.SetRect(inset, 280, width, 60);
-        var password = ShellTheme.Input(form, "LoginPwdtext", "", InputContentType.Password);
+        var password = Widgets.Input(form, "LoginPwdtext", "", InputContentType.Password);
         password.Node.SetRect(inset, 345, width, FieldHeight);
 
-        var remember = Ui.Toggle(form, "SaveLoginPwd", Word(RememberId), size: ShellTheme.BodySize);
+        var remember = Ui.Toggle(form, "SaveLoginPwd", Word(RememberId), size: Theme.BodySize);
         remember.Node.SetRect(inset, 500, width, 110);
         var box = remember.Node.Find("Background")!.GetComponent<Image>()!;
-        box.Color = ShellTheme.Divider;
-        remember.Checkmark!.GetComponent<Image>()!.Color = ShellTheme.Primary;
+        box.Color = Theme.Divider;
+        remember.Checkmark!.GetComponent<Image>()!.Color = Theme.Primary;
         var rememberLabel = remember.Node.Find("Label")!.GetComponent<Label>()!;
-        rememberLabel.Color = ShellTheme.Ink;
+        rememberLabel.Color = Theme.Ink;
 
-        var login = ShellTheme.Button(form, "btnLogin", Word(LoginId), ShellTheme.Primary, ShellTheme.OnPrimary, 50, bold: true);
+        var login = Widgets.Button(form, "btnLogin", Word(LoginId), Theme.Primary, Theme.OnPrimary, 50, bold: true);
         login.Node.SetRect(inset, 650, width, 140);
 
-        var register = ShellTheme.Link(form, "btnRegister", Word(RegisterId), ShellTheme.Primary, ShellTheme.BodySize, TextAlign.MiddleLeft);
+        var register = Widgets.Link(form, "btnRegister", Word(RegisterId), Theme.Primary, Theme.BodySize, TextAlign.MiddleLeft);
         register.Node.SetRect(inset, 820, width / 2, 110);
-        var forgot = ShellTheme.Link(form, "btnForgetPwd", Word(ForgotId), ShellTheme.Primary, ShellTheme.BodySize, TextAlign.MiddleRight);
+        var forgot = Widgets.Link(form, "btnForgetPwd", Word(ForgotId), Theme.Primary, Theme.BodySize, TextAlign.MiddleRight);
         forgot.Node.SetRect(inset + width / 2, 820, width / 2, 110);
 
-        var quit = ShellTheme.Button(panel, "btnQuit", Word(QuitId), ShellTheme.Divider, ShellTheme.Ink, ShellTheme.BodySize);
+        var quit = Widgets.Button(panel, "btnQuit", Word(QuitId), Theme.Divider, Theme.Ink, Theme.BodySize);
         var quitNode = quit.Node;
         quitNode.AnchorMin = quitNode.AnchorMax = new Vec2(0.5f, 1);
         quitNode.Pivot = new Vec2(0.5f, 1);
         quitNode.AnchoredPosition = new Vec2(0, -70);
-        quitNode.SizeDelta = new Vec2(420, ShellTheme.TouchHeight);
+        quitNode.SizeDelta = new Vec2(420, Theme.TouchHeight);
 
-        var registerPanel = Placeholder.Build(panel, "panelRegister", RegisterId, "btnRegisterQuit", top: 0);
-        var recoveryPanel = Placeholder.Build(panel, "panelForgetPwd", ResetTitleId, "btnForgetPwdQuit", top: 0);
+        var registerPanel = ComingLaterNote.AddTo(Page.Build(panel, "panelRegister", RegisterId, "btnRegisterQuit", top: 0));
+        var recoveryPanel = ComingLaterNote.AddTo(Page.Build(panel, "panelForgetPwd", ResetTitleId, "btnForgetPwdQuit", top: 0));
 
         var relabel = panel.AddComponent<changetext>();
-        relabel.localLabel = [title, userLabel, passwordLabel, rememberLabel, Placeholder.Title(registerPanel), Placeholder.Title(recoveryPanel)];
+        relabel.localLabel = [title, userLabel, passwordLabel, rememberLabel, Page.Title(registerPanel), Page.Title(recoveryPanel)];
         relabel.LabelId = [TitleId, UserNameId, PasswordId, RememberId, RegisterId, ResetTitleId];
         relabel.localButton = [login, register, forgot, quit];
         relabel.ButtonId = [LoginId, RegisterId, ForgotId, QuitId];

@@ -1,6 +1,7 @@
 using Orbisca.App.Core;
 using Orbisca.App.Core.Dialogs;
 using Orbisca.App.Core.Texts;
+using Orbisca.App.Core.Ui;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Platform;
 using Orbisca.Engine.Scene;
@@ -11,7 +12,7 @@ namespace Orbisca.App.Shell;
 /// The login screen: name and password, the remembered login, the network check every 3 seconds, the links to
 /// registration and password recovery, and quit. The nodes are built by <see cref="LoginLayout"/>.
 /// </summary>
-public sealed class MainProgram : Behaviour
+public sealed class MainProgram : Controller<MainProgram>
 {
     public const string SaveLoginVendorKey = "SaveLoginVendor";
     public const string SaveLoginUserKey = "SaveLoginUser";
@@ -22,9 +23,6 @@ public sealed class MainProgram : Behaviour
     public const string NoNetworkId = "00054";
     public const string EmptyPasswordId = "00061";
     public const string MissingLoginId = "00062";
-
-    private static readonly SceneController<MainProgram> Controller =
-        new("The scene has no login screen; build it with MainLayout.Build.");
 
     public InputField LoginVendortext = null!;
     public InputField LoginPwdtext = null!;
@@ -37,11 +35,6 @@ public sealed class MainProgram : Behaviour
     public Button btnRegisterQuit = null!;
     public Node panelForgetPwd = null!;
     public Node panelRegister = null!;
-
-    /// <summary>The login screen of the current scene, found on first use.</summary>
-    public static MainProgram Get => Controller.Get();
-
-    public static void ResetStatics() => Controller.Reset();
 
     public override void Awake()
     {

@@ -20,7 +20,7 @@ namespace Orbisca.App.Shell;
 /// The login requests: the customer's ids, the administrator token and the login itself, then the start of the
 /// logged-in app; and the notices that arrive after it. Every step is a blocking request, so the chain runs in order.
 /// </summary>
-public sealed class SaleDSMgr : Behaviour
+public sealed class SaleDSMgr : Controller<SaleDSMgr>
 {
     public const string EditionPrefix = "CS-";
     public const string AdminUser = "ADMIN";
@@ -39,16 +39,8 @@ public sealed class SaleDSMgr : Behaviour
     /// </summary>
     public static readonly RequestStyle UserIdStyle = RequestStyles.InlineNoTimeout with { TimeoutSeconds = 100 };
 
-    private static readonly SceneController<SaleDSMgr> Controller =
-        new("The scene has no login controller; build it with MainLayout.Build.");
-
     /// <summary>The login reply.</summary>
     public SaleInfo SaleRec = new();
-
-    /// <summary>The controller of the current scene, found on first use.</summary>
-    public static SaleDSMgr Get => Controller.Get();
-
-    public static void ResetStatics() => Controller.Reset();
 
     /// <summary>The blocking request of the login: appends "vendor".</summary>
     public WebRequest GetRequest(string url, WebForm form) => ServiceRequest.Blocking(RequestStyles.SaleDSMgr, url, form);
@@ -211,9 +203,7 @@ public sealed class SaleDSMgr : Behaviour
         var form = new WebForm();
         form.AddField("msg", ReloadMessage);
         form.AddField("sale", Consts.CurrentSaleNo);
-        form.AddField("vendor", Consts.CurrentVendor);
-        form.AddField("api_token", Consts.user_token);
-        return ServiceRequest.Resumable(RequestStyles.InlineResumable, Consts.httpurl + api, form, request =>
+        return ServiceRequest.Resumable(RequestStyles.SaleDSMgrNotices, Consts.httpurl + api, form, request =>
         {
             if (MessageDlgs.NoAnyError(request)) DoRefreshNotices(request.Text);
         });
@@ -247,8 +237,7 @@ public sealed class SaleDSMgr : Behaviour
         var form = new WebForm();
         form.AddField("custid", Consts.CurrentCustID);
         form.AddField("vendor", VendorID);
-        form.AddField("api_token", Consts.user_token);
-        using var request = ServiceRequest.Blocking(RequestStyles.Inline, Consts.httpurl + "getcustvendorregistered", form);
+        using var request = ServiceRequest.Blocking(RequestStyles.InlineToken, Consts.httpurl + "getcustvendorregistered", form);
         return MessageDlgs.NoAnyError(request) && request.Text == "1";
     }
 
@@ -259,8 +248,7 @@ public sealed class SaleDSMgr : Behaviour
     {
         var form = new WebForm();
         form.AddField("number", saletext);
-        form.AddField("api_token", Consts.user_token);
-        using var request = GetRequest(Consts.httpurl + "getsaleloginstate", form);
+        using var request = ServiceRequest.Blocking(RequestStyles.SaleDSMgrLoginState, Consts.httpurl + "getsaleloginstate", form);
         if (!MessageDlgs.NoAnyError(request)) return 0;
         return int.TryParse(request.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var state) ? state : 0;
     }
@@ -271,10 +259,7 @@ public sealed class SaleDSMgr : Behaviour
         var form = new WebForm();
         form.AddField("name", username);
         form.AddField("pwd", Pwd);
-        form.AddField("vendor", Consts.CurrentVendor);
-        form.AddField("custid", Consts.CurrentCustID);
-        form.AddField("api_token", Consts.user_token);
-        if (CallRequestMain(Consts.httpurl + "setpassword", form).Length > 0) ShowOk(PasswordChangedId);
+        if (ServiceRequest.BlockingText(RequestStyles.SaleDSMgrPassword, Consts.httpurl + "setpassword", form).Length > 0) ShowOk(PasswordChangedId);
     }
 
     /// <summary>Replaces a forgotten password; <paramref name="Pwd"/> comes scrambled from the caller.</summary>
@@ -301,23 +286,8 @@ public sealed class SaleDSMgr : Behaviour
         return request.Text.Length == 0 ? NoCustomerYet : request.Text;
     }
 
-    /// <summary>
-    /// One option per currency of the table, in its order, labelled "(code)name" with the flag;
-    /// <paramref name="index"/> is the position of <paramref name="cny"/>, the last one when it is listed twice, or -1.
-    /// </summary>
-    public List<DropdownOption> SetupCurrency(string cny, out int index)
-    {
-        var currencies = TextImporter.parseCurrencyVO();
-        var options = new List<DropdownOption>(currencies.Count);
-        index = -1;
-        for (var i = 0; i < currencies.Count; i++)
-        {
-            var currency = currencies[i];
-            options.Add(new DropdownOption("(" + currency.code + ")" + currency.name, Platform.Resources.LoadTexture(TextImporter.FlagPath + currency.image)));
-            if (currency.code == cny) index = i;
-        }
-        return options;
-    }
+    /// <summary>The currency chooser's options and the position of <paramref name="cny"/> (see <see cref="TextImporter.CurrencyOptions"/>).</summary>
+    public List<DropdownOption> SetupCurrency(string cny, out int index) => TextImporter.CurrencyOptions(cny, out index);
 
     private static void ShowOk(string textId) =>
         MessageDlgs.Get.showMessageDlgOK(TextImporter.GetLangTextbyId(textId), TextAlign.MiddleCenter);

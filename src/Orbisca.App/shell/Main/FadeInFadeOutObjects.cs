@@ -10,15 +10,12 @@ namespace Orbisca.App.Shell;
 /// Fades a picture in (and then out): every 0.02 s the alpha moves by 0.01, so a full fade takes 2 seconds;
 /// the fade in lasts "PromoteTime" seconds (2 when not set), the fade out <see cref="mFadeOutlength"/>.
 /// </summary>
-public sealed class FadeInFadeOutObjects : Behaviour
+public sealed class FadeInFadeOutObjects : Controller<FadeInFadeOutObjects>
 {
     public const string PromoteTimeKey = "PromoteTime";
     public const int DefaultPromoteTime = 2;
     public const float StepSeconds = 0.02f;
     public const float StepAlpha = 0.01f;
-
-    private static readonly SceneController<FadeInFadeOutObjects> Controller =
-        new("The scene has no picture fader.");
 
     public float mFadeInlength = 2;
     public float mFadeOutlength = 5;
@@ -35,10 +32,6 @@ public sealed class FadeInFadeOutObjects : Behaviour
     private float _alpha;
     private Timer? _stepper;
     private Timer? _ender;
-
-    public static FadeInFadeOutObjects Get => Controller.Get();
-
-    public static void ResetStatics() => Controller.Reset();
 
     /// <summary>The picture's alpha as the fader last set it.</summary>
     public float CurrentAlpha => _alpha;

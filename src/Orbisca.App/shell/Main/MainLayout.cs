@@ -2,6 +2,7 @@ using System.Reflection;
 using Orbisca.App.Catalog;
 using Orbisca.App.Catalog.Detail;
 using Orbisca.App.Core.Texts;
+using Orbisca.App.Core.Ui;
 using Orbisca.App.Orders;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
@@ -27,7 +28,7 @@ public static class MainLayout
     public static VexoMain Build(Node parent)
     {
         var main = parent.CreateChild(RootName).Stretch();
-        main.AddComponent<Panel>().Color = ShellTheme.Page;
+        main.AddComponent<Panel>().Color = Theme.Page;
 
         var header = BuildHeader(main);
         BuildCatalog(main);
@@ -42,17 +43,17 @@ public static class MainLayout
 
     private static Node BuildHeader(Node main)
     {
-        var header = ShellTheme.Fill(main, "Header", ShellTheme.Primary).Node.SetTopStretch(0, HeaderHeight);
+        var header = Widgets.Fill(main, "Header", Theme.Primary).Node.SetTopStretch(0, HeaderHeight);
         header.GetComponent<Image>()!.RaycastTarget = true;
 
-        var menu = ShellTheme.Button(header, "m_Menu", "☰", ShellTheme.Primary, ShellTheme.OnPrimary, 64);
+        var menu = Widgets.Button(header, "m_Menu", "☰", Theme.Primary, Theme.OnPrimary, 64);
         menu.Node.SetRect(15, 15, 130, 130);
-        ShellTheme.Text(header, "LaAppName", "Orbisca", 54, ShellTheme.OnPrimary, bold: true).Node.SetRect(165, 15, 380, 80);
-        ShellTheme.Text(header, "m_MsgText", "", 28, ShellTheme.OnPrimaryMuted).Node.SetRect(165, 92, 380, 50);
+        Widgets.Text(header, "LaAppName", "Orbisca", 54, Theme.OnPrimary, bold: true).Node.SetRect(165, 15, 380, 80);
+        Widgets.Text(header, "m_MsgText", "", 28, Theme.OnPrimaryMuted).Node.SetRect(165, 92, 380, 50);
 
-        ShellTheme.Text(header, "m_TxtDate", "", ShellTheme.SmallSize, ShellTheme.OnPrimaryMuted, TextAlign.MiddleRight).Node.SetRect(560, 15, 500, 56);
-        ShellTheme.Text(header, "LaBillNo", Word(MainTexts.DocumentNo), 30, ShellTheme.OnPrimaryMuted, TextAlign.MiddleRight).Node.SetRect(560, 75, 220, 64);
-        ShellTheme.Text(header, "m_TxtBillNo", "", ShellTheme.BodySize, ShellTheme.OnPrimary, TextAlign.MiddleRight, bold: true).Node.SetRect(790, 75, 270, 64);
+        Widgets.Text(header, "m_TxtDate", "", Theme.SmallSize, Theme.OnPrimaryMuted, TextAlign.MiddleRight).Node.SetRect(560, 15, 500, 56);
+        Widgets.Text(header, "LaBillNo", Word(MainTexts.DocumentNo), 30, Theme.OnPrimaryMuted, TextAlign.MiddleRight).Node.SetRect(560, 75, 220, 64);
+        Widgets.Text(header, "m_TxtBillNo", "", Theme.BodySize, Theme.OnPrimary, TextAlign.MiddleRight, bold: true).Node.SetRect(790, 75, 270, 64);
 
         (string Name, string Caption)[] chips =
         [
@@ -62,7 +63,7 @@ public static class MainLayout
         const float gap = 15, width = (1080 - 2 * Margin - 3 * gap) / 4;
         for (var i = 0; i < chips.Length; i++)
         {
-            var chip = ShellTheme.Button(header, chips[i].Name, Word(chips[i].Caption), ShellTheme.PrimaryDark, ShellTheme.OnPrimary, 36, bold: true);
+            var chip = Widgets.Button(header, chips[i].Name, Word(chips[i].Caption), Theme.PrimaryDark, Theme.OnPrimary, 36, bold: true);
             chip.Node.SetRect(Margin + i * (width + gap), 165, width, 115);
         }
         return header;
@@ -73,40 +74,40 @@ public static class MainLayout
         var stock = main.CreateChild("panelStock").Stretch(0, HeaderHeight, 0, 0);
         stock.SetActive(false);
 
-        var card = ShellTheme.Card(stock, CatalogHeader.NodeName);
+        var card = Widgets.Card(stock, CatalogHeader.NodeName);
         card.SetTopStretch(Margin, 200, Margin, Margin);
-        var logo = ShellTheme.Fill(card, "LogoImage", ShellTheme.Field);
+        var logo = Widgets.Fill(card, "LogoImage", Theme.Field);
         logo.PreserveAspect = true;
         logo.Node.SetRect(24, 20, 160, 160);
-        var vendorName = ShellTheme.Text(card, "m_TxtCustomerName", "", 42, ShellTheme.Ink, TextAlign.UpperLeft, bold: true);
-        vendorName.Wrap = true;
+        var vendorName = Widgets.Text(card, "m_TxtCustomerName", "", 42, Theme.Ink, TextAlign.UpperLeft, bold: true);
+        vendorName.Overflow = TextOverflow.Wrap;
         vendorName.Node.SetRect(210, 22, 600, 110);
-        ShellTheme.Text(card, "m_TxtTelNo", "", 34, ShellTheme.Muted).Node.SetRect(210, 130, 600, 50);
-        var user = ShellTheme.Fill(card, "UserChip", ShellTheme.PrimarySoft).Node;
+        Widgets.Text(card, "m_TxtTelNo", "", 34, Theme.Muted).Node.SetRect(210, 130, 600, 50);
+        var user = Widgets.Fill(card, "UserChip", Theme.PrimarySoft).Node;
         user.SetRect(830, 28, 180, 64);
-        ShellTheme.Text(user, "m_LoginUserText", "", 32, ShellTheme.Primary, TextAlign.MiddleCenter, bold: true);
-        var cart = ShellTheme.Fill(card, "mImgCar", ShellTheme.Accent).Node;
+        Widgets.Text(user, "m_LoginUserText", "", 32, Theme.Primary, TextAlign.MiddleCenter, bold: true);
+        var cart = Widgets.Fill(card, "mImgCar", Theme.Accent).Node;
         cart.SetRect(890, 108, 120, 64);
-        ShellTheme.Text(cart, "Text", "0", 36, ShellTheme.OnPrimary, TextAlign.MiddleCenter, bold: true);
+        Widgets.Text(cart, "Text", "0", 36, Theme.OnPrimary, TextAlign.MiddleCenter, bold: true);
 
         // The search row: a field-like button that opens the product search.
-        var search = stock.CreateChild("PnlMainSearch").SetTopStretch(240, ShellTheme.TouchHeight, Margin, Margin);
-        var find = ShellTheme.Button(search, "btnSearchRow", Word(MainTexts.ProductSearch), ShellTheme.PrimarySoft, ShellTheme.Muted, ShellTheme.BodySize);
+        var search = stock.CreateChild("PnlMainSearch").SetTopStretch(240, Theme.TouchHeight, Margin, Margin);
+        var find = Widgets.Button(search, "btnSearchRow", Word(MainTexts.ProductSearch), Theme.PrimarySoft, Theme.Muted, Theme.BodySize);
         find.Caption!.Align = TextAlign.MiddleLeft;
         find.Caption.Node.Stretch(40, 0, 40, 0);
         find.OnClick.AddListener(() => VexoMain.Get.onbtnSearchStockClick());
 
-        var pageBar = ShellTheme.Fill(stock, "m_PageControlPnl", ShellTheme.PrimarySoft).Node;
-        pageBar.SetTopStretch(240, ShellTheme.TouchHeight, Margin, Margin);
+        var pageBar = Widgets.Fill(stock, "m_PageControlPnl", Theme.PrimarySoft).Node;
+        pageBar.SetTopStretch(240, Theme.TouchHeight, Margin, Margin);
         pageBar.SetActive(false);
 
-        var list = ShellTheme.Card(stock, "m_ShowOutPnl");
-        list.Stretch(Margin, 240 + ShellTheme.TouchHeight + Margin, Margin, LayoutBarHeight + Margin);
+        var list = Widgets.Card(stock, "m_ShowOutPnl");
+        list.Stretch(Margin, 240 + Theme.TouchHeight + Margin, Margin, LayoutBarHeight + Margin);
         foreach (var layout in new[] { "m_INDetail", "m_INTwoPic", "m_INThreePic", "m_INLineNoPic", "m_INLineWithPic" })
             list.CreateChild(layout).Stretch().SetActive(layout == "m_INLineWithPic");
 
-        Placeholder.Build(stock, "PnlHotTypeSearch", MainTexts.AllTypes, onClose: () => VexoMain.Get.onTypeSearchBackClick());
-        Placeholder.Build(stock, "PnlHotBandSearch", MainTexts.Brands, onClose: () => VexoMain.Get.onBandSearchBackClick());
+        ComingLaterNote.AddTo(Page.Build(stock, "PnlHotTypeSearch", MainTexts.AllTypes, onClose: () => VexoMain.Get.onTypeSearchBackClick()));
+        ComingLaterNote.AddTo(Page.Build(stock, "PnlHotBandSearch", MainTexts.Brands, onClose: () => VexoMain.Get.onBandSearchBackClick()));
 
         BuildLayoutBar(stock);
         CatalogLayout.Build(stock);
@@ -114,7 +115,7 @@ public static class MainLayout
 
     private static void BuildLayoutBar(Node stock)
     {
-        var bar = ShellTheme.BottomBar(stock, "LayoutBar", LayoutBarHeight);
+        var bar = Widgets.BottomBar(stock, "LayoutBar", LayoutBarHeight);
 
         (string Name, string Glyph)[] buttons =
         [
@@ -124,7 +125,7 @@ public static class MainLayout
         const float width = 1080f / 8;
         for (var i = 0; i < buttons.Length; i++)
         {
-            var button = ShellTheme.Button(bar, buttons[i].Name, buttons[i].Glyph, ShellTheme.Surface, ShellTheme.Primary, 64);
+            var button = Widgets.Button(bar, buttons[i].Name, buttons[i].Glyph, Theme.Surface, Theme.Primary, 64);
             button.Node.SetRect(i * width, 10, width, 130);
         }
     }
@@ -135,7 +136,7 @@ public static class MainLayout
         static VexoMain M() => VexoMain.Get;
         void Hide(string name) => main.Find(name)!.SetActive(false);
         void Panel(string name, string titleId, Action? onClose = null) =>
-            Placeholder.Build(main, name, titleId, onClose: onClose ?? (() => Hide(name)), top: HeaderHeight);
+            ComingLaterNote.AddTo(Page.Build(main, name, titleId, onClose: onClose ?? (() => Hide(name)), top: HeaderHeight));
 
         // Screens that take the catalog's place.
         InvEntryManager.Build(main, HeaderHeight);
@@ -174,7 +175,7 @@ public static class MainLayout
         ];
         const float pad = 16, gap = 12, columns = 2;
         var rows = (int)Math.Ceiling(entries.Length / columns);
-        var menu = ShellTheme.Card(main, "panelPopupMenu");
+        var menu = Widgets.Card(main, "panelPopupMenu");
         menu.GetComponent<Image>()!.RaycastTarget = true;
         menu.SetRect(Margin, 0, 1080 - 2 * Margin, 2 * pad + rows * MenuRowHeight + (rows - 1) * gap);
 
@@ -182,8 +183,8 @@ public static class MainLayout
         for (var i = 0; i < entries.Length; i++)
         {
             var quiet = entries[i].Name is "m_MenuLogout" or "m_MenuQuit";
-            var entry = ShellTheme.Button(menu, entries[i].Name, Word(entries[i].Caption),
-                quiet ? ShellTheme.Field : ShellTheme.PrimarySoft, quiet ? ShellTheme.Danger : ShellTheme.Ink, 40);
+            var entry = Widgets.Button(menu, entries[i].Name, Word(entries[i].Caption),
+                quiet ? Theme.Field : Theme.PrimarySoft, quiet ? Theme.Danger : Theme.Ink, 40);
             entry.Node.SetRect(pad + i % 2 * (width + gap), pad + i / 2 * (MenuRowHeight + gap), width, MenuRowHeight);
         }
 
@@ -194,18 +195,18 @@ public static class MainLayout
 
     private static void BuildAbout(Node main)
     {
-        var about = Placeholder.Build(main, "panelAbout", MainTexts.About, onClose: () => VexoMain.Get.onbtnAboutQuitClick(), top: HeaderHeight);
-        var card = ShellTheme.Card(about, "AboutCard");
-        card.SetTopStretch(Placeholder.BarHeight + 40, 760, 40, 40);
-        var mark = ShellTheme.Fill(card, "Mark", ShellTheme.Primary).Node;
+        var about = Page.Build(main, "panelAbout", MainTexts.About, onClose: () => VexoMain.Get.onbtnAboutQuitClick(), top: HeaderHeight);
+        var card = Widgets.Card(about, "AboutCard");
+        card.SetTopStretch(Page.BarHeight + 40, 760, 40, 40);
+        var mark = Widgets.Fill(card, "Mark", Theme.Primary).Node;
         mark.SetRect((1000 - 170) / 2f, 60, 170, 170);
-        ShellTheme.Text(mark, "Letter", "O", 120, ShellTheme.OnPrimary, TextAlign.MiddleCenter, bold: true);
-        ShellTheme.Text(card, "AppName", "Orbisca", 72, ShellTheme.Ink, TextAlign.MiddleCenter, bold: true).Node.SetTopStretch(260, 100);
+        Widgets.Text(mark, "Letter", "O", 120, Theme.OnPrimary, TextAlign.MiddleCenter, bold: true);
+        Widgets.Text(card, "AppName", "Orbisca", 72, Theme.Ink, TextAlign.MiddleCenter, bold: true).Node.SetTopStretch(260, 100);
         var version = typeof(MainLayout).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "";
-        ShellTheme.Text(card, "LaVersion", Word(MainTexts.Version) + " " + version.Split('+')[0], ShellTheme.SmallSize, ShellTheme.Muted, TextAlign.MiddleCenter)
+        Widgets.Text(card, "LaVersion", Word(MainTexts.Version) + " " + version.Split('+')[0], Theme.SmallSize, Theme.Muted, TextAlign.MiddleCenter)
             .Node.SetTopStretch(370, 60);
-        var text = ShellTheme.Text(card, "LaAbout", Word(MainTexts.AboutText), ShellTheme.BodySize, ShellTheme.Ink, TextAlign.UpperCenter);
-        text.Wrap = true;
+        var text = Widgets.Text(card, "LaAbout", Word(MainTexts.AboutText), Theme.BodySize, Theme.Ink, TextAlign.UpperCenter);
+        text.Overflow = TextOverflow.Wrap;
         text.Node.SetTopStretch(470, 260, 60, 60);
     }
 

@@ -16,7 +16,6 @@ public static class MainTexts
     public const string Cart = "00330";
     public const string Brands = "00331";
     public const string Logos = "00332";
-    public const string ProductDetails = "00333";
     public const string ImageEditor = "00334";
     public const string CustomerDetails = "00335";
     public const string ConfirmAndSend = "00336";

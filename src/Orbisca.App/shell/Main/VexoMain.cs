@@ -1,11 +1,12 @@
-using System.Globalization;
 using Orbisca.App.Catalog;
 using Orbisca.App.Catalog.Views;
 using Orbisca.App.Core;
 using Orbisca.App.Core.Dialogs;
+using Orbisca.App.Core.Formats;
 using Orbisca.App.Core.Json;
 using Orbisca.App.Core.Requests;
 using Orbisca.App.Core.Texts;
+using Orbisca.App.Core.Ui;
 using Orbisca.App.Orders;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Net;
@@ -22,14 +23,11 @@ public readonly record struct OrderListRequest(InvoiceViewState View, bool IsQuo
 /// opens and closes panels for the menu and for the other screens, and handles the back key.
 /// The nodes are built by <see cref="MainLayout"/> and bound here by name.
 /// </summary>
-public sealed partial class VexoMain : Behaviour
+public sealed partial class VexoMain : Controller<VexoMain>
 {
     public const string QuitQuestionId = "00089";
     public const string AllTypesCaptionId = "00077";
     public const string TypeSearchButtonName = "btnTypeSearch";
-
-    private static readonly SceneController<VexoMain> Controller =
-        new("The scene has no main screen; build it with MainLayout.Build.");
 
     // Panels.
     public Node panelLogin = null!;
@@ -77,12 +75,6 @@ public sealed partial class VexoMain : Behaviour
 
     /// <summary>How the order lists were last opened; null until they are.</summary>
     public OrderListRequest? OrderListsOpened { get; private set; }
-
-    /// <summary>The main screen of the current scene, found on first use.</summary>
-    public static VexoMain Get => Controller.Get();
-
-    /// <summary>Forgets the cached controller (app tests build a new scene each time).</summary>
-    public static void ResetStatics() => Controller.Reset();
 
     public override void Awake()
     {
@@ -161,7 +153,7 @@ public sealed partial class VexoMain : Behaviour
     public override void Start()
     {
         AttachButtons();
-        m_TxtDate.Text = DateText(DateTime.Today);
+        m_TxtDate.Text = DateTimeText.Date(DateTime.Today);
         Consts.SystemDate = DateTime.Now;
         EnableHeaderButton(false);
     }
@@ -170,10 +162,6 @@ public sealed partial class VexoMain : Behaviour
     {
         if (Scene.BackHeld) OnBackKey();
     }
-
-    /// <summary>The header's date: day / month / year as plain numbers ("5 / 3 / 2024").</summary>
-    public static string DateText(DateTime date) =>
-        string.Create(CultureInfo.InvariantCulture, $"{date.Day} / {date.Month} / {date.Year}");
 
     private void AttachButtons()
     {

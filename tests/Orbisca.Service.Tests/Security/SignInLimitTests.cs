@@ -1,0 +1,107 @@
+using System.Diagnostics;
+using Orbisca.Service.Hosting;
+
+namespace Orbisca.Service.Tests.Security;
+
+/// <summary>Wrong passwords and recovery codes, and registrations, are limited per account and per client address.</summary>
+public sealed class SignInLimitTests
+{
+    private const string LockedOut = "Too many attempts: try again later";
+    // Long enough for a few password hashes inside one window on a busy machine, short enough to wait for.
+    private static readonly TimeSpan Window = TimeSpan.FromSeconds(5);
+
+    private static Task<EmptyService> StartAsync(int perAccount = 3, int perAddress = 1000, int registrations = 1000) =>
+        EmptyService.StartAsync(o => o with
+        {
+            SignInLimits = new SignInLimitOptions
+            {
+                Window = Window, FailuresPerAccount = perAccount, FailuresPerAddress = perAddress, RegistrationsPerAddress = registrations,
+            },
+        });
+
+    private const string Password = "right123";
+    private const string WrongSecret = "wrong00";
+
+    /// <summary>One way of signing in: the right secret for the account, a try with a secret, and whether a reply let the caller in.</summary>
+    public sealed record Attempt(string Name, Func<EmptyService, Task<string>> RightSecret,
+        Func<EmptyService, string, string, Task<string>> Send, Func<string, bool> LetIn)
+    {
+        public override string ToString() => Name;
+    }
+
+    public static TheoryData<Attempt> Attempts => new(
+        new Attempt("custlogin", _ => Task.FromResult(Password),
+            (s, custId, secret) => s.Client.PostAsync("orbi", "custlogin", ("auth_name", "GUESSED"), ("auth_sale", "ADMIN"),
+                ("custid", custId), ("auth_password", ServiceClient.Scramble(secret)), ("vendor", "000001")),
+            reply => reply.Contains("api_token", StringComparison.Ordinal)),
+        new Attempt("addcustsalemanadmin", _ => Task.FromResult(Password),
+            (s, custId, secret) => s.Client.PostAsync("orbi", "addcustsalemanadmin", ("custid", custId), ("vendor", "000001"),
+                ("password", ServiceClient.Scramble(secret))),
+            reply => reply.Length > 20 && !reply.Contains(' ')),
+        new Attempt("resetpwd", s => s.IssueRecoveryCodeAsync("GUESSED"),
+            (s, _, secret) => s.Client.PostAsync("orbi", "resetpwd", ("name", "GUESSED"), ("pwd", ServiceClient.Scramble("new12345")),
+                ("verificode", secret)),
+            reply => reply == "1"));
+
+    [Theory]
+    [MemberData(nameof(Attempts))]
+    public async Task After_too_many_wrong_tries_even_the_right_one_waits_for_the_window(Attempt attempt)
+    {
+        await using var service = await StartAsync(perAccount: 3);
+        var (custId, _) = await service.Client.RegisterAsync("orbi", "GUESSED", Password, "guessed@example.com");
+        var right = await attempt.RightSecret(service);
+
+        var wrong = new List<string>();
+        for (var i = 0; i < 20; i++)
+            wrong.Add(await attempt.Send(service, custId, WrongSecret));
+        var rightAtOnce = await attempt.Send(service, custId, right);
+
+        Assert.DoesNotContain(wrong.Take(3), reply => reply == LockedOut);
+        Assert.All(wrong.Skip(3), reply => Assert.Equal(LockedOut, reply));
+        Assert.Equal(LockedOut, rightAtOnce);
+        Assert.True(attempt.LetIn(await AfterTheWindowAsync(() => attempt.Send(service, custId, right))));
+    }
+
+    [Fact]
+    public async Task Wrong_passwords_for_many_accounts_from_one_address_lock_that_address_out()
+    {
+        await using var service = await StartAsync(perAccount: 1000, perAddress: 5);
+        var (custId, _) = await service.Client.RegisterAsync("orbi", "BYSTANDER", Password, "bystander@example.com");
+
+        for (var i = 0; i < 5; i++)
+            await service.Client.PostAsync("orbi", "custlogin", ("auth_name", "NOSUCH" + i), ("auth_sale", "ADMIN"),
+                ("custid", (9000 + i).ToString("D7")), ("auth_password", ServiceClient.Scramble("wrong")), ("vendor", "000001"));
+
+        Task<string> Login() => service.Client.PostAsync("orbi", "custlogin", ("auth_name", "BYSTANDER"), ("auth_sale", "ADMIN"),
+            ("custid", custId), ("auth_password", ServiceClient.Scramble(Password)), ("vendor", "000001"));
+        Assert.Equal(LockedOut, await Login());
+        Assert.Contains("api_token", await AfterTheWindowAsync(Login));
+    }
+
+    [Fact]
+    public async Task Registrations_from_one_address_are_limited_per_window()
+    {
+        await using var service = await StartAsync(registrations: 3);
+        var replies = new List<string>();
+        for (var i = 1; i <= 5; i++)
+            replies.Add(await service.Client.PostAsync("orbi", "custregister", ("custid", i.ToString("D7")), ("custnumber", "C" + i.ToString("D6")),
+                ("name", "SHOP" + i), ("email", $"shop{i}@example.com"), ("pasword", ServiceClient.Scramble(Password))));
+
+        Assert.Equal(["1", "1", "1", LockedOut, LockedOut], replies);
+        Assert.Equal("1", await AfterTheWindowAsync(() => service.Client.PostAsync("orbi", "custregister", ("custid", "0000009"),
+            ("custnumber", "C000009"), ("name", "LATER"), ("email", "later@example.com"), ("pasword", ServiceClient.Scramble(Password)))));
+    }
+
+    /// <summary>Tries again until the window has passed and the reply is no longer the lock-out; a few windows at most.</summary>
+    private static async Task<string> AfterTheWindowAsync(Func<Task<string>> send)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            var reply = await send();
+            if (reply != LockedOut || clock.Elapsed > Window * 5)
+                return reply;
+            await Task.Delay(Window / 10);
+        }
+    }
+}
