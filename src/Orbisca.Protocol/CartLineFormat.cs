@@ -84,4 +84,47 @@ public static class OrderEditLineFormat
         Line(Number(line.Discount), Number(line.DealerDisc), Number(line.Qty), Number(line.Price), line.Unit,
             Number(line.Amount), line.Memo)
     );
+
+    /// <summary>An edited header; its second half is read as it comes, without the "$" / "%" exchange of a cart header.</summary>
+    public static HeaderFields ReadHeader(string line1, string line2, ILineNumbers numbers)
+    {
+        var first = new LineReader(line1, numbers);
+        var second = new LineReader(line2, numbers);
+        return new HeaderFields
+        {
+            InvNo = first.Text(),
+            InvDate = first.Text(),
+            ArNo = first.Text(),
+            ArName = first.Text(),
+            Address = first.Rest,
+            Discount = second.Number(),
+            DiscPct = second.Number(),
+            AddCharge = second.Number(),
+            CharPct = second.Number(),
+            InvAmt = second.Number(),
+            Remark = second.Rest,
+        };
+    }
+
+    /// <summary>An edited line; ".." in the part number and the name becomes "/".</summary>
+    public static DetailFields ReadDetail(string line1, string line2, ILineNumbers numbers)
+    {
+        var first = new LineReader(line1, numbers);
+        var second = new LineReader(line2, numbers);
+        return new DetailFields
+        {
+            InvNo = first.Text(),
+            ItemNo = first.Integer(),
+            InNo = DotsToSlashes(first.Text()),
+            InName = DotsToSlashes(first.Text()),
+            Image = first.Rest,
+            Discount = second.Number(),
+            DealerDisc = second.Number(),
+            Qty = second.Number(),
+            Price = second.Number(),
+            Unit = second.Text(),
+            Amount = second.Number(),
+            Memo = second.Rest,
+        };
+    }
 }

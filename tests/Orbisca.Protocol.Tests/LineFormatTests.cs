@@ -52,6 +52,16 @@ public sealed class LineFormatTests
         Assert.Equal(Detail, CartLineFormat.ReadDetail(detail1, detail2, StrictNumbers.Instance));
     }
 
+    [Fact]
+    public void Edited_lines_read_back_into_every_field_with_the_date_and_the_discounts_first()
+    {
+        var (header1, header2) = OrderEditLineFormat.Header(Header);
+        var (detail1, detail2) = OrderEditLineFormat.Detail(Detail);
+
+        Assert.Equal(Header, OrderEditLineFormat.ReadHeader(header1, header2, StrictNumbers.Instance));
+        Assert.Equal(Detail, OrderEditLineFormat.ReadDetail(detail1, detail2, StrictNumbers.Instance));
+    }
+
     [Theory]
     [InlineData("50% off", "50$ off", "50% off")]
     [InlineData("US$ 5", "US$ 5", "US% 5")]

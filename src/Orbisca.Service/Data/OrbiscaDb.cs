@@ -26,6 +26,7 @@ public abstract class OrbiscaDb(DbContextOptions options) : DbContext(options)
     public DbSet<Document> Documents => Set<Document>();
     public DbSet<DocumentLine> DocumentLines => Set<DocumentLine>();
     public DbSet<RunningNumbers> RunningNumbers => Set<RunningNumbers>();
+    public DbSet<PrintKey> PrintKeys => Set<PrintKey>();
     public DbSet<Notice> Notices => Set<Notice>();
     public DbSet<MailRecord> MailRecords => Set<MailRecord>();
     public DbSet<ServiceFact> ServiceFacts => Set<ServiceFact>();
@@ -63,7 +64,9 @@ public abstract class OrbiscaDb(DbContextOptions options) : DbContext(options)
         model.Entity<CartLine>().HasIndex(c => new { c.CustomerId, c.VendorId, c.Saleman, c.LineKey }).IsUnique();
         // No code path, instance or provider may ever store one number twice for a customer and vendor.
         model.Entity<Document>().HasIndex(d => new { d.CustomerId, d.VendorId, d.InvNo }).IsUnique();
+        model.Entity<Document>().HasIndex(d => new { d.CustomerId, d.VendorId, d.InvDate });
         model.Entity<DocumentLine>().HasIndex(l => new { l.DocumentId, l.ItemNo });
+        model.Entity<PrintKey>().HasIndex(k => k.KeyHash).IsUnique();
         model.Entity<RunningNumbers>().HasIndex(n => new { n.CustomerId, n.VendorId, n.Saleman }).IsUnique();
         model.Entity<Notice>().HasIndex(n => n.VendorId);
         model.Entity<ServiceFact>().HasKey(f => f.Key);

@@ -81,7 +81,7 @@ public static class OrderEndpoints
         return number;
     }
 
-    private static RunningNumbers FreshNumbers(Customer caller, Vendor vendor, string saleman) => new()
+    internal static RunningNumbers FreshNumbers(Customer caller, Vendor vendor, string saleman) => new()
     {
         CustomerId = caller.Id,
         VendorId = vendor.Id,

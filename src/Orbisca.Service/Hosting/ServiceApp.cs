@@ -55,6 +55,10 @@ public static class ServiceApp
         CatalogEndpoints.Map(api);
         CartEndpoints.Map(api);
         OrderEndpoints.Map(api);
+        OrderListEndpoints.Map(api);
+        OrderEditEndpoints.Map(api);
+        OrderHistoryEndpoints.Map(api);
+        PrintEndpoints.Map(api);
         PictureHost.Map(app);
         extraEndpoints?.Invoke(app);
     }

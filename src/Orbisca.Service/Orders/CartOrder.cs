@@ -20,10 +20,7 @@ public static class CartOrder
         var header = cart.LastOrDefault(l => l.LineKey == CartKeys.HeaderKey);
         var document = header is null ? FromCustomer(customer) : FromHeader(header);
         document.Lines = details.Select(ToLine).ToList();
-        var subtotal = details.Sum(l => l.Amount);
-        var discount = document.DiscPct > 0 ? document.DiscPct * subtotal / 100 : document.Discount;
-        var charge = document.CharPct > 0 ? document.CharPct * subtotal / 100 : document.AddCharge;
-        document.InvAmt = subtotal - discount + charge;
+        DocumentTotal.Recompute(document);
         return document;
     }
 

@@ -36,8 +36,11 @@ public sealed class MigrationTests : IDisposable
         }
 
         var after = Snapshot();
-        // The facts gain the demo version only; they are checked below.
-        Assert.Equal(before.Rows.Where(r => !r.StartsWith("ServiceFacts ")), after.Rows.Where(r => !r.StartsWith("ServiceFacts ")));
+        // The facts gain the demo version only; they are checked below. Tables of later migrations start empty.
+        var oldTables = before.Rows.Select(TableOf).ToHashSet();
+        Assert.Equal(before.Rows.Where(r => !r.StartsWith("ServiceFacts ")),
+            after.Rows.Where(r => !r.StartsWith("ServiceFacts ") && oldTables.Contains(TableOf(r))));
+        Assert.All(after.Rows.Where(r => !oldTables.Contains(TableOf(r))), r => Assert.EndsWith(" 0", r));
         // Products 0: the demo world was not added on top of the old vendors.
         foreach (var kept in new[] { "Customers 1", "Documents 2", "DocumentLines 3", "CartLines 3", "Registrations 1", "RunningNumbers 1", "Products 0" })
             Assert.Contains(kept, after.Rows);
@@ -183,6 +186,8 @@ public sealed class MigrationTests : IDisposable
         var facts = Read(connection, "SELECT \"Key\" || '=' || \"Value\" FROM \"ServiceFacts\" ORDER BY \"Key\"");
         return new FolderState(rows, history, facts);
     }
+
+    private static string TableOf(string row) => row[..row.IndexOf(' ')];
 
     private static List<string> Read(SqliteConnection connection, string sql)
     {

@@ -326,6 +326,8 @@ namespace Orbisca.Service.Data.Migrations.Postgres
 
                     b.HasIndex("VendorId");
 
+                    b.HasIndex("CustomerId", "VendorId", "InvDate");
+
                     b.HasIndex("CustomerId", "VendorId", "InvNo")
                         .IsUnique();
 
@@ -615,6 +617,34 @@ namespace Orbisca.Service.Data.Migrations.Postgres
                     b.HasIndex("VendorId");
 
                     b.ToTable("Notices");
+                });
+
+            modelBuilder.Entity("Orbisca.Service.Data.PrintKey", b =>
+                {
+                    b.Property<int>("Id")
+                        .ValueGeneratedOnAdd()
+                        .HasColumnType("integer");
+
+                    NpgsqlPropertyBuilderExtensions.UseIdentityByDefaultColumn(b.Property<int>("Id"));
+
+                    b.Property<int>("DocumentId")
+                        .HasColumnType("integer");
+
+                    b.Property<DateTime>("ExpiresUtc")
+                        .HasColumnType("timestamp with time zone");
+
+                    b.Property<string>("KeyHash")
+                        .IsRequired()
+                        .HasColumnType("text");
+
+                    b.HasKey("Id");
+
+                    b.HasIndex("DocumentId");
+
+                    b.HasIndex("KeyHash")
+                        .IsUnique();
+
+                    b.ToTable("PrintKeys");
                 });
 
             modelBuilder.Entity("Orbisca.Service.Data.Product", b =>
@@ -1174,6 +1204,17 @@ namespace Orbisca.Service.Data.Migrations.Postgres
                     b.Navigation("Customer");
 
                     b.Navigation("Vendor");
+                });
+
+            modelBuilder.Entity("Orbisca.Service.Data.PrintKey", b =>
+                {
+                    b.HasOne("Orbisca.Service.Data.Document", "Document")
+                        .WithMany()
+                        .HasForeignKey("DocumentId")
+                        .OnDelete(DeleteBehavior.Cascade)
+                        .IsRequired();
+
+                    b.Navigation("Document");
                 });
 
             modelBuilder.Entity("Orbisca.Service.Data.Product", b =>

@@ -311,6 +311,8 @@ namespace Orbisca.Service.Data.Migrations.Sqlite
 
                     b.HasIndex("VendorId");
 
+                    b.HasIndex("CustomerId", "VendorId", "InvDate");
+
                     b.HasIndex("CustomerId", "VendorId", "InvNo")
                         .IsUnique();
 
@@ -588,6 +590,32 @@ namespace Orbisca.Service.Data.Migrations.Sqlite
                     b.HasIndex("VendorId");
 
                     b.ToTable("Notices");
+                });
+
+            modelBuilder.Entity("Orbisca.Service.Data.PrintKey", b =>
+                {
+                    b.Property<int>("Id")
+                        .ValueGeneratedOnAdd()
+                        .HasColumnType("INTEGER");
+
+                    b.Property<int>("DocumentId")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<DateTime>("ExpiresUtc")
+                        .HasColumnType("TEXT");
+
+                    b.Property<string>("KeyHash")
+                        .IsRequired()
+                        .HasColumnType("TEXT");
+
+                    b.HasKey("Id");
+
+                    b.HasIndex("DocumentId");
+
+                    b.HasIndex("KeyHash")
+                        .IsUnique();
+
+                    b.ToTable("PrintKeys");
                 });
 
             modelBuilder.Entity("Orbisca.Service.Data.Product", b =>
@@ -1129,6 +1157,17 @@ namespace Orbisca.Service.Data.Migrations.Sqlite
                     b.Navigation("Customer");
 
                     b.Navigation("Vendor");
+                });
+
+            modelBuilder.Entity("Orbisca.Service.Data.PrintKey", b =>
+                {
+                    b.HasOne("Orbisca.Service.Data.Document", "Document")
+                        .WithMany()
+                        .HasForeignKey("DocumentId")
+                        .OnDelete(DeleteBehavior.Cascade)
+                        .IsRequired();
+
+                    b.Navigation("Document");
                 });
 
             modelBuilder.Entity("Orbisca.Service.Data.Product", b =>

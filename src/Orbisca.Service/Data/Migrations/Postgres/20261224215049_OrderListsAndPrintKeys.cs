@@ -1,0 +1,64 @@
+﻿using System;
+using Microsoft.EntityFrameworkCore.Migrations;
+using Npgsql.EntityFrameworkCore.PostgreSQL.Metadata;
+
+#nullable disable
+
+namespace Orbisca.Service.Data.Migrations.Postgres
+{
+    /// <inheritdoc />
+    public partial class OrderListsAndPrintKeys : Migration
+    {
+        /// <inheritdoc />
+        protected override void Up(MigrationBuilder migrationBuilder)
+        {
+            migrationBuilder.CreateTable(
+                name: "PrintKeys",
+                columns: table => new
+                {
+                    Id = table.Column<int>(type: "integer", nullable: false)
+                        .Annotation("Npgsql:ValueGenerationStrategy", NpgsqlValueGenerationStrategy.IdentityByDefaultColumn),
+                    KeyHash = table.Column<string>(type: "text", nullable: false),
+                    DocumentId = table.Column<int>(type: "integer", nullable: false),
+                    ExpiresUtc = table.Column<DateTime>(type: "timestamp with time zone", nullable: false)
+                },
+                constraints: table =>
+                {
+                    table.PrimaryKey("PK_PrintKeys", x => x.Id);
+                    table.ForeignKey(
+                        name: "FK_PrintKeys_Documents_DocumentId",
+                        column: x => x.DocumentId,
+                        principalTable: "Documents",
+                        principalColumn: "Id",
+                        onDelete: ReferentialAction.Cascade);
+                });
+
+            migrationBuilder.CreateIndex(
+                name: "IX_Documents_CustomerId_VendorId_InvDate",
+                table: "Documents",
+                columns: new[] { "CustomerId", "VendorId", "InvDate" });
+
+            migrationBuilder.CreateIndex(
+                name: "IX_PrintKeys_DocumentId",
+                table: "PrintKeys",
+                column: "DocumentId");
+
+            migrationBuilder.CreateIndex(
+                name: "IX_PrintKeys_KeyHash",
+                table: "PrintKeys",
+                column: "KeyHash",
+                unique: true);
+        }
+
+        /// <inheritdoc />
+        protected override void Down(MigrationBuilder migrationBuilder)
+        {
+            migrationBuilder.DropTable(
+                name: "PrintKeys");
+
+            migrationBuilder.DropIndex(
+                name: "IX_Documents_CustomerId_VendorId_InvDate",
+                table: "Documents");
+        }
+    }
+}
