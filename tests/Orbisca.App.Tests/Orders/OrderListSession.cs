@@ -47,20 +47,43 @@ internal sealed class OrderListSession : IDisposable
     public RecordedRequest Only(string endpoint) => Assert.Single(Proxy.RequestsTo(endpoint));
 
     /// <summary>Sends a cart of these lines as a quotation or a purchase order; the new document's number.</summary>
-    public string MakeDocument(bool quotation, params InvDetailInfo[] lines)
+    public string MakeDocument(bool quotation, params InvDetailInfo[] lines) => MakeDocument(quotation, new InvHeaderInfo { currency = "HKD" }, lines);
+
+    /// <summary>Sends a cart with these terms (discount, charge, currency, remark) and lines; the new document's number.</summary>
+    public string MakeDocument(bool quotation, InvHeaderInfo terms, params InvDetailInfo[] lines)
     {
         var main = Main;
         var customer = Consts.CustomerData;
-        main.SetHeaderData(new InvHeaderInfo { arno = customer.number, arname = customer.name, address = customer.address, currency = "HKD" });
+        (terms.arno, terms.arname, terms.address) = (customer.number, customer.name, customer.address);
+        main.SetHeaderData(terms);
         foreach (var line in lines) main.SetDetailData(line);
-        var used = Consts.bill_no.SaleInvoiceNo;
         Assert.True(Data.HTTPAddNewInvoice(quotation ? "1" : "0", lines.Sum(l => l.amount)));
-        Consts.bill_no.SaleInvoiceNo = Common.IncStrbyone(used, 20, true);
-        Harness.Step();
-        return used;
+        var made = Consts.bill_no.SaleInvoiceNo;
+        Consts.bill_no.SaleInvoiceNo = Common.IncStrbyone(made, 20, true);
+        // A purchase order's mail is confirmed by a timed message; it is gone before the test goes on.
+        Harness.Advance(3);
+        Proxy.ClearRequests();
+        return made;
     }
 
-    /// <summary>Opens a list as the main screen's menu does and lets it settle; requests before it are forgotten.</summary>
+    /// <summary>Sends and settles a document, so that it is in the settled view and the history.</summary>
+    public string MakeSettled(bool quotation, params InvDetailInfo[] lines)
+    {
+        var invno = MakeDocument(quotation, lines);
+        Data.HTTPSettleOneInvoice(invno, quotation);
+        Harness.Step();
+        Proxy.ClearRequests();
+        return invno;
+    }
+
+    /// <summary>Whether the view, loaded again from the service, lists the document.</summary>
+    public bool Holds(InvoiceViewState view, bool quotation, string invno)
+    {
+        Assert.True(Data.Init(view, quotation));
+        return Data.mItemDataList.Any(i => i.InvHeaderRec.invno == invno);
+    }
+
+    /// <summary>Opens a list as the main screen's menu does and lets it settle.</summary>
     public void Open(InvoiceViewState view, bool quotation)
     {
         Main.OrderMainProcedure(view, quotation);

@@ -206,7 +206,8 @@ public sealed partial class InvDSMgr
         var key = PrintKey(first.InvHeaderRec.invno, isQuot);
         if (key.Length == 0)
         {
-            ShowOk(OrderListTexts.PrintNotReady);
+            // A failed request has told the user already; only a reply without a key needs a message of its own.
+            if (!MessageDlgs.Get.MessageDlg.ActiveSelf) ShowOk(OrderListTexts.PrintNotReady);
             return false;
         }
         Platform.Browser.OpenUrl(PrintAddress(first.InvHeaderRec.invno, isQuot, key));
