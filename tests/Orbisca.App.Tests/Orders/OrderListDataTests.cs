@@ -40,7 +40,26 @@ public sealed class OrderListDataTests(ServiceFixture service) : IClassFixture<S
     }
 
     [Fact]
-    public void Headers_and_lines_are_read_with_their_codes_put_back_and_item_numbers_whole()
+    public void Stored_headers_and_lines_come_back_with_their_codes_put_back_and_item_numbers_whole()
+    {
+        using var s = new OrderListSession(service);
+        var line = Line(40000, 2, price: 3, inno: "X/Y");
+        line.inname = "A/B: \"C\"";
+        var invno = s.MakeDocument(true, new InvHeaderInfo { currency = "HKD", remark = "" }, line);
+
+        s.Open(InvoiceViewState.Normal, true);
+
+        var document = s.Document(invno);
+        var customer = Consts.CustomerData;
+        Assert.Equal((customer.name, customer.number, "", "HKD", 6.0), (document.InvHeaderRec.arname, document.InvHeaderRec.arno,
+            document.InvHeaderRec.remark, document.InvHeaderRec.currency, document.InvHeaderRec.invamt));
+        var stored = Assert.Single(document.mChildItemDataList);
+        Assert.Equal((40000, "X/Y", "A/B: \"C\"", 2.0, 6.0), (stored.itemno, stored.inno, stored.inname, stored.qty, stored.amount));
+        Assert.Contains(s.Proxy.RequestsTo("custquotdetail"), r => r.Values("invno")[0] == invno);
+    }
+
+    [Fact]
+    public void A_reply_with_codes_a_null_remark_and_a_header_without_a_number_is_read_without_asking_for_that_ones_lines()
     {
         using var s = new OrderListSession(service);
         s.Proxy.SetMode("custquotheaderapp", FaultMode.Reply(OneDocument));
@@ -53,7 +72,6 @@ public sealed class OrderListDataTests(ServiceFixture service) : IClassFixture<S
         Assert.Equal(("A/B", "", true), (header.arname, header.remark, s.Data.mItemDataList[0].mIsExpand));
         var line = Assert.Single(s.Data.mItemDataList[0].mChildItemDataList);
         Assert.Equal((40000, "X/Y", "A/B/C"), (line.itemno, line.inno, line.inname));
-        // The document without a number is listed without asking for its lines.
         Assert.Equal(0, s.Data.mItemDataList[1].ChildCount);
         Assert.Single(s.Proxy.RequestsTo("custquotdetail"));
     }
@@ -110,6 +128,7 @@ public sealed class OrderListDataTests(ServiceFixture service) : IClassFixture<S
     public void An_empty_view_shows_the_empty_tip_and_no_rows()
     {
         using var s = new OrderListSession(service);
+        // The demo data has documents in every view, so the empty reply is given here.
         s.Proxy.SetMode("custorderheaderapp", FaultMode.Reply("{\"invoiceheader\":[]}"));
 
         s.Open(InvoiceViewState.Deleted, false);

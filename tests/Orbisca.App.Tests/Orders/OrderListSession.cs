@@ -71,7 +71,7 @@ internal sealed class OrderListSession : IDisposable
     {
         var invno = MakeDocument(quotation, lines);
         Data.HTTPSettleOneInvoice(invno, quotation);
-        Harness.Step();
+        Harness.Advance(3);
         Proxy.ClearRequests();
         return invno;
     }
