@@ -13,7 +13,7 @@ script="$repo/tests/e2e/order-lists.script"
 sed -n '1,/^# The open quotation list/p' "$script" | sed '$d' > "$out/send.script"
 echo quit >> "$out/send.script"
 play "$out/send.script"
-check_document quotation "A10005|2.0" "A10001|1.0"
+check_document quotation "A10005|2.0" "A10018|5.0" "A10001|1.0"
 quotation=$doc number=$invno
 
 { sed -n '1,/^wait 6$/p' "$script"; sed -n '/^# The open quotation list/,$p' "$script"; } | sed "s/@NUMBER@/$number/" > "$out/lists.script"
@@ -36,7 +36,7 @@ lines=$(query "SELECT COUNT(*) FROM DocumentLines WHERE DocumentId = $quotation;
 for view in open-quotations settled-quotations history; do
   grep -q "\"$number\"" "$out/$view.json" || fail "the $view screen does not show $number"
 done
-grep -q "\"$copy_number\"" "$out/copied.json" || fail "the copy's message does not name $copy_number"
+grep -q ": $copy_number\"" "$out/copied.json" || fail "the copy's message does not name $copy_number"
 
 echo "OK: quotation $number edited to quantity 3, settled, found in the settled view and the history, copied into $copy_number."
 echo "Screenshots and tree dumps: $out"

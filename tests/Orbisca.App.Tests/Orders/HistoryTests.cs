@@ -201,8 +201,9 @@ public sealed class HistoryTests(ServiceFixture service) : IClassFixture<Service
         Assert.Equal(quotation, s.Only("orderdetail").Values("invno")[0]);
         var panel = History + "/" + InvHistoryDetailScroll.PanelName;
         var line = s.Harness.Find(panel + "/Card/" + InvHistoryDetailScroll.ListName + "/Row 0").GetComponent<InvHistoryDetailItem>()!;
-        Assert.Equal(("T/1", "Product 1", "2", "HKD 6.00", "0"),
-            (line.Texts.LaInno.Text, line.Texts.LaInname.Text, line.Texts.LaQty.Text, line.Texts.LaAmount.Text, line.Texts.LaDiscount.Text));
+        Assert.Equal(("T/1", "Product 1", "2", "HKD 6.00"), (line.Texts.LaInno.Text, line.Texts.LaInname.Text, line.Texts.LaQty.Text, line.Texts.LaAmount.Text));
+        // The history's lines carry no line discount, so none is shown.
+        Assert.False(line.Texts.LaDiscount.Node.ActiveInHierarchy);
         s.HistoryScreen.onbtnQuitClick();
         Assert.False(s.Harness.IsShown(panel));
         Assert.True(s.Harness.IsShown(History));

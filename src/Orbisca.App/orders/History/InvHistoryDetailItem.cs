@@ -35,6 +35,9 @@ public sealed class InvHistoryDetailItem : Component
         card.Stretch(Theme.Margin, 10, Theme.Margin, 10);
         var texts = card.CreateChild("Texts").Stretch(260, 0, 0, 0);
         LineTexts.Build(card, texts, 40, RowHeight);
+        // History lines come without their line discount; a shown 0 would contradict the amount.
+        texts.Find("CapDiscount")!.SetActive(false);
+        texts.Find("LaDiscount")!.SetActive(false);
         row.AddComponent<InvHistoryDetailItem>();
         return row;
     }

@@ -127,15 +127,17 @@ public sealed class InvHeaderItem : Component
 
         var select = Widgets.Button(card, "btnSelect", "", Color.Clear, Theme.Ink);
         select.Node.Stretch(140, 0, 250, 0);
-        Widgets.Value(select.Node, "LaInvNo", 42, bold: true).Node.SetRect(0, 14, 330, 60);
-        Widgets.Value(select.Node, "LaDate", Theme.SmallSize, TextAlign.MiddleRight).Node.SetRect(330, 14, 320, 60);
-        Widgets.Text(select.Node, "LaCustomer", "", Theme.SmallSize, Theme.Muted).Node.SetRect(0, 78, 650, 52);
-        Widgets.Caption(select.Node, "CapDisc", EntryTexts.Discount).Node.SetRect(0, 134, 150, 46);
-        Widgets.Value(select.Node, "LaDisc", Theme.SmallSize).Node.SetRect(150, 134, 170, 46);
-        Widgets.Caption(select.Node, "CapCharge", EntryTexts.Charge).Node.SetRect(330, 134, 150, 46);
-        Widgets.Value(select.Node, "LaCharge", Theme.SmallSize).Node.SetRect(480, 134, 170, 46);
-        Widgets.Caption(select.Node, "CapTotal", EntryTexts.Total).Node.SetRect(0, 186, 150, 56);
-        Widgets.Value(select.Node, "LaTotal", 42, bold: true).Node.SetRect(150, 186, 420, 56);
+        LineTexts.Fit(Widgets.Value(select.Node, "LaInvNo", 42, bold: true)).Node.SetRect(0, 14, 330, 60);
+        LineTexts.Fit(Widgets.Value(select.Node, "LaDate", Theme.SmallSize, TextAlign.MiddleRight)).Node.SetRect(330, 14, 320, 60);
+        var customer = Widgets.Text(select.Node, "LaCustomer", "", Theme.SmallSize, Theme.Muted);
+        customer.Overflow = TextOverflow.Ellipsis;
+        customer.Node.SetRect(0, 78, 650, 52);
+        LineTexts.Fit(Widgets.Caption(select.Node, "CapDisc", EntryTexts.Discount)).Node.SetRect(0, 134, 130, 46);
+        LineTexts.Fit(Widgets.Value(select.Node, "LaDisc", Theme.SmallSize)).Node.SetRect(138, 134, 180, 46);
+        LineTexts.Fit(Widgets.Caption(select.Node, "CapCharge", EntryTexts.Charge)).Node.SetRect(330, 134, 130, 46);
+        LineTexts.Fit(Widgets.Value(select.Node, "LaCharge", Theme.SmallSize)).Node.SetRect(468, 134, 182, 46);
+        LineTexts.Fit(Widgets.Caption(select.Node, "CapTotal", EntryTexts.Total)).Node.SetRect(0, 186, 130, 56);
+        LineTexts.Fit(Widgets.Value(select.Node, "LaTotal", 42, bold: true)).Node.SetRect(138, 186, 432, 56);
         var flag = Widgets.Fill(select.Node, "CurrencyFlag", Theme.Surface);
         flag.PreserveAspect = true;
         flag.Node.SetRect(580, 192, 70, 44);

@@ -44,24 +44,31 @@ public sealed class LineTexts
         LaAmount.Text = MoneyText.Amount(line.amount, currency);
     }
 
-    /// <summary>The picture at <paramref name="pictureX"/> of the card and the texts in <paramref name="texts"/>, 660 wide.</summary>
+    /// <summary>The picture at <paramref name="pictureX"/> of the card and the texts in <paramref name="texts"/>, 620 wide.</summary>
     public static void Build(Node card, Node texts, float pictureX, float rowHeight)
     {
         var picture = Widgets.Fill(card, "m_Image", Theme.Field);
         picture.PreserveAspect = true;
         picture.Node.SetRect(pictureX, 15, 180, rowHeight - 20 - 30);
 
-        Widgets.Value(texts, "LaInno", 40, bold: true).Node.SetRect(0, 12, 400, 56);
-        Widgets.Value(texts, "LaAmount", 42, TextAlign.MiddleRight, bold: true).Node.SetRect(400, 12, 240, 56);
-        Widgets.Value(texts, "LaInname", Theme.SmallSize).Node.SetRect(0, 68, 640, 52);
-        Widgets.Caption(texts, "CapQty", EntryTexts.Quantity).Node.SetRect(0, 122, 110, 46);
-        Widgets.Value(texts, "LaQty", Theme.SmallSize, bold: true).Node.SetRect(110, 122, 130, 46);
-        Widgets.Value(texts, "LaUnit", Theme.SmallSize).Node.SetRect(240, 122, 140, 46);
-        Widgets.Caption(texts, "CapPrice", EntryTexts.Price).Node.SetRect(390, 122, 100, 46);
-        Widgets.Value(texts, "LaPrice", Theme.SmallSize, bold: true).Node.SetRect(490, 122, 150, 46);
-        Widgets.Caption(texts, "CapDiscount", EntryTexts.LineDiscount).Node.SetRect(0, 172, 180, 46);
-        Widgets.Value(texts, "LaDiscount", Theme.SmallSize).Node.SetRect(180, 172, 110, 46);
-        Widgets.Caption(texts, "CapDealerDisc", EntryTexts.DealerDiscount).Node.SetRect(300, 172, 220, 46);
-        Widgets.Value(texts, "LaDealerDisc", Theme.SmallSize).Node.SetRect(520, 172, 120, 46);
+        Fit(Widgets.Value(texts, "LaInno", 40, bold: true)).Node.SetRect(0, 12, 300, 56);
+        Fit(Widgets.Value(texts, "LaAmount", 42, TextAlign.MiddleRight, bold: true)).Node.SetRect(300, 12, 320, 56);
+        Widgets.Value(texts, "LaInname", Theme.SmallSize).Node.SetRect(0, 68, 620, 52).GetComponent<Label>()!.Overflow = TextOverflow.Ellipsis;
+        Fit(Widgets.Caption(texts, "CapQty", EntryTexts.Quantity)).Node.SetRect(0, 122, 90, 46);
+        Fit(Widgets.Value(texts, "LaQty", Theme.SmallSize, bold: true)).Node.SetRect(95, 122, 100, 46);
+        Fit(Widgets.Value(texts, "LaUnit", Theme.SmallSize)).Node.SetRect(200, 122, 90, 46);
+        Fit(Widgets.Caption(texts, "CapPrice", EntryTexts.Price)).Node.SetRect(300, 122, 90, 46);
+        Fit(Widgets.Value(texts, "LaPrice", Theme.SmallSize, TextAlign.MiddleRight, bold: true)).Node.SetRect(390, 122, 230, 46);
+        Fit(Widgets.Caption(texts, "CapDiscount", EntryTexts.LineDiscount)).Node.SetRect(0, 172, 180, 46);
+        Fit(Widgets.Value(texts, "LaDiscount", Theme.SmallSize)).Node.SetRect(185, 172, 105, 46);
+        Fit(Widgets.Caption(texts, "CapDealerDisc", EntryTexts.DealerDiscount)).Node.SetRect(300, 172, 210, 46);
+        Fit(Widgets.Value(texts, "LaDealerDisc", Theme.SmallSize, TextAlign.MiddleRight)).Node.SetRect(510, 172, 110, 46);
+    }
+
+    /// <summary>A label drawn smaller rather than past its box, for amounts and captions that vary in length.</summary>
+    internal static Label Fit(Label label)
+    {
+        label.Overflow = TextOverflow.ShrinkToFit;
+        return label;
     }
 }
