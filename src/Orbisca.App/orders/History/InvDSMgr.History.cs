@@ -33,21 +33,8 @@ public sealed partial class InvDSMgr
     public void DoDetailDataSource(string jsonString)
     {
         if (!JsonReply.TryList(jsonString, "invoicedetail", out var elements)) return;
-        HistoryDetailRec = elements.Select((e, i) => new InvDetailInfo
-        {
-            mId = i,
-            invno = e["invno"],
-            itemno = e.Int("itemno"),
-            inno = LineText.DotsToSlashes(e["inno"]),
-            inname = LineText.DotsToSlashes(e["inname"]),
-            image = e["image"],
-            unit = e["unit"],
-            dealerdisc = e.Number("dealerdisc"),
-            qty = e.Number("qty"),
-            price = e.Number("price"),
-            amount = e.Number("amount"),
-            ItmMemo = e["ItmMemo"],
-        }).ToList();
+        // History lines write their memo key "ItmMemo".
+        HistoryDetailRec = elements.Select((e, i) => ReadLine(e, i, "ItmMemo")).ToList();
     }
 
     /// <summary>The history line whose position is <paramref name="itemId"/>, or null.</summary>

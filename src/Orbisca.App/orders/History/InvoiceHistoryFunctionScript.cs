@@ -159,19 +159,8 @@ public sealed partial class InvoiceHistoryFunctionScript : Controller<InvoiceHis
         ShowData();
     }
 
-    public void ShowData()
-    {
-        mTreeItemCountMgr.Clear();
-        foreach (var item in InvDSMgr.Get.mItemDataList) mTreeItemCountMgr.AddTreeItem(0, false, item.InvHeaderRec.mChecked);
-        var rows = mTreeItemCountMgr.GetTotalItemAndChildCount();
-        if (!mListView.HasRowProvider)
-        {
-            mListView.InitListView(rows, OnGetItemByIndex);
-            return;
-        }
-        mListView.SetListItemCount(rows, resetPosition: false);
-        mListView.RefreshAllShownItems();
-    }
+    /// <summary>The documents found, one row each: the history shows lines only in its line panel.</summary>
+    public void ShowData() => mTreeItemCountMgr.ShowIn(mListView, InvDSMgr.Get.mItemDataList, withLines: false, OnGetItemByIndex);
 
     public void clearView() => mListView.SetListItemCount(0);
 

@@ -153,13 +153,7 @@ public sealed partial class InvDSMgr
     {
         if (InvHead.invno.Length == 0) return;
         PutInvHeaderToLine(InvHead, out var line1, out var line2);
-        var form = new WebForm();
-        form.AddField("sale", Consts.CurrentFixSaleman);
-        form.AddField("deleted", LineText.Integer(InvHead.deleted));
-        form.AddField("isCustomer", LineText.Integer(InvHead.isCustomer));
-        form.AddField("settled", LineText.Integer(InvHead.settled));
-        form.AddField("line1", line1);
-        form.AddField("line2", line2);
+        var form = EditForm(InvHead.deleted, InvHead.isCustomer, InvHead.settled, line1, line2);
         form.AddField("currency", InvHead.currency);
         LogStatus(GetRequest(Consts.httpurl + "addorderheader", form));
     }
@@ -233,14 +227,20 @@ public sealed partial class InvDSMgr
     private void SendOrderLine(string endpoint, InvDetailInfo line)
     {
         PutInvDetailToLine(line, out var line1, out var line2);
+        LogStatus(GetRequest(Consts.httpurl + endpoint, EditForm(line.deleted, line.isCustomer, line.settled, line1, line2)));
+    }
+
+    /// <summary>The fields every save of a stored header or line sends: its state flags and its two lines.</summary>
+    private static WebForm EditForm(int deleted, int isCustomer, int settled, string line1, string line2)
+    {
         var form = new WebForm();
         form.AddField("sale", Consts.CurrentFixSaleman);
-        form.AddField("deleted", LineText.Integer(line.deleted));
-        form.AddField("isCustomer", LineText.Integer(line.isCustomer));
-        form.AddField("settled", LineText.Integer(line.settled));
+        form.AddField("deleted", LineText.Integer(deleted));
+        form.AddField("isCustomer", LineText.Integer(isCustomer));
+        form.AddField("settled", LineText.Integer(settled));
         form.AddField("line1", line1);
         form.AddField("line2", line2);
-        LogStatus(GetRequest(Consts.httpurl + endpoint, form));
+        return form;
     }
 
     private static void ShowOk(string textId) =>

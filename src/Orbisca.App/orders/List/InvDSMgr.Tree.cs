@@ -161,7 +161,7 @@ public sealed partial class InvDSMgr
     };
 
     // Item numbers are read whole, as the cart reads them.
-    private static InvDetailInfo ReadLine(JsonRecord e, int position) => new()
+    private static InvDetailInfo ReadLine(JsonRecord e, int position, string memoKey = "itmmemo") => new()
     {
         mId = position,
         invno = e["invno"],
@@ -177,7 +177,7 @@ public sealed partial class InvDSMgr
         amount = e.Number("amount"),
         customerid = e["customerid"],
         isCustomer = e.Int("isCustomer"),
-        ItmMemo = e["itmmemo"],
+        ItmMemo = e[memoKey],
         deleted = e.Int("deleted"),
         settled = e.Int("settled"),
     };

@@ -87,20 +87,7 @@ public sealed partial class InvoiceFunctionScript : Controller<InvoiceFunctionSc
     }
 
     /// <summary>Counts the rows from the tree again and shows them; the first call gives the list its row provider.</summary>
-    public void ShowData()
-    {
-        mTreeItemCountMgr.Clear();
-        foreach (var item in InvDSMgr.Get.mItemDataList)
-            mTreeItemCountMgr.AddTreeItem(item.ChildCount, item.mIsExpand, item.InvHeaderRec.mChecked);
-        var rows = mTreeItemCountMgr.GetTotalItemAndChildCount();
-        if (!mListView.HasRowProvider)
-        {
-            mListView.InitListView(rows, OnGetItemByIndex);
-            return;
-        }
-        mListView.SetListItemCount(rows, resetPosition: false);
-        mListView.RefreshAllShownItems();
-    }
+    public void ShowData() => mTreeItemCountMgr.ShowIn(mListView, InvDSMgr.Get.mItemDataList, withLines: true, OnGetItemByIndex);
 
     public void clearView() => mListView.SetListItemCount(0);
 

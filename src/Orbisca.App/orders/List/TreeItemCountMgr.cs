@@ -1,3 +1,5 @@
+using Orbisca.Engine.Controls;
+
 namespace Orbisca.App.Orders;
 
 /// <summary>Where a row of the order list points: a document's own row (line −1) or the row of one of its lines.</summary>
@@ -32,6 +34,24 @@ public sealed class TreeItemCountMgr
     public int GetTotalItemAndChildCount() => _entries.Sum(e => 1 + (e.IsExpand ? e.LineCount : 0));
 
     public void AddTreeItem(int lineCount, bool isExpand, bool isChecked) => _entries.Add(new Entry(lineCount, isExpand, isChecked));
+
+    /// <summary>
+    /// Counts the tree's rows again (with the documents' lines, or documents only) and shows them in the list, where it
+    /// is; the first call gives the list its row provider.
+    /// </summary>
+    public void ShowIn(ListView list, IEnumerable<TreeViewItemData> tree, bool withLines, Func<ListView, int, ListRow?> rowAt)
+    {
+        Clear();
+        foreach (var item in tree) AddTreeItem(withLines ? item.ChildCount : 0, withLines && item.mIsExpand, item.InvHeaderRec.mChecked);
+        var rows = GetTotalItemAndChildCount();
+        if (!list.HasRowProvider)
+        {
+            list.InitListView(rows, rowAt);
+            return;
+        }
+        list.SetListItemCount(rows, resetPosition: false);
+        list.RefreshAllShownItems();
+    }
 
     public void Clear() => _entries.Clear();
 
