@@ -1,4 +1,6 @@
 using System.Net;
+using Orbisca.App.Catalog;
+using Orbisca.App.Catalog.Detail;
 using Orbisca.App.Core;
 using Orbisca.App.Orders;
 using Orbisca.App.Tests.Support;
@@ -301,6 +303,32 @@ public sealed class OrderListActionTests(ServiceFixture service) : IClassFixture
         Assert.True(RowOf(s, invno).Imgchecked.ActiveSelf);
         // A new document comes collapsed.
         Assert.Equal(["1", "0"], s.Proxy.RequestsTo("custeditorderheaderexpand").Select(r => r.Values("expand")[0]));
+    }
+
+    [Theory]
+    [InlineData(InvoiceViewState.Normal)]
+    [InlineData(InvoiceViewState.Settled)]
+    public void A_catalog_product_added_to_a_stored_document_becomes_its_next_line_and_the_list_comes_back(InvoiceViewState view)
+    {
+        using var s = new OrderListSession(service);
+        var invno = view == InvoiceViewState.Settled ? s.MakeSettled(true, Line(1, 1), Line(2, 1)) : s.MakeDocument(true, Line(1, 1), Line(2, 1));
+        s.Open(view, true);
+        RowOf(s, invno).onbtnAddClick();
+        Assert.True(s.Main.panelStock.ActiveSelf);
+        INDSMgr.Get.InitbyNumberFind("A10003");
+        s.Harness.Step();
+        s.Proxy.ClearRequests();
+
+        PnlStockDetailScript.Get.onAddtoCarClick();
+        s.Harness.Step();
+
+        var add = s.Only("custaddneworderdetail");
+        Assert.StartsWith($"{invno}||3||A10003||", add.Values("line1")[0]);
+        // Back on the list it came from, with the document's three lines read from the service.
+        Assert.True(s.Harness.IsShown(Screen));
+        Assert.Equal(view, s.Lists.wrkInvoiceState);
+        Assert.True(s.Holds(view, true, invno));
+        Assert.Equal(["P1", "P2", "A10003"], s.Document(invno).mChildItemDataList.Select(l => l.inno));
     }
 
     [Fact]
