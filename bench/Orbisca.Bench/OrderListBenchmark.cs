@@ -95,10 +95,8 @@ public sealed class OrderListBenchmark : IBenchmark
     private static async Task<IResult> WholeView(ApiRequest r)
     {
         var access = new DocumentAccess(r);
-        var documents = await access.Documents.AsNoTracking().Include(d => d.Lines)
-            .Where(d => d.IsQuotation && d.Deleted == 0 && d.Settled == 0)
-            .OrderByDescending(d => d.InvDate).ThenByDescending(d => d.Id)
-            .ToListAsync(r.Aborted);
+        var documents = await access.View(isQuotation: true, deletedView: false, settled: false)
+            .AsNoTracking().Include(d => d.Lines).ToListAsync(r.Aborted);
         return Replies.List(DocumentReplies.HeadersKey, documents.Select(d => new
         {
             header = DocumentReplies.Header(d, access.Caller),

@@ -28,34 +28,16 @@ public static class CartLineFormat
     public static HeaderFields ReadHeader(string line1, string line2, ILineNumbers numbers)
     {
         var first = new LineReader(line1, numbers);
-        var second = new LineReader(FromTransport(line2), numbers);
-        return new HeaderFields
-        {
-            InvNo = first.Text(),
-            ArNo = first.Text(),
-            ArName = first.Text(),
-            Address = first.Rest,
-            Discount = second.Number(),
-            DiscPct = second.Number(),
-            AddCharge = second.Number(),
-            CharPct = second.Number(),
-            InvAmt = second.Number(),
-            Remark = second.Rest,
-        };
+        var header = new HeaderFields { InvNo = first.Text(), ArNo = first.Text(), ArName = first.Text(), Address = first.Rest };
+        return WithTerms(header, new LineReader(FromTransport(line2), numbers));
     }
 
     /// <summary>A stored detail line; ".." in the part number and the name becomes "/".</summary>
     public static DetailFields ReadDetail(string line1, string line2, ILineNumbers numbers)
     {
-        var first = new LineReader(line1, numbers);
         var second = new LineReader(line2, numbers);
-        return new DetailFields
+        return DetailFirstHalf(line1, numbers) with
         {
-            InvNo = first.Text(),
-            ItemNo = first.Integer(),
-            InNo = DotsToSlashes(first.Text()),
-            InName = DotsToSlashes(first.Text()),
-            Image = first.Rest,
             Qty = second.Number(),
             Price = second.Number(),
             Discount = second.Number(),
@@ -63,6 +45,31 @@ public static class CartLineFormat
             Unit = second.Text(),
             Amount = second.Number(),
             Memo = second.Rest,
+        };
+    }
+
+    /// <summary>The second half of a header: discount, discount %, charge, charge %, total, remark.</summary>
+    internal static HeaderFields WithTerms(HeaderFields header, LineReader second) => header with
+    {
+        Discount = second.Number(),
+        DiscPct = second.Number(),
+        AddCharge = second.Number(),
+        CharPct = second.Number(),
+        InvAmt = second.Number(),
+        Remark = second.Rest,
+    };
+
+    /// <summary>The first half of a detail line, the same in a cart and in an edit.</summary>
+    internal static DetailFields DetailFirstHalf(string line1, ILineNumbers numbers)
+    {
+        var first = new LineReader(line1, numbers);
+        return new DetailFields
+        {
+            InvNo = first.Text(),
+            ItemNo = first.Integer(),
+            InNo = DotsToSlashes(first.Text()),
+            InName = DotsToSlashes(first.Text()),
+            Image = first.Rest,
         };
     }
 }
@@ -89,35 +96,19 @@ public static class OrderEditLineFormat
     public static HeaderFields ReadHeader(string line1, string line2, ILineNumbers numbers)
     {
         var first = new LineReader(line1, numbers);
-        var second = new LineReader(line2, numbers);
-        return new HeaderFields
+        var header = new HeaderFields
         {
-            InvNo = first.Text(),
-            InvDate = first.Text(),
-            ArNo = first.Text(),
-            ArName = first.Text(),
-            Address = first.Rest,
-            Discount = second.Number(),
-            DiscPct = second.Number(),
-            AddCharge = second.Number(),
-            CharPct = second.Number(),
-            InvAmt = second.Number(),
-            Remark = second.Rest,
+            InvNo = first.Text(), InvDate = first.Text(), ArNo = first.Text(), ArName = first.Text(), Address = first.Rest,
         };
+        return CartLineFormat.WithTerms(header, new LineReader(line2, numbers));
     }
 
     /// <summary>An edited line; ".." in the part number and the name becomes "/".</summary>
     public static DetailFields ReadDetail(string line1, string line2, ILineNumbers numbers)
     {
-        var first = new LineReader(line1, numbers);
         var second = new LineReader(line2, numbers);
-        return new DetailFields
+        return CartLineFormat.DetailFirstHalf(line1, numbers) with
         {
-            InvNo = first.Text(),
-            ItemNo = first.Integer(),
-            InNo = DotsToSlashes(first.Text()),
-            InName = DotsToSlashes(first.Text()),
-            Image = first.Rest,
             Discount = second.Number(),
             DealerDisc = second.Number(),
             Qty = second.Number(),

@@ -64,7 +64,9 @@ public abstract class OrbiscaDb(DbContextOptions options) : DbContext(options)
         model.Entity<CartLine>().HasIndex(c => new { c.CustomerId, c.VendorId, c.Saleman, c.LineKey }).IsUnique();
         // No code path, instance or provider may ever store one number twice for a customer and vendor.
         model.Entity<Document>().HasIndex(d => new { d.CustomerId, d.VendorId, d.InvNo }).IsUnique();
+        // The history's day ranges; the list views' kind and state, whose few open documents sit among a long history.
         model.Entity<Document>().HasIndex(d => new { d.CustomerId, d.VendorId, d.InvDate });
+        model.Entity<Document>().HasIndex(d => new { d.CustomerId, d.VendorId, d.IsQuotation, d.Deleted, d.Settled, d.InvDate });
         model.Entity<DocumentLine>().HasIndex(l => new { l.DocumentId, l.ItemNo });
         model.Entity<PrintKey>().HasIndex(k => k.KeyHash).IsUnique();
         model.Entity<RunningNumbers>().HasIndex(n => new { n.CustomerId, n.VendorId, n.Saleman }).IsUnique();

@@ -29,18 +29,12 @@ public static class OrderListEndpoints
         api.MapPost("custeditorderheaderexpand", EditExpand).RequireVendor(VendorRule.WorkedWith, refused);
     }
 
-    /// <summary>
-    /// The deleted view ("deleted" 1) holds every deleted document of the kind; the other views the
-    /// documents that are not deleted and whose settled state is the "settled" field. Newest first.
-    /// </summary>
+    /// <summary>The deleted view with "deleted" 1, else the open or settled view as the "settled" field says.</summary>
     private static async Task<IResult> Headers(ApiRequest r, bool isQuotation)
     {
         var access = new DocumentAccess(r);
-        var documents = access.Documents.AsNoTracking().Where(d => d.IsQuotation == isQuotation);
-        documents = r.Field("deleted") == "1"
-            ? documents.Where(d => d.Deleted == 1)
-            : documents.Where(d => d.Deleted == 0 && d.Settled == (r.Field("settled") == "1" ? 1 : 0));
-        var list = await documents.OrderByDescending(d => d.InvDate).ThenByDescending(d => d.Id).ToListAsync(r.Aborted);
+        var list = await access.View(isQuotation, deletedView: r.Field("deleted") == "1", settled: r.Field("settled") == "1")
+            .AsNoTracking().ToListAsync(r.Aborted);
         return Replies.List(DocumentReplies.HeadersKey, list.Select(d => DocumentReplies.Header(d, access.Caller)));
     }
 

@@ -331,6 +331,8 @@ namespace Orbisca.Service.Data.Migrations.Postgres
                     b.HasIndex("CustomerId", "VendorId", "InvNo")
                         .IsUnique();
 
+                    b.HasIndex("CustomerId", "VendorId", "IsQuotation", "Deleted", "Settled", "InvDate");
+
                     b.ToTable("Documents");
                 });
 

@@ -316,6 +316,8 @@ namespace Orbisca.Service.Data.Migrations.Sqlite
                     b.HasIndex("CustomerId", "VendorId", "InvNo")
                         .IsUnique();
 
+                    b.HasIndex("CustomerId", "VendorId", "IsQuotation", "Deleted", "Settled", "InvDate");
+
                     b.ToTable("Documents");
                 });
 

@@ -1,10 +1,9 @@
 ﻿using System;
 using Microsoft.EntityFrameworkCore.Migrations;
-using Npgsql.EntityFrameworkCore.PostgreSQL.Metadata;
 
 #nullable disable
 
-namespace Orbisca.Service.Data.Migrations.Postgres
+namespace Orbisca.Service.Data.Migrations.Sqlite
 {
     /// <inheritdoc />
     public partial class OrderListsAndPrintKeys : Migration
@@ -16,11 +15,11 @@ namespace Orbisca.Service.Data.Migrations.Postgres
                 name: "PrintKeys",
                 columns: table => new
                 {
-                    Id = table.Column<int>(type: "integer", nullable: false)
-                        .Annotation("Npgsql:ValueGenerationStrategy", NpgsqlValueGenerationStrategy.IdentityByDefaultColumn),
-                    KeyHash = table.Column<string>(type: "text", nullable: false),
-                    DocumentId = table.Column<int>(type: "integer", nullable: false),
-                    ExpiresUtc = table.Column<DateTime>(type: "timestamp with time zone", nullable: false)
+                    Id = table.Column<int>(type: "INTEGER", nullable: false)
+                        .Annotation("Sqlite:Autoincrement", true),
+                    KeyHash = table.Column<string>(type: "TEXT", nullable: false),
+                    DocumentId = table.Column<int>(type: "INTEGER", nullable: false),
+                    ExpiresUtc = table.Column<DateTime>(type: "TEXT", nullable: false)
                 },
                 constraints: table =>
                 {
@@ -37,6 +36,11 @@ namespace Orbisca.Service.Data.Migrations.Postgres
                 name: "IX_Documents_CustomerId_VendorId_InvDate",
                 table: "Documents",
                 columns: new[] { "CustomerId", "VendorId", "InvDate" });
+
+            migrationBuilder.CreateIndex(
+                name: "IX_Documents_CustomerId_VendorId_IsQuotation_Deleted_Settled_InvDate",
+                table: "Documents",
+                columns: new[] { "CustomerId", "VendorId", "IsQuotation", "Deleted", "Settled", "InvDate" });
 
             migrationBuilder.CreateIndex(
                 name: "IX_PrintKeys_DocumentId",
@@ -58,6 +62,10 @@ namespace Orbisca.Service.Data.Migrations.Postgres
 
             migrationBuilder.DropIndex(
                 name: "IX_Documents_CustomerId_VendorId_InvDate",
+                table: "Documents");
+
+            migrationBuilder.DropIndex(
+                name: "IX_Documents_CustomerId_VendorId_IsQuotation_Deleted_Settled_InvDate",
                 table: "Documents");
         }
     }

@@ -1,9 +1,10 @@
 ﻿using System;
 using Microsoft.EntityFrameworkCore.Migrations;
+using Npgsql.EntityFrameworkCore.PostgreSQL.Metadata;
 
 #nullable disable
 
-namespace Orbisca.Service.Data.Migrations.Sqlite
+namespace Orbisca.Service.Data.Migrations.Postgres
 {
     /// <inheritdoc />
     public partial class OrderListsAndPrintKeys : Migration
@@ -15,11 +16,11 @@ namespace Orbisca.Service.Data.Migrations.Sqlite
                 name: "PrintKeys",
                 columns: table => new
                 {
-                    Id = table.Column<int>(type: "INTEGER", nullable: false)
-                        .Annotation("Sqlite:Autoincrement", true),
-                    KeyHash = table.Column<string>(type: "TEXT", nullable: false),
-                    DocumentId = table.Column<int>(type: "INTEGER", nullable: false),
-                    ExpiresUtc = table.Column<DateTime>(type: "TEXT", nullable: false)
+                    Id = table.Column<int>(type: "integer", nullable: false)
+                        .Annotation("Npgsql:ValueGenerationStrategy", NpgsqlValueGenerationStrategy.IdentityByDefaultColumn),
+                    KeyHash = table.Column<string>(type: "text", nullable: false),
+                    DocumentId = table.Column<int>(type: "integer", nullable: false),
+                    ExpiresUtc = table.Column<DateTime>(type: "timestamp with time zone", nullable: false)
                 },
                 constraints: table =>
                 {
@@ -36,6 +37,11 @@ namespace Orbisca.Service.Data.Migrations.Sqlite
                 name: "IX_Documents_CustomerId_VendorId_InvDate",
                 table: "Documents",
                 columns: new[] { "CustomerId", "VendorId", "InvDate" });
+
+            migrationBuilder.CreateIndex(
+                name: "IX_Documents_CustomerId_VendorId_IsQuotation_Deleted_Settled_I~",
+                table: "Documents",
+                columns: new[] { "CustomerId", "VendorId", "IsQuotation", "Deleted", "Settled", "InvDate" });
 
             migrationBuilder.CreateIndex(
                 name: "IX_PrintKeys_DocumentId",
@@ -57,6 +63,10 @@ namespace Orbisca.Service.Data.Migrations.Sqlite
 
             migrationBuilder.DropIndex(
                 name: "IX_Documents_CustomerId_VendorId_InvDate",
+                table: "Documents");
+
+            migrationBuilder.DropIndex(
+                name: "IX_Documents_CustomerId_VendorId_IsQuotation_Deleted_Settled_I~",
                 table: "Documents");
         }
     }
