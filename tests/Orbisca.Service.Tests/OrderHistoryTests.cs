@@ -60,6 +60,16 @@ public sealed class OrderHistoryTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task History_headers_name_each_documents_kind()
+    {
+        var session = await CustomerWithHistoryAsync();
+
+        var headers = OrderCalls.Array(await session.PostAsync("orderhistorydateapp", ("sale", "ADMIN"), ("days", "0"), ("text", "")), "invoiceheader");
+
+        Assert.Equal(["0", "1", "0", "1", "0"], headers.Select(h => h.GetProperty("isQuot").GetString()));
+    }
+
+    [Fact]
     public async Task The_reload_after_a_delete_sends_no_day_range_and_gets_all_days()
     {
         var session = await CustomerWithHistoryAsync();

@@ -53,9 +53,9 @@ public sealed class OrderListTests(SeededService seeded)
         var header = Assert.Single(await OrderCalls.HeadersAsync(session, "custquotheaderapp"));
 
         Assert.Equal(
-            ["00000007", "2025-01-02", "C900", "Kwan/Sons: \"A\"", "12.5", "0", "3", "2", "", "USD", session.CustId, "1", "0", "0", "ADMIN", "100", "0"],
+            ["00000007", "2025-01-02", "C900", "Kwan/Sons: \"A\"", "12.5", "0", "3", "2", "", "USD", session.CustId, "1", "0", "0", "ADMIN", "100", "0", "1"],
             new[] { "invno", "invdate", "arno", "arname", "discount", "discpct", "addcharge", "charpct", "remark", "currency", "customerid",
-                "isCustomer", "deleted", "settled", "saleman", "invamt", "isExpand" }.Select(k => header.GetProperty(k).GetString()));
+                "isCustomer", "deleted", "settled", "saleman", "invamt", "isExpand", "isQuot" }.Select(k => header.GetProperty(k).GetString()));
         Assert.Empty(await OrderCalls.HeadersAsync(empty, "custquotheaderapp"));
     }
 

@@ -125,7 +125,7 @@ public static class Consts
         CoPath = OrbiFolder;
         httpurl = OrbiApiUrl;
         httpImgurl = ImageUrl;
-        HistoryApiName = "invhistorycustomerapp";
+        HistoryApiName = "orderhistorydateapp";
         user_token = "";
         ResultTypeStr = "";
         ResultTypeno = 0;

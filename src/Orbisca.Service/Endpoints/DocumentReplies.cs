@@ -4,10 +4,13 @@ using Orbisca.Service.Data;
 
 namespace Orbisca.Service.Endpoints;
 
-/// <summary>One element of "invoiceheader"; the property names are the reply's keys.</summary>
+/// <summary>
+/// One element of "invoiceheader"; the property names are the reply's keys. "isQuot" names the kind, which the
+/// history (holding both kinds) needs to print and mail a document as what it is.
+/// </summary>
 public sealed record HeaderReply(string invno, string invdate, string arno, string arname, string discount, string discpct, string addcharge,
     string charpct, string remark, string currency, string customerid, string isCustomer, string deleted, string settled, string saleman,
-    string invamt, string isExpand);
+    string invamt, string isExpand, string isQuot);
 
 /// <summary>
 /// Stored documents as the order lists and the history read them: every value a text, numbers in
@@ -23,7 +26,7 @@ public static class DocumentReplies
     public static HeaderReply Header(Document d, Customer owner) => new(
         d.InvNo, Date(d.InvDate), d.ArNo, d.ArName, LineText.Number(d.Discount), LineText.Number(d.DiscPct), LineText.Number(d.AddCharge),
         LineText.Number(d.CharPct), d.Remark, d.Currency, owner.CustId, LineText.Integer(d.IsCustomer), LineText.Integer(d.Deleted), LineText.Integer(d.Settled), d.Saleman,
-        LineText.Number(d.InvAmt), d.IsExpand ? "1" : "0");
+        LineText.Number(d.InvAmt), d.IsExpand ? "1" : "0", d.IsQuotation ? "1" : "0");
 
     public static object Line(Document d, DocumentLine l, Customer owner) => new
     {

@@ -9,10 +9,11 @@ namespace Orbisca.App.Tests.Catalog;
 [Collection(CatalogServiceCollection.Name)]
 public sealed class CatalogBackKeyTests(ServiceFixture service)
 {
+    // The cart's add-item step goes back to the cart, the order list's to the order list: each to where it came from.
     [Theory]
-    [InlineData(WorkStatus.Wk_InvEntryAddItem, "panelWorkInvoice")]
-    [InlineData(WorkStatus.Wk_InvInvoiceAddItem, "panelViewInvoice")]
-    public void Adding_items_for_an_order_or_the_cart_the_key_goes_back_there(WorkStatus mode, string panel)
+    [InlineData(WorkStatus.Wk_InvEntryAddItem, "panelViewInvoice", "panelWorkInvoice")]
+    [InlineData(WorkStatus.Wk_InvInvoiceAddItem, "panelWorkInvoice", "panelViewInvoice")]
+    public void Adding_items_for_the_cart_or_an_order_the_key_goes_back_to_the_screen_that_asked(WorkStatus mode, string panel, string other)
     {
         using var s = new CatalogSession(service, open: false);
         Consts.wkMode = mode;
@@ -21,7 +22,7 @@ public sealed class CatalogBackKeyTests(ServiceFixture service)
 
         Assert.False(s.App.Main.panelStock.ActiveSelf);
         Assert.True(s.Harness.IsShown("Main/" + panel));
-        Assert.False(s.App.DialogShown);
+        Assert.False(s.Harness.IsShown("Main/" + other));
     }
 
     [Fact]

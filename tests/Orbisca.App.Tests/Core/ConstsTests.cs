@@ -27,7 +27,7 @@ public class ConstsTests : IDisposable
         { nameof(Consts.wkMode), WorkStatus.Wk_idle },
         { nameof(Consts.TempWorkMode), WorkStatus.Wk_idle },
         { nameof(Consts.CoPath), "orbi/" },
-        { nameof(Consts.HistoryApiName), "invhistorycustomerapp" },
+        { nameof(Consts.HistoryApiName), "orderhistorydateapp" },
         { nameof(Consts.ResultTypeno), 0 },
         { nameof(Consts.wkProductType), ProductTypeCheck.Stock },
         { nameof(Consts.userCurrency), "HKD" },

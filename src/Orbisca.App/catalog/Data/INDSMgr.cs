@@ -436,7 +436,7 @@ public sealed class INDSMgr : Controller<INDSMgr>
     // ----- Back key -----
 
     /// <summary>
-    /// While the catalog is shown: the order list or the cart when items are being added for them, else the quit
+    /// While the catalog is shown: back to the cart or the order list that asked for an item, else the quit
     /// question once the main screen found nothing left to close.
     /// </summary>
     private void OnBackKey()
@@ -445,10 +445,10 @@ public sealed class INDSMgr : Controller<INDSMgr>
         switch (Consts.wkMode)
         {
             case WorkStatus.Wk_InvEntryAddItem:
-                main.onbtnInvoiceClick();
+                main.onbtnCartClick();
                 break;
             case WorkStatus.Wk_InvInvoiceAddItem:
-                main.onbtnCartClick();
+                InvoiceFunctionScript.ReturnFromAddItem();
                 break;
             default:
                 if (Consts.bDoKeyEscape) main.onbtnQuitClick();

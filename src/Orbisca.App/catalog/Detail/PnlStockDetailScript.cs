@@ -221,19 +221,16 @@ public sealed partial class PnlStockDetailScript : Controller<PnlStockDetailScri
         isCustomer = 1,
     };
 
-    /// <summary>
-    /// A line for the order being edited, numbered after the order's lines and returning to its list. The order
-    /// lists and their line requests come with order editing; until then the line is not stored.
-    /// </summary>
+    /// <summary>A new line of the stored document being edited, numbered after its lines; then back to its list.</summary>
     private static void AddToEditedOrder(InvDetailInfo line)
     {
+        var data = InvDSMgr.Get;
         line.invno = Consts.CurModifyBillno;
-        var settled = Consts.InvoiceState == InvoiceViewState.Settled;
-        if (settled) line.isCustomer = 2;
-        Log.Warn($"Adding {line.inno} to order {line.invno} is not available until order editing is built.");
-        var main = VexoMain.Get;
-        if (settled) main.onbtnSettledInvoiceClick();
-        else main.onbtnInvoiceClick();
+        data.GetInvCountAndAmount(out var count, out _, line.invno);
+        line.itemno = count + 1;
+        if (Consts.InvoiceState == InvoiceViewState.Settled) line.isCustomer = 2;
+        data.HTTPAddInvoiceDetail(line);
+        InvoiceFunctionScript.ReturnFromAddItem();
     }
 
     /// <summary>Writes the header line of a new cart: the customer's number, name and address, the vendor's currency.</summary>

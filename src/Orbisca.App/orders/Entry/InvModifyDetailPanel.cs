@@ -2,7 +2,6 @@ using Orbisca.App.Catalog.Detail;
 using Orbisca.App.Core;
 using Orbisca.App.Core.Ui;
 using Orbisca.Engine.Controls;
-using Orbisca.Engine.Platform;
 using Orbisca.Engine.Scene;
 
 namespace Orbisca.App.Orders;
@@ -85,7 +84,7 @@ public sealed class InvModifyDetailPanel : Controller<InvModifyDetailPanel>
                 PnlStockDetailScript.Get.onInvDetailExitClick();
                 break;
             case WorkStatus.Wk_InvoiceDetailView:
-                Log.Info("A line of a stored document was edited; order editing is not available yet.");
+                InvoiceFunctionScript.Get.onInvDetailExitClick();
                 break;
         }
     }

@@ -2,7 +2,6 @@ using Orbisca.App.Core;
 using Orbisca.App.Core.Texts;
 using Orbisca.App.Core.Ui;
 using Orbisca.Engine.Controls;
-using Orbisca.Engine.Platform;
 using Orbisca.Engine.Scene;
 
 namespace Orbisca.App.Orders;
@@ -72,7 +71,7 @@ public sealed class InvModifyHeaderPanel : Controller<InvModifyHeaderPanel>
     public void onbtnSaveClick()
     {
         if (Consts.wkMode == WorkStatus.Wk_InvoiceScrollView)
-            Log.Info("The header of a stored document was edited; order editing is not available yet.");
+            InvoiceFunctionScript.Get.onInvHeaderExitClick();
         else
             InvEntryManager.Get.onInvHeaderExitClick();
     }

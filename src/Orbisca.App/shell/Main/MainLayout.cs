@@ -147,12 +147,8 @@ public static class MainLayout
 
         // Screens that take the catalog's place.
         InvEntryManager.Build(main, HeaderHeight);
-        Panel("panelWorkInvoice", MainTexts.Orders, () => M().InvoiceAddItemClick());
-        Panel("panelHistoryInvoice", MainTexts.OrderHistory, () =>
-        {
-            Hide("panelHistoryInvoice");
-            M().panelStock.SetActive(true);
-        });
+        InvoiceFunctionScript.Build(main, HeaderHeight);
+        InvoiceHistoryFunctionScript.Build(main, HeaderHeight);
         // The cart's own panels.
         PnlCustomerDetailScript.Build(main, HeaderHeight);
         CustComfirm.Build(main, HeaderHeight);

@@ -228,6 +228,10 @@ public sealed partial class VexoMain : Controller<VexoMain>
         panelStock.SetActive(false);
         panelWorkInvoice.SetActive(true);
         OrderListsOpened = new OrderListRequest(InvoiceState, isQuot, OrderListSourceState(InvoiceState, isQuot));
+        InvDSMgr.Get.Init(OrderListSourceState(InvoiceState, isQuot), isQuot);
+        var screen = InvoiceFunctionScript.Get;
+        screen.init(InvoiceState, isQuot);
+        screen.ShowData();
     }
 
     /// <summary>
@@ -260,6 +264,7 @@ public sealed partial class VexoMain : Controller<VexoMain>
         CloseMenu();
         panelStock.SetActive(false);
         panelHistoryInvoice.SetActive(true);
+        InvoiceHistoryFunctionScript.Get.Init();
     }
 
     public void onbtnRegVendorClick() => OpenVendorDirectory(registered: true);
