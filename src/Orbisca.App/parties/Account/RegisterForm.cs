@@ -115,12 +115,12 @@ public sealed class RegisterForm : Controller<RegisterForm>
     }
 
     /// <summary>The agreement language chosen by the toggles: traditional Chinese, English, else simplified Chinese.</summary>
-    public string AgreementLanguage => TogChinese.IsOn ? "zh-tw" : TogEnglish.IsOn ? "en" : "zh-cn";
+    public string AgreementCode => TogChinese.IsOn ? "zh-tw" : TogEnglish.IsOn ? "en" : "zh-cn";
 
     /// <summary>Shows the agreement and the registration's labels in the agreement's language; a missing file shows none.</summary>
     public void onChangeLocalLanguage()
     {
-        var code = AgreementLanguage;
+        var code = AgreementCode;
         TxLicense.Text = Platform.Resources.LoadText(LicensePath + code) ?? "";
         FitAgreement();
         string W(string id) => TextImporter.GetLangTextbyId(id, code);
@@ -129,7 +129,7 @@ public sealed class RegisterForm : Controller<RegisterForm>
         LaEmail.Text = W(Email);
         LaPasswordSetup.Text = W(Password);
         LaPasswordConfirm.Text = W(ConfirmPassword);
-        LaAgreementLanguage.Text = W(AgreementLanguage);
+        LaAgreementLanguage.Text = W(AccountTexts.AgreementLanguage);
         LaAccept.Text = W(Accept);
         LaRegister.Text = W(SendCode);
     }
