@@ -72,9 +72,9 @@ public sealed class AccountRequestTests(ServiceFixture service)
     {
         using var app = new ShellSession(service);
 
-        SaleDSMgr.Get.ResetPwdHttp("DEMO", Common.LockPass("whatever"));
+        Assert.False(SaleDSMgr.Get.ResetPwdHttp("DEMO", Common.LockPass("whatever"), "000000"));
 
-        Assert.Equal(["name", "pwd"], app.Only("resetpwd").FieldNames);
+        Assert.Equal(["name", "pwd", "verificode"], app.Only("resetpwd").FieldNames);
         Assert.False(app.DialogShown);
     }
 

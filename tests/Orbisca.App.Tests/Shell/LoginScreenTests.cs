@@ -193,7 +193,7 @@ public sealed class LoginScreenTests(ServiceFixture service)
         Assert.Equal("用戶名稱", h.TextOf(ShellSession.Form + "/LaUserName"));
         Assert.Equal("記住我", h.TextOf(ShellSession.Remember + "/Label"));
         Assert.Equal("退出", h.TextOf(ShellSession.Login + "/btnQuit"));
-        Assert.Equal("註冊", h.TextOf(ShellSession.Login + "/panelRegister/TitleBar/LaTitle"));
+        Assert.Equal("重設密碼", h.TextOf(ShellSession.Login + "/panelForgetPwd/TitleBar/LaTitle"));
     }
 
     /// <summary>The id of the demo vendor's product picture notice, as the service lists it.</summary>

@@ -23,7 +23,8 @@ public sealed class PageNoteTests(ServiceFixture service)
         { "panelCustomer", false },
         { "PanelStockSearch", false },
         { "PanelSelectType", false },
-        { "panelLogin/panelRegister", true },
+        { "panelLogin/panelRegister", false },
+        { "panelLogin/panelForgetPwd", false },
     };
 
     [Theory]

@@ -40,6 +40,10 @@ public static class TextImporter
     /// </summary>
     public static string GetLangTextbyId(string id) => Find(LVO, id) ?? Find(FallbackTexts(), id) ?? id;
 
+    /// <summary>The wording of a text id in the named language (the registration shows its labels in the agreement's language).</summary>
+    public static string GetLangTextbyId(string id, string languageCode) =>
+        (LoadLanguageFile(languageCode) is { } json ? Find(TranslateAndParseLangVO(json), id) : null) ?? GetLangTextbyId(id);
+
     /// <summary>Reads and parses the language file of <see cref="Consts.AppCurrentLanguage"/>; a missing file gives no texts.</summary>
     public static List<LangVO> parseLangVO()
     {

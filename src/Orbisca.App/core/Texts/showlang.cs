@@ -75,6 +75,9 @@ public sealed class showlang : Controller<showlang>
     // Written from right to left: the layout mirrors for them.
     private static readonly HashSet<string> RightToLeftCodes = ["ar", "fa", "he", "ur"];
 
+    /// <summary>The language's name in the language itself ("繁體中文" for "zh-tw"); the code for a language the table lacks.</summary>
+    public static string OwnName(string code) => Array.Find(Languages, l => l.ShortName == code) is { ShortName: not null } row ? row.Language : code;
+
     public static bool IsRightToLeft(string code) => RightToLeftCodes.Contains(code);
 
     /// <summary>The language table by position (0 to 51).</summary>

@@ -72,6 +72,26 @@ internal static class Widgets
         return field;
     }
 
+    /// <summary>A caption above an input, both inside the rectangle given (the caption takes its top 60 units).</summary>
+    public static InputField LabelledInput(Node parent, string labelName, string fieldName, string textId, float x, float y, float width,
+        InputContentType type = InputContentType.Standard)
+    {
+        Caption(parent, labelName, textId).Node.SetRect(x, y, width, 60);
+        var field = Input(parent, fieldName, "", type);
+        field.Node.SetRect(x, y + 60, width, Theme.TouchHeight);
+        return field;
+    }
+
+    /// <summary>A check box with its caption, in the theme's colours; in a group it acts as a choice.</summary>
+    public static Toggle Toggle(Node parent, string name, string caption, ToggleGroup? group = null, float size = Theme.BodySize)
+    {
+        var toggle = EngineUi.Toggle(parent, name, caption, group: group, size: size);
+        toggle.Node.Find("Background")!.GetComponent<Image>()!.Color = Theme.Divider;
+        toggle.Checkmark!.GetComponent<Image>()!.Color = Theme.Primary;
+        toggle.Node.Find("Label")!.GetComponent<Label>()!.Color = Theme.Ink;
+        return toggle;
+    }
+
     /// <summary>A number field between a − and a + button, filling the rectangle given.</summary>
     public static InputField Stepper(Node parent, string fieldName, string minusName, string plusName, float x, float y, float width, float height)
     {

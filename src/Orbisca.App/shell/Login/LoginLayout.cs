@@ -1,5 +1,6 @@
 using Orbisca.App.Core.Texts;
 using Orbisca.App.Core.Ui;
+using Orbisca.App.Parties.Account;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
 using Orbisca.Engine.Rendering;
@@ -73,14 +74,24 @@ public static class LoginLayout
         quitNode.AnchoredPosition = new Vec2(0, -70);
         quitNode.SizeDelta = new Vec2(420, Theme.TouchHeight);
 
-        var registerPanel = ComingLaterNote.AddTo(Page.Build(panel, "panelRegister", RegisterId, "btnRegisterQuit", top: 0));
-        var recoveryPanel = ComingLaterNote.AddTo(Page.Build(panel, "panelForgetPwd", ResetTitleId, "btnForgetPwdQuit", top: 0));
+        RegisterFormLayout.Build(panel);
+        // The registration page labels itself in the agreement's language.
+        var recoveryPanel = panel.Find(RegisterFormLayout.RecoveryPanel)!;
+        Label Caption(string name) => recoveryPanel.Find(name)!.GetComponent<Label>()!;
+        var recoveryButton = recoveryPanel.Find("SendForgetPwdLetter")!.GetComponent<Button>()!;
+        var verify = panel.Find(RegisterFormLayout.VerifyPanel + "/Card")!;
+        Label VerifyText(string name) => verify.Find(name)!.GetComponent<Label>()!;
+        Button VerifyButton(string name) => verify.Find(name)!.GetComponent<Button>()!;
 
         var relabel = panel.AddComponent<changetext>();
-        relabel.localLabel = [title, userLabel, passwordLabel, rememberLabel, Page.Title(registerPanel), Page.Title(recoveryPanel)];
-        relabel.LabelId = [TitleId, UserNameId, PasswordId, RememberId, RegisterId, ResetTitleId];
-        relabel.localButton = [login, register, forgot, quit];
-        relabel.ButtonId = [LoginId, RegisterId, ForgotId, QuitId];
+        relabel.localLabel = [title, userLabel, passwordLabel, rememberLabel, Page.Title(recoveryPanel),
+            Caption("LaPwdUserName"), Caption("LaPwdEmail"), Caption("LaPwdPasswordSetup"), Caption("LaPwdPasswordConfirm"),
+            VerifyText("LaTitle"), VerifyText("LaVerifyPrompt")];
+        relabel.LabelId = [TitleId, UserNameId, PasswordId, RememberId, ResetTitleId,
+            AccountTexts.UserName, AccountTexts.Email, AccountTexts.NewPassword, AccountTexts.ConfirmPassword,
+            AccountTexts.VerifyTitle, AccountTexts.VerifyPrompt];
+        relabel.localButton = [login, register, forgot, quit, recoveryButton, VerifyButton("BtnVerifyConfirm"), VerifyButton("BtnVerifyQuit")];
+        relabel.ButtonId = [LoginId, RegisterId, ForgotId, QuitId, AccountTexts.SendCode, AccountTexts.Confirm, AccountTexts.Quit];
 
         panel.AddComponent<SaleDSMgr>();
         panel.AddComponent<MainProgram>();

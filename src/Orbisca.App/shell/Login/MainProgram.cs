@@ -2,6 +2,7 @@ using Orbisca.App.Core;
 using Orbisca.App.Core.Dialogs;
 using Orbisca.App.Core.Texts;
 using Orbisca.App.Core.Ui;
+using Orbisca.App.Parties.Account;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Platform;
 using Orbisca.Engine.Scene;
@@ -167,9 +168,9 @@ public sealed class MainProgram : Controller<MainProgram>
         preferences.Save();
     }
 
-    public void onForgetPwdClick() => panelForgetPwd.SetActive(true);
+    public void onForgetPwdClick() => RegisterForm.Get.setupGetPwd();
     public void onForgetPwdQuitClick() => panelForgetPwd.SetActive(false);
-    public void onRegisterClick() => panelRegister.SetActive(true);
+    public void onRegisterClick() => RegisterForm.Get.setupLicense();
     public void onRegisterQuitClick() => panelRegister.SetActive(false);
 
     public void ButtonQuit() => Scene.Quit();

@@ -32,6 +32,9 @@ public sealed class SaleDSMgr : Controller<SaleDSMgr>
     public const string AccountUnavailableId = "00131";
     public const string PasswordChangedId = "00147";
     public const string NoCustomerYet = "0000000";
+    private const string NoNumberYet = "C000000";
+    /// <summary>The vendor a new customer starts with.</summary>
+    public const string FirstVendor = "000001";
 
     /// <summary>
     /// "getuserid" sets no time-out of its own; a bound keeps a service that never answers from holding the
@@ -261,14 +264,54 @@ public sealed class SaleDSMgr : Controller<SaleDSMgr>
         if (ServiceRequest.BlockingText(RequestStyles.SaleDSMgrPassword, Consts.httpurl + "setpassword", form).Length > 0) ShowOk(PasswordChangedId);
     }
 
-    /// <summary>Replaces a forgotten password; <paramref name="Pwd"/> comes scrambled from the caller.</summary>
-    public void ResetPwdHttp(string username, string Pwd)
+    /// <summary>
+    /// Replaces a forgotten password with the mailed recovery <paramref name="code"/>; <paramref name="Pwd"/> comes
+    /// scrambled from the caller. True when the service took it.
+    /// </summary>
+    public bool ResetPwdHttp(string username, string Pwd, string code)
     {
         var form = new WebForm();
         form.AddField("name", username);
         form.AddField("pwd", Pwd);
-        if (CallRequestMain(Consts.httpurl + "resetpwd", form).Length > 0) ShowOk(PasswordChangedId);
+        form.AddField("verificode", code);
+        if (CallRequestMain(Consts.httpurl + "resetpwd", form).Length == 0) return false;
+        ShowOk(PasswordChangedId);
+        return true;
     }
+
+    /// <summary>
+    /// Registers a new customer with the mailed registration <paramref name="code"/>; <paramref name="pwd"/> comes
+    /// scrambled. The service gives the new customer its id and number itself (the ones sent only have to have their
+    /// form), so the id is read back by name. True when registered; the customer's administrator is then logged in.
+    /// </summary>
+    public bool HttpCallRegister(string username, string pwd, string email, string code)
+    {
+        var form = new WebForm();
+        form.AddField("custid", NextCode(getMaxCustomer("id"), NoCustomerYet));
+        form.AddField("custnumber", NextCode(getMaxCustomer("no"), NoNumberYet));
+        form.AddField("name", username.ToUpperInvariant());
+        form.AddField("email", email);
+        form.AddField("pasword", pwd);
+        form.AddField("verificode", code);
+        if (CallRequestMain(Consts.httpurl + "custregister", form) != "1") return false;
+
+        Consts.CurrentCustomerName = username.ToUpperInvariant();
+        string userIds;
+        using (var request = RequestUserId())
+        {
+            if (!MessageDlgs.NoAnyError(request)) return true;
+            userIds = request.Text;
+        }
+        if (!JsonReply.TryList(userIds, "userid", out var rows) || rows.Count == 0) return true;
+        Consts.CurrentCustID = rows[0]["customerid"];
+        Consts.CurrentVendor = FirstVendor;
+        HttpAddSalemanAdmin(pwd);
+        return true;
+    }
+
+    /// <summary>The code after the highest in use; a failed look-up still sends one of the right form.</summary>
+    private static string NextCode(string highest, string none) =>
+        Common.IncStrbyone(highest.Length == 0 || highest == NoCustomerYet ? none : highest, 20, true);
 
     /// <summary>
     /// The highest customer id ("id") or number ("no") in use: "" after a failed request (only logged),
