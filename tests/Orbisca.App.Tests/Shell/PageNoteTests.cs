@@ -25,6 +25,9 @@ public sealed class PageNoteTests(ServiceFixture service)
         { "PanelSelectType", false },
         { "panelLogin/panelRegister", false },
         { "panelLogin/panelForgetPwd", false },
+        // Pages still to come: they must show the note, so the check above can fail.
+        { "panelSetup", true },
+        { "m_Calender", true },
     };
 
     [Theory]
