@@ -7,15 +7,17 @@ namespace Orbisca.Service.Tests.Security;
 public sealed class SignInLimitTests
 {
     private const string LockedOut = "Too many attempts: try again later";
-    // Long enough for a few password hashes inside one window on a busy machine, short enough to wait for.
-    private static readonly TimeSpan Window = TimeSpan.FromSeconds(5);
+    // A count's windows start at its first try, so a burst of tries on a busy machine stays inside this one.
+    private static readonly TimeSpan LongWindow = TimeSpan.FromSeconds(60);
+    // Short enough to wait for; only the tests that wait a window out use it.
+    private static readonly TimeSpan ShortWindow = TimeSpan.FromSeconds(2);
 
-    private static Task<EmptyService> StartAsync(int perAccount = 3, int perAddress = 1000, int registrations = 1000) =>
+    private static Task<EmptyService> StartAsync(int perAccount = 3, int perAddress = 1000, int registrations = 1000, TimeSpan? window = null) =>
         EmptyService.StartAsync(o => o with
         {
             SignInLimits = new SignInLimitOptions
             {
-                Window = Window, FailuresPerAccount = perAccount, FailuresPerAddress = perAddress, RegistrationsPerAddress = registrations,
+                Window = window ?? LongWindow, FailuresPerAccount = perAccount, FailuresPerAddress = perAddress, RegistrationsPerAddress = registrations,
                 CodeMailsPerAddress = 1000,
             },
         });
@@ -60,6 +62,18 @@ public sealed class SignInLimitTests
         Assert.DoesNotContain(wrong.Take(3), reply => reply == LockedOut);
         Assert.All(wrong.Skip(3), reply => Assert.Equal(LockedOut, reply));
         Assert.Equal(LockedOut, rightAtOnce);
+    }
+
+    [Theory]
+    [MemberData(nameof(Attempts))]
+    public async Task Once_the_window_has_passed_the_right_secret_works_again(Attempt attempt)
+    {
+        await using var service = await StartAsync(perAccount: 3, window: ShortWindow);
+        var (custId, _) = await service.Client.RegisterAsync("orbi", "GUESSED", Password, "guessed@example.com");
+        var right = await attempt.RightSecret(service);
+
+        await LockOutAsync(() => attempt.Send(service, custId, WrongSecret));
+
         Assert.True(attempt.LetIn(await AfterTheWindowAsync(() => attempt.Send(service, custId, right))));
     }
 
@@ -76,7 +90,21 @@ public sealed class SignInLimitTests
         Task<string> Login() => service.Client.PostAsync("orbi", "custlogin", ("auth_name", "BYSTANDER"), ("auth_sale", "ADMIN"),
             ("custid", custId), ("auth_password", ServiceClient.Scramble(Password)), ("vendor", "000001"));
         Assert.Equal(LockedOut, await Login());
-        Assert.Contains("api_token", await AfterTheWindowAsync(Login));
+    }
+
+    [Fact]
+    public async Task An_address_locked_out_signs_in_again_once_the_window_has_passed()
+    {
+        await using var service = await StartAsync(perAccount: 1000, perAddress: 5, window: ShortWindow);
+        var (custId, _) = await service.Client.RegisterAsync("orbi", "BYSTANDER", Password, "bystander@example.com");
+        var tries = 0;
+        Task<string> Wrong() => service.Client.PostAsync("orbi", "custlogin", ("auth_name", "NOSUCH" + tries++), ("auth_sale", "ADMIN"),
+            ("custid", (9000 + tries).ToString("D7")), ("auth_password", ServiceClient.Scramble("wrong")), ("vendor", "000001"));
+
+        await LockOutAsync(Wrong);
+
+        Assert.Contains("api_token", await AfterTheWindowAsync(() => service.Client.PostAsync("orbi", "custlogin", ("auth_name", "BYSTANDER"),
+            ("auth_sale", "ADMIN"), ("custid", custId), ("auth_password", ServiceClient.Scramble(Password)), ("vendor", "000001"))));
     }
 
     [Fact]
@@ -95,7 +123,34 @@ public sealed class SignInLimitTests
             replies.Add(await Register(i, "SHOP" + i));
 
         Assert.Equal(["1", "1", "1", LockedOut, LockedOut], replies);
-        Assert.Equal("1", await AfterTheWindowAsync(() => Register(9, "LATER")));
+    }
+
+    [Fact]
+    public async Task Registrations_go_through_again_once_the_window_has_passed()
+    {
+        await using var service = await StartAsync(registrations: 3, window: ShortWindow);
+        var made = 0;
+        async Task<string> Register()
+        {
+            var name = "SHOP" + ++made;
+            var email = name.ToLowerInvariant() + "@example.com";
+            var code = await service.IssueRegistrationCodeAsync(name, email);
+            return await service.Client.PostAsync("orbi", "custregister", ("custid", made.ToString("D7")), ("custnumber", "C" + made.ToString("D6")),
+                ("name", name), ("email", email), ("pasword", ServiceClient.Scramble(Password)), ("verificode", code));
+        }
+
+        await LockOutAsync(Register);
+
+        Assert.Equal("1", await AfterTheWindowAsync(Register));
+    }
+
+    /// <summary>Sends until the lock-out answers; a short window may let a few more through on a busy machine.</summary>
+    private static async Task LockOutAsync(Func<Task<string>> send)
+    {
+        for (var i = 0; i < 50; i++)
+            if (await send() == LockedOut)
+                return;
+        Assert.Fail("The lock-out never answered.");
     }
 
     /// <summary>Tries again until the window has passed and the reply is no longer the lock-out; a few windows at most.</summary>
@@ -105,9 +160,9 @@ public sealed class SignInLimitTests
         while (true)
         {
             var reply = await send();
-            if (reply != LockedOut || clock.Elapsed > Window * 5)
+            if (reply != LockedOut || clock.Elapsed > ShortWindow * 5)
                 return reply;
-            await Task.Delay(Window / 10);
+            await Task.Delay(ShortWindow / 10);
         }
     }
 }
