@@ -51,7 +51,7 @@ public static class MemberEditEndpoints
 
     /// <summary>The new member's number, or null when the customer has used every number with the vendor.</summary>
     private static Task<string?> AddAsync(ApiRequest r, int customerId, int vendorId, MemberForm form) =>
-        SerializableWork.RunAsync(r.Db, () => AddOnceAsync(r, customerId, vendorId, form), r.Aborted);
+        SerializableWork.RunAsync(r.Db, $"members:{customerId}:{vendorId}", () => AddOnceAsync(r, customerId, vendorId, form), r.Aborted);
 
     private static async Task<string?> AddOnceAsync(ApiRequest r, int customerId, int vendorId, MemberForm form)
     {

@@ -45,9 +45,9 @@ public static class OrderEndpoints
         }
     }
 
-    // Serializable: two sends of one cart, or of two carts of one customer, cannot both take the same number.
+    // One at a time: two sends of one cart, or of two carts of one customer, cannot both take the same number.
     private static Task<string?> MakeDocumentAsync(ApiRequest r, Customer caller, Vendor vendor, string saleman, bool isQuotation) =>
-        SerializableWork.RunAsync(r.Db, () => MakeDocumentOnceAsync(r, caller, vendor, saleman, isQuotation), r.Aborted);
+        SerializableWork.RunAsync(r.Db, DocumentNumbers.LockName(caller.Id, vendor.Id), () => MakeDocumentOnceAsync(r, caller, vendor, saleman, isQuotation), r.Aborted);
 
     private static async Task<string?> MakeDocumentOnceAsync(ApiRequest r, Customer caller, Vendor vendor, string saleman, bool isQuotation)
     {

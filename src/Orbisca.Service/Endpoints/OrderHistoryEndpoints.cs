@@ -105,9 +105,9 @@ public static class OrderHistoryEndpoints
         }
     }
 
-    // Serializable, as for a sent cart: two copies at once cannot take the same number.
+    // One at a time, as for a sent cart: two copies at once cannot take the same number.
     private static Task<string?> CopyAsync(DocumentAccess access, string oldNo, string newNo, string saleman) =>
-        SerializableWork.RunAsync(access.Db, () => CopyOnceAsync(access, oldNo, newNo, saleman), access.Request.Aborted);
+        SerializableWork.RunAsync(access.Db, DocumentNumbers.LockName(access.Caller.Id, access.Vendor.Id), () => CopyOnceAsync(access, oldNo, newNo, saleman), access.Request.Aborted);
 
     private static async Task<string?> CopyOnceAsync(DocumentAccess access, string oldNo, string newNo, string saleman)
     {

@@ -116,7 +116,7 @@ public static class RegistrationEndpoints
 
     /// <summary>False when the edition has no id or number left.</summary>
     private static Task<bool> AddCustomerAsync(ApiRequest r, string login, string email, string passwordHash) =>
-        SerializableWork.RunAsync(r.Db, () => AddCustomerOnceAsync(r, login, email, passwordHash), r.Aborted);
+        SerializableWork.RunAsync(r.Db, $"customers:{r.Edition}", () => AddCustomerOnceAsync(r, login, email, passwordHash), r.Aborted);
 
     private static async Task<bool> AddCustomerOnceAsync(ApiRequest r, string login, string email, string passwordHash)
     {
