@@ -61,3 +61,13 @@ public sealed class SqliteOnlyTheoryAttribute : TheoryAttribute
             Skip = "SQLite only: this test is about the SQLite file or SQLite's own SQL.";
     }
 }
+
+/// <summary>A test that needs a database server to take away; skipped in the SQLite run.</summary>
+public sealed class PostgresOnlyFactAttribute : FactAttribute
+{
+    public PostgresOnlyFactAttribute()
+    {
+        if (!TestDatabase.IsPostgres)
+            Skip = "PostgreSQL only: this test stops the database server's database under a running service.";
+    }
+}
