@@ -1,8 +1,8 @@
-using System.Text.Json;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.DependencyInjection;
 using Orbisca.Service.Data;
 using Orbisca.Service.Hosting;
+using static Orbisca.Service.Tests.CatalogCacheTests;
 
 namespace Orbisca.Service.Tests;
 
@@ -38,22 +38,6 @@ public sealed class TwoInstances : IAsyncDisposable
 
 public sealed class TwoInstanceTests
 {
-    private static async Task<Dictionary<string, double>> PricesAsync(ServiceClient client, string token)
-    {
-        var reply = JsonDocument.Parse(await client.PostAsync("orbi", "getallstock", ("vendor", EmptyService.FirstVendor), ("api_token", token)));
-        return reply.RootElement.GetProperty("stock").EnumerateArray()
-            .ToDictionary(e => e.GetProperty("partno").GetString()!, e => e.GetProperty("saleprice1").GetDouble());
-    }
-
-    /// <summary>Changes the first vendor's products through the given instance's own database context.</summary>
-    private static async Task ChangeAsync(EmbeddedService instance, Func<OrbiscaDb, Vendor, Task> change)
-    {
-        await using var scope = instance.Services.CreateAsyncScope();
-        var db = scope.ServiceProvider.GetRequiredService<OrbiscaDb>();
-        var vendor = await db.Vendors.SingleAsync(v => v.Edition == Edition.Orbi && v.Code == EmptyService.FirstVendor);
-        await change(db, vendor);
-    }
-
     [Fact]
     public async Task A_product_change_through_one_instance_is_seen_by_getallstock_on_the_other_at_the_next_request()
     {
