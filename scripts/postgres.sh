@@ -44,9 +44,10 @@ if [ "${BASH_SOURCE[0]}" = "$0" ]; then
   set -euo pipefail
   as_root() { if [ "$(id -u)" -eq 0 ]; then "$@"; else sudo "$@"; fi; }
   start_postgres "${1:-$(mktemp -d /tmp/orbisca-postgres.XXXXXX)}"
-  trap stop_postgres EXIT
   echo "ConnectionStrings__Orbisca=\"$postgres_url\" Orbisca__Database=postgres"
   echo "Running; Ctrl-C stops the server."
   sleep infinity &
-  wait $!
+  sleeper=$!
+  trap 'kill "$sleeper" 2>/dev/null; stop_postgres' EXIT
+  wait "$sleeper"
 fi
