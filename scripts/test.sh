@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Runs every test project, then the scripted runs in the real window (tests/e2e). The desktop smoke test and the
+# Runs every test project, the service's tests a second time on PostgreSQL (a private server of the system's
+# packages, started for the run and stopped afterwards), then the scripted runs in the real window (tests/e2e). The desktop smoke test and the
 # scripted runs draw real frames, so each gets a virtual X display of its own, started for it and stopped afterwards;
 # DISPLAY_NUMBER is the first display number tried (default 99), the scripted runs take the next free ones.
 set -euo pipefail
@@ -37,8 +38,9 @@ if [ ${#missing[@]} -gt 0 ]; then
 fi
 
 source scripts/xvfb.sh
+source scripts/postgres.sh
 start_xvfb "${DISPLAY_NUMBER:-99}" /tmp/orbisca-xvfb.log
-trap 'kill "$xvfb_pid" 2>/dev/null || true' EXIT
+trap 'kill "$xvfb_pid" 2>/dev/null || true; stop_postgres' EXIT
 export DISPLAY="$xvfb_display"
 
 dotnet build Orbisca.sln -c Release
@@ -49,6 +51,17 @@ log=$(mktemp)
 set +e
 dotnet test Orbisca.sln -c Release --no-build -m:1 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
+
+# The service's tests again, each data folder with a database of its own on one PostgreSQL server.
+if start_postgres "$(mktemp -d /tmp/orbisca-postgres.XXXXXX)"; then
+  echo "Service tests on PostgreSQL:"
+  ORBISCA_TEST_DATABASE=postgres dotnet test tests/Orbisca.Service.Tests -c Release --no-build 2>&1 | tee -a "$log"
+  [ "${PIPESTATUS[0]}" -eq 0 ] || status=1
+  stop_postgres
+else
+  echo "PostgreSQL did not start: the service's tests did not run on it." >&2
+  status=1
+fi
 
 # The scripted runs play the build above, one after the other (they draw in software and wait on the clock), each
 # on its own display and data folder; their screenshots, tree dumps and logs stay in artifacts/e2e.
@@ -67,7 +80,7 @@ for flow in purchase-order quotation vendor-switch catalog-scrollbar order-lists
 done
 set -e
 
-# One closing line over all test projects, the window flows counted in.
+# One closing line over all test projects, the PostgreSQL run and the window flows counted in.
 passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk -v flows="$flows_passed" '{s += $2} END {print s + flows}')
 failed=$(grep -oE 'Failed: +[0-9]+' "$log" | awk -v flows="$flows_failed" '{s += $2} END {print s + flows}')
 skipped=$(grep -oE 'Skipped: +[0-9]+' "$log" | awk '{s += $2} END {print s + 0}')

@@ -50,7 +50,7 @@ public sealed class BuildingBlockTests
         var folder = TempFolders.Create();
         try
         {
-            await using var service = await EmbeddedService.StartAsync(new ServiceOptions { DataFolder = folder, SeedDemoData = false });
+            await using var service = await EmbeddedService.StartAsync(TestDatabase.On(new ServiceOptions { DataFolder = folder, SeedDemoData = false }));
             var composer = (MailComposer)service.Services.GetService(typeof(MailComposer))!;
             var sender = (MailSender)service.Services.GetService(typeof(MailSender))!;
 

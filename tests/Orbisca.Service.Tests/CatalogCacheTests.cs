@@ -2,22 +2,24 @@ using System.Text.Json;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.DependencyInjection;
 using Orbisca.Service.Data;
+using Orbisca.Service.Hosting;
 
 namespace Orbisca.Service.Tests;
 
 /// <summary>The cached catalog reply follows every saved change of the vendor's products.</summary>
 public sealed class CatalogCacheTests
 {
-    private static async Task<Dictionary<string, double>> PricesAsync(ServiceClient client, string token)
+    internal static async Task<Dictionary<string, double>> PricesAsync(ServiceClient client, string token)
     {
         var reply = JsonDocument.Parse(await client.PostAsync("orbi", "getallstock", ("vendor", EmptyService.FirstVendor), ("api_token", token)));
         return reply.RootElement.GetProperty("stock").EnumerateArray()
             .ToDictionary(e => e.GetProperty("partno").GetString()!, e => e.GetProperty("saleprice1").GetDouble());
     }
 
-    private static async Task ChangeAsync(EmptyService service, Func<OrbiscaDb, Vendor, Task> change)
+    /// <summary>Changes the first vendor's products through the given instance's own database context.</summary>
+    internal static async Task ChangeAsync(EmbeddedService instance, Func<OrbiscaDb, Vendor, Task> change)
     {
-        await using var scope = service.Service.Services.CreateAsyncScope();
+        await using var scope = instance.Services.CreateAsyncScope();
         var db = scope.ServiceProvider.GetRequiredService<OrbiscaDb>();
         var vendor = await db.Vendors.SingleAsync(v => v.Edition == Edition.Orbi && v.Code == EmptyService.FirstVendor);
         await change(db, vendor);
@@ -30,21 +32,21 @@ public sealed class CatalogCacheTests
         var (_, token) = await service.Client.RegisterAsync("orbi", "CACHE", "cache123", "cache@example.com");
         Assert.Empty(await PricesAsync(service.Client, token));
 
-        await ChangeAsync(service, async (db, vendor) =>
+        await ChangeAsync(service.Service, async (db, vendor) =>
         {
             db.Products.AddRange(new Product { VendorId = vendor.Id, PartNo = "B2", SalePrice1 = 20 }, new Product { VendorId = vendor.Id, PartNo = "A1", SalePrice1 = 10 });
             await db.SaveChangesAsync();
         });
         Assert.Equal(new Dictionary<string, double> { ["A1"] = 10, ["B2"] = 20 }, await PricesAsync(service.Client, token));
 
-        await ChangeAsync(service, async (db, _) =>
+        await ChangeAsync(service.Service, async (db, _) =>
         {
             (await db.Products.SingleAsync(p => p.PartNo == "A1")).SalePrice1 = 11;
             await db.SaveChangesAsync();
         });
         Assert.Equal(11, (await PricesAsync(service.Client, token))["A1"]);
 
-        await ChangeAsync(service, async (db, _) =>
+        await ChangeAsync(service.Service, async (db, _) =>
         {
             db.Products.Remove(await db.Products.SingleAsync(p => p.PartNo == "B2"));
             await db.SaveChangesAsync();
@@ -57,14 +59,14 @@ public sealed class CatalogCacheTests
     {
         await using var service = await EmptyService.StartAsync();
         var (_, token) = await service.Client.RegisterAsync("orbi", "CACHETX", "cache123", "cachetx@example.com");
-        await ChangeAsync(service, async (db, vendor) =>
+        await ChangeAsync(service.Service, async (db, vendor) =>
         {
             db.Products.Add(new Product { VendorId = vendor.Id, PartNo = "A1", SalePrice1 = 10 });
             await db.SaveChangesAsync();
         });
         Assert.Equal(10, (await PricesAsync(service.Client, token))["A1"]);
 
-        await ChangeAsync(service, async (db, _) =>
+        await ChangeAsync(service.Service, async (db, _) =>
         {
             await using var tx = await db.Database.BeginTransactionAsync();
             (await db.Products.SingleAsync(p => p.PartNo == "A1")).SalePrice1 = 12;
@@ -74,7 +76,7 @@ public sealed class CatalogCacheTests
         });
         Assert.Equal(12, (await PricesAsync(service.Client, token))["A1"]);
 
-        await ChangeAsync(service, async (db, _) =>
+        await ChangeAsync(service.Service, async (db, _) =>
         {
             await using var tx = await db.Database.BeginTransactionAsync();
             (await db.Products.SingleAsync(p => p.PartNo == "A1")).SalePrice1 = 99;

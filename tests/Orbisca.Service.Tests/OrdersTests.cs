@@ -319,7 +319,8 @@ public sealed class OrdersCustomerTests(SeededService seeded)
 /// <summary>Sending on a service of its own, where a failure can be injected into the database.</summary>
 public sealed class OrdersFailureTests
 {
-    [Fact]
+    // The failure is a SQLite trigger.
+    [SqliteOnlyFact]
     public async Task A_failure_while_storing_the_lines_leaves_no_document_and_keeps_cart_and_numbers()
     {
         await using var service = await EmptyService.StartAsync();

@@ -76,10 +76,14 @@ public sealed class PictureHostTests(SeededService seeded)
     public async Task DeletesOutsideAPictureFolderAreRefused(string path, string file)
     {
         var (_, token) = await DemoAsync();
+        var target = Path.Combine(seeded.Service.DataFolder, "orbisca.db");
+        // On PostgreSQL the data folder holds no database file; a stand-in is what the deletes aim at.
+        if (!File.Exists(target))
+            await File.WriteAllTextAsync(target, "");
         var url = $"{Images}deleteoneimage.php/?path={path}&file={file}&api_token={Uri.EscapeDataString(token)}";
         using var response = await Client.Http.GetAsync(url);
         Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
-        Assert.True(File.Exists(Path.Combine(seeded.Service.DataFolder, "orbisca.db")));
+        Assert.True(File.Exists(target));
     }
 
     [Fact]

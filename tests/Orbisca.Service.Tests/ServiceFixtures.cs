@@ -31,6 +31,7 @@ public static class TempFolders
 
     public static void Delete(string folder)
     {
+        TestDatabase.Drop(folder);
         try
         {
             Directory.Delete(folder, recursive: true);
@@ -53,12 +54,12 @@ public sealed class SeededService : IAsyncLifetime
     {
         _folder = TempFolders.Create();
         // The tests sharing this service register dozens of customers from one address within minutes.
-        Service = await EmbeddedService.StartAsync(new ServiceOptions
+        Service = await EmbeddedService.StartAsync(TestDatabase.On(new ServiceOptions
         {
             DataFolder = _folder,
             PasswordMask = ServiceClient.Mask,
             SignInLimits = new SignInLimitOptions { RegistrationsPerAddress = 1000, CodeMailsPerAddress = 1000 },
-        });
+        }));
         Client = new ServiceClient(Service);
     }
 
@@ -97,14 +98,14 @@ public sealed class EmptyService : IAsyncDisposable
     public EmbeddedService Service { get; private set; }
     public ServiceClient Client { get; private set; }
 
-    public static ServiceOptions OptionsFor(string folder, ManualClock clock) => new()
+    public static ServiceOptions OptionsFor(string folder, ManualClock clock) => TestDatabase.On(new ServiceOptions
     {
         DataFolder = folder,
         SeedDemoData = false,
         PasswordMask = ServiceClient.Mask,
         TokenLifetime = TimeSpan.FromHours(1),
         Clock = clock,
-    };
+    });
 
     /// <summary>Starts on a new folder; <paramref name="tune"/> changes the options a test is about.</summary>
     public static async Task<EmptyService> StartAsync(Func<ServiceOptions, ServiceOptions>? tune = null)

@@ -17,32 +17,34 @@ public sealed class CatalogSnapshot(IReadOnlyList<StockItem> items)
 }
 
 /// <summary>
-/// Keeps each vendor's catalog in memory so that the whole-catalog reply is a copy of ready bytes.
-/// Every write of a vendor's products drops that vendor's entry (<see cref="CatalogChangeInterceptor"/>
-/// for tracked saves, <see cref="Clear"/> after bulk writes); a load still running when its entry is
-/// dropped is not kept, so a reply never comes from data older than the last committed change.
+/// Keeps each vendor's catalog in memory so that the whole-catalog reply is a copy of ready bytes. Each entry
+/// carries the <see cref="Vendor.CatalogVersion"/> its request read with the vendor, before the products were read; a
+/// request that read a higher version loads again. Every instance on the database thus sees a change made through any
+/// of them at its next request, and a reply never comes from data older than the version the request read.
 /// </summary>
 public sealed class CatalogCache(IServiceScopeFactory scopes)
 {
-    private readonly ConcurrentDictionary<int, Lazy<Task<CatalogSnapshot>>> _vendors = new();
+    private sealed record Entry(long Version, Lazy<Task<CatalogSnapshot>> Load);
 
-    public async Task<CatalogSnapshot> GetAsync(int vendorId)
+    private readonly ConcurrentDictionary<int, Entry> _vendors = new();
+
+    public async Task<CatalogSnapshot> GetAsync(Vendor vendor)
     {
-        var entry = _vendors.GetOrAdd(vendorId, id => new Lazy<Task<CatalogSnapshot>>(() => Task.Run(() => LoadAsync(id))));
+        var (id, version) = (vendor.Id, vendor.CatalogVersion);
+        var entry = _vendors.AddOrUpdate(id, _ => NewEntry(id, version), (_, cached) => cached.Version >= version ? cached : NewEntry(id, version));
         try
         {
-            return await entry.Value;
+            return await entry.Load.Value;
         }
         catch
         {
-            _vendors.TryRemove(KeyValuePair.Create(vendorId, entry));
+            _vendors.TryRemove(KeyValuePair.Create(id, entry));
             throw;
         }
     }
 
-    public void Invalidate(int vendorId) => _vendors.TryRemove(vendorId, out _);
-
-    public void Clear() => _vendors.Clear();
+    private Entry NewEntry(int vendorId, long version) =>
+        new(version, new Lazy<Task<CatalogSnapshot>>(() => Task.Run(() => LoadAsync(vendorId))));
 
     // Loaded in a scope of its own and without the caller's cancellation: other requests wait for the same load.
     private async Task<CatalogSnapshot> LoadAsync(int vendorId)

@@ -6,6 +6,9 @@ namespace Orbisca.Service.Data;
 /// <summary>Document numbers are codes whose digits, wherever they stand, form one number.</summary>
 public static class DocumentNumbers
 {
+    /// <summary>The lock that numbers a customer's documents with one vendor wait for (<see cref="SerializableWork"/>).</summary>
+    public static string LockName(int customerId, int vendorId) => $"documents:{customerId}:{vendorId}";
+
     public static BigInteger ValueOf(string code)
     {
         var digits = new string(code.Where(char.IsAsciiDigit).ToArray());

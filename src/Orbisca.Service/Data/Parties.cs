@@ -25,6 +25,8 @@ public sealed class Vendor
     /// <summary>Which price column customers see (0 price, 1 saleprice1, 2 saleprice2, 3 bottomprice, 4 wholesaleprice).</summary>
     public int QuotPrice { get; set; } = 1;
     public string LogoName { get; set; } = "";
+    /// <summary>Raised in the transaction of every change to the vendor's products; cached catalogs older than it are stale.</summary>
+    public long CatalogVersion { get; set; }
 }
 
 /// <summary>A customer company and its login account (one administrator user, "ADMIN").</summary>

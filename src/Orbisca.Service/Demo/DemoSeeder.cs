@@ -29,7 +29,7 @@ public sealed record DemoStep(int Version, Func<OrbiscaDb, IProgress<double>, Ca
 /// pictures, brands, promotions, logos, documents, running numbers, a cart, members and a pending
 /// reload notice. Step 2 gives two vendors brand grids of the sizes the brand panel must handle.
 /// </summary>
-public sealed class DemoSeeder(ServiceOptions options, PictureStore store, PasswordHashing hashing, CatalogCache catalogs, ILogger<DemoSeeder> log)
+public sealed class DemoSeeder(ServiceOptions options, PictureStore store, PasswordHashing hashing, ILogger<DemoSeeder> log)
 {
     public const string DemoLogin = "DEMO";
     public const string OrbiPassword = "demo1234";
@@ -65,12 +65,12 @@ public sealed class DemoSeeder(ServiceOptions options, PictureStore store, Passw
             {
                 await step.AddAsync(db, stepProgress, ct);
                 await WriteVersionAsync(db, step.Version, ct);
+                // Products added in bulk pass by no save: every catalog counts as changed.
+                await db.Vendors.ExecuteUpdateAsync(set => set.SetProperty(v => v.CatalogVersion, v => v.CatalogVersion + 1), ct);
                 // A crash before the commit leaves the step out, so the next start adds it again.
                 await tx.CommitAsync(ct);
             }
             db.ChangeTracker.Clear();
-            // Rows added in bulk pass by no save, so no cached catalog reply notices them.
-            catalogs.Clear();
             progress?.Report((i + 1.0) / missing.Count);
         }
     }

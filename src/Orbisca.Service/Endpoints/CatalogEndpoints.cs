@@ -71,7 +71,7 @@ public static class CatalogEndpoints
         var terms = await r.RegistrationAsync(r.Caller, vendor);
         if (vendor.ViewStock != 0 && terms is null)
             return null;
-        return new CatalogView(vendor, PriceKeys.Of(terms?.QuotPrice ?? vendor.QuotPrice), await r.Service<CatalogCache>().GetAsync(vendor.Id));
+        return new CatalogView(vendor, PriceKeys.Of(terms?.QuotPrice ?? vendor.QuotPrice), await r.Service<CatalogCache>().GetAsync(vendor));
     }
 
     private static async Task<IResult> StockAsync(ApiRequest r, Func<CatalogView, Task<IEnumerable<StockItem>>> select)

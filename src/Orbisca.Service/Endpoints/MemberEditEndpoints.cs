@@ -50,9 +50,11 @@ public static class MemberEditEndpoints
     private static IResult Saved(string number) => Replies.Record(new { status = "1", number });
 
     /// <summary>The new member's number, or null when the customer has used every number with the vendor.</summary>
-    private static async Task<string?> AddAsync(ApiRequest r, int customerId, int vendorId, MemberForm form)
+    private static Task<string?> AddAsync(ApiRequest r, int customerId, int vendorId, MemberForm form) =>
+        SerializableWork.RunAsync(r.Db, $"members:{customerId}:{vendorId}", () => AddOnceAsync(r, customerId, vendorId, form), r.Aborted);
+
+    private static async Task<string?> AddOnceAsync(ApiRequest r, int customerId, int vendorId, MemberForm form)
     {
-        await using var transaction = await r.Db.Database.BeginTransactionAsync(System.Data.IsolationLevel.Serializable, r.Aborted);
         var number = CustomerCodes.IdAfter(await CustomerCodes.HighestMemberNumberAsync(r.Db.Members, customerId, vendorId, r.Aborted));
         if (number is null)
             return null;
@@ -60,7 +62,6 @@ public static class MemberEditEndpoints
         form.CopyTo(member);
         r.Db.Members.Add(member);
         await r.Db.SaveChangesAsync(r.Aborted);
-        await transaction.CommitAsync(r.Aborted);
         return number;
     }
 

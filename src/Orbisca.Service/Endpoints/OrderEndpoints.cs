@@ -1,4 +1,3 @@
-using System.Data;
 using System.Data.Common;
 using System.Globalization;
 using Microsoft.AspNetCore.Builder;
@@ -46,11 +45,13 @@ public static class OrderEndpoints
         }
     }
 
-    private static async Task<string?> MakeDocumentAsync(ApiRequest r, Customer caller, Vendor vendor, string saleman, bool isQuotation)
+    // One at a time: two sends of one cart, or of two carts of one customer, cannot both take the same number.
+    private static Task<string?> MakeDocumentAsync(ApiRequest r, Customer caller, Vendor vendor, string saleman, bool isQuotation) =>
+        SerializableWork.RunAsync(r.Db, DocumentNumbers.LockName(caller.Id, vendor.Id), () => MakeDocumentOnceAsync(r, caller, vendor, saleman, isQuotation), r.Aborted);
+
+    private static async Task<string?> MakeDocumentOnceAsync(ApiRequest r, Customer caller, Vendor vendor, string saleman, bool isQuotation)
     {
         var db = r.Db;
-        // Serializable: two sends of one cart, or of two carts of one customer, cannot both take the same number.
-        await using var transaction = await db.Database.BeginTransactionAsync(IsolationLevel.Serializable, r.Aborted);
         var cart = await Carts.Of(db, caller, vendor, saleman).ToListAsync(r.Aborted);
         var document = CartOrder.Build(cart, caller);
         if (document is null)
@@ -76,7 +77,6 @@ public static class OrderEndpoints
         numbers.SaleInvoiceNo = number;
         db.CartLines.RemoveRange(cart);
         await db.SaveChangesAsync(r.Aborted);
-        await transaction.CommitAsync(r.Aborted);
         return number;
     }
 

@@ -1,4 +1,3 @@
-using System.Data;
 using System.Data.Common;
 using System.Globalization;
 using Microsoft.AspNetCore.Http;
@@ -106,11 +105,13 @@ public static class OrderHistoryEndpoints
         }
     }
 
-    private static async Task<string?> CopyAsync(DocumentAccess access, string oldNo, string newNo, string saleman)
+    // One at a time, as for a sent cart: two copies at once cannot take the same number.
+    private static Task<string?> CopyAsync(DocumentAccess access, string oldNo, string newNo, string saleman) =>
+        SerializableWork.RunAsync(access.Db, DocumentNumbers.LockName(access.Caller.Id, access.Vendor.Id), () => CopyOnceAsync(access, oldNo, newNo, saleman), access.Request.Aborted);
+
+    private static async Task<string?> CopyOnceAsync(DocumentAccess access, string oldNo, string newNo, string saleman)
     {
         var (db, ct) = (access.Db, access.Request.Aborted);
-        // Serializable, as for a sent cart: two copies at once cannot take the same number.
-        await using var transaction = await db.Database.BeginTransactionAsync(IsolationLevel.Serializable, ct);
         var source = oldNo.Length == 0 ? null : await access.FindAsync(oldNo);
         if (source is null)
             return null;
@@ -125,7 +126,6 @@ public static class OrderHistoryEndpoints
         db.Documents.Add(copy);
         numbers.SaleInvoiceNo = copy.InvNo;
         await db.SaveChangesAsync(ct);
-        await transaction.CommitAsync(ct);
         return copy.InvNo;
     }
 

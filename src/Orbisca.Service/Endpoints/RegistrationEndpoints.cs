@@ -115,9 +115,11 @@ public static class RegistrationEndpoints
     }
 
     /// <summary>False when the edition has no id or number left.</summary>
-    private static async Task<bool> AddCustomerAsync(ApiRequest r, string login, string email, string passwordHash)
+    private static Task<bool> AddCustomerAsync(ApiRequest r, string login, string email, string passwordHash) =>
+        SerializableWork.RunAsync(r.Db, $"customers:{r.Edition}", () => AddCustomerOnceAsync(r, login, email, passwordHash), r.Aborted);
+
+    private static async Task<bool> AddCustomerOnceAsync(ApiRequest r, string login, string email, string passwordHash)
     {
-        await using var transaction = await r.Db.Database.BeginTransactionAsync(System.Data.IsolationLevel.Serializable, r.Aborted);
         var custId = CustomerCodes.IdAfter(await CustomerCodes.HighestIdAsync(r.Db.Customers, r.Edition, r.Aborted));
         var number = CustomerCodes.NumberAfter(await CustomerCodes.HighestNumberAsync(r.Db.Customers, r.Edition, r.Aborted));
         if (custId is null || number is null)
@@ -138,7 +140,6 @@ public static class RegistrationEndpoints
         if (await r.VendorAsync(FirstVendorCode) is { } first)
             r.Db.Registrations.Add(new Registration { Customer = customer, VendorId = first.Id, RegisteredUtc = r.UtcNow });
         await r.Db.SaveChangesAsync(r.Aborted);
-        await transaction.CommitAsync(r.Aborted);
         return true;
     }
 

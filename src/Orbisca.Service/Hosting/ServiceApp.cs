@@ -40,6 +40,7 @@ public static class ServiceApp
         services.AddSingleton<MailComposer>();
         services.AddSingleton<MailSender>();
         services.AddSingleton<DemoSeeder>();
+        HealthEndpoints.AddChecks(services);
         RequestLimits.Configure(builder);
     }
 
@@ -65,6 +66,7 @@ public static class ServiceApp
         OrderHistoryEndpoints.Map(api);
         PrintEndpoints.Map(api);
         PictureHost.Map(app);
+        HealthEndpoints.Map(app);
         extraEndpoints?.Invoke(app);
     }
 

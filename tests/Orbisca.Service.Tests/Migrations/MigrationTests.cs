@@ -18,7 +18,7 @@ public sealed class MigrationTests : IDisposable
 
     public void Dispose() => TempFolders.Delete(_folder);
 
-    [Fact]
+    [SqliteOnlyFact]
     public async Task A_folder_made_before_migrations_keeps_its_documents_carts_and_customers()
     {
         MakeFolderOfBeforeMigrations();
@@ -53,7 +53,7 @@ public sealed class MigrationTests : IDisposable
         Assert.Contains("demo-seeded=2024-05-01T08:00:00.0000000+00:00", after.Facts);
     }
 
-    [Fact]
+    [SqliteOnlyFact]
     public async Task A_second_start_changes_nothing()
     {
         MakeFolderOfBeforeMigrations();
@@ -68,7 +68,7 @@ public sealed class MigrationTests : IDisposable
         Assert.Equal(first.Facts, second.Facts);
     }
 
-    [Fact]
+    [SqliteOnlyFact]
     public async Task A_new_folder_gets_every_migration()
     {
         await (await StartAsync(seed: false)).DisposeAsync();

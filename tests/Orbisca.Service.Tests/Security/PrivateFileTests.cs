@@ -7,15 +7,21 @@ public sealed class PrivateFileTests
     private const UnixFileMode OwnerFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     private const UnixFileMode OwnerFolder = OwnerFile | UnixFileMode.UserExecute;
 
-    public static TheoryData<string, UnixFileMode> PrivatePaths => new()
+    // The database's files only where the database is a file in the data folder.
+    private static readonly string[] DatabaseFiles = TestDatabase.IsPostgres ? [] : ["orbisca.db", "orbisca.db-wal", "orbisca.db-shm"];
+
+    public static TheoryData<string, UnixFileMode> PrivatePaths
     {
-        { ".", OwnerFolder },
-        { "orbisca.db", OwnerFile },
-        { "orbisca.db-wal", OwnerFile },
-        { "orbisca.db-shm", OwnerFile },
-        { "outbox", OwnerFolder },
-        { "outbox/*.eml", OwnerFile },
-    };
+        get
+        {
+            var paths = new TheoryData<string, UnixFileMode> { { ".", OwnerFolder }, { "outbox", OwnerFolder }, { "outbox/*.eml", OwnerFile } };
+            foreach (var file in DatabaseFiles)
+                paths.Add(file, OwnerFile);
+            return paths;
+        }
+    }
+
+    public static TheoryData<string> WidenedPaths => new(DatabaseFiles.Take(1).Append("outbox"));
 
     [UnixTheory]
     [MemberData(nameof(PrivatePaths))]
@@ -38,8 +44,7 @@ public sealed class PrivateFileTests
     }
 
     [UnixTheory]
-    [InlineData("orbisca.db")]
-    [InlineData("outbox")]
+    [MemberData(nameof(WidenedPaths))]
     public async Task Files_left_open_by_an_earlier_version_are_closed_at_the_next_start(string path)
     {
         await using var service = await EmptyService.StartAsync();

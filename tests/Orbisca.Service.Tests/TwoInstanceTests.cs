@@ -1,0 +1,102 @@
+using Microsoft.EntityFrameworkCore;
+using Microsoft.Extensions.DependencyInjection;
+using Orbisca.Service.Data;
+using Orbisca.Service.Hosting;
+using static Orbisca.Service.Tests.CatalogCacheTests;
+
+namespace Orbisca.Service.Tests;
+
+/// <summary>Two service instances on one database (one SQLite file, or one PostgreSQL database) and one data folder.</summary>
+public sealed class TwoInstances : IAsyncDisposable
+{
+    private TwoInstances(EmptyService first, EmbeddedService second)
+    {
+        First = first;
+        Second = second;
+        SecondClient = new ServiceClient(second);
+    }
+
+    public EmptyService First { get; }
+    public EmbeddedService Second { get; }
+    public ServiceClient SecondClient { get; }
+
+    public static async Task<TwoInstances> StartAsync()
+    {
+        var first = await EmptyService.StartAsync();
+        return new TwoInstances(first, await EmbeddedService.StartAsync(EmptyService.OptionsFor(first.Folder, first.Clock)));
+    }
+
+    public ServiceClient Client(int instance) => instance % 2 == 0 ? First.Client : SecondClient;
+
+    public async ValueTask DisposeAsync()
+    {
+        SecondClient.Dispose();
+        await Second.DisposeAsync();
+        await First.DisposeAsync();
+    }
+}
+
+public sealed class TwoInstanceTests
+{
+    [Fact]
+    public async Task A_product_change_through_one_instance_is_seen_by_getallstock_on_the_other_at_the_next_request()
+    {
+        await using var two = await TwoInstances.StartAsync();
+        var (_, token) = await two.First.Client.RegisterAsync("orbi", "TWOCACHE", "cache123", "twocache@example.com");
+        await ChangeAsync(two.First.Service, async (db, vendor) =>
+        {
+            db.Products.Add(new Product { VendorId = vendor.Id, PartNo = "A1", SalePrice1 = 10 });
+            await db.SaveChangesAsync();
+        });
+        // Both instances now hold the catalog in their caches.
+        Assert.Equal(10, (await PricesAsync(two.First.Client, token))["A1"]);
+        Assert.Equal(10, (await PricesAsync(two.SecondClient, token))["A1"]);
+
+        await ChangeAsync(two.First.Service, async (db, vendor) =>
+        {
+            (await db.Products.SingleAsync(p => p.PartNo == "A1")).SalePrice1 = 11;
+            db.Products.Add(new Product { VendorId = vendor.Id, PartNo = "B2", SalePrice1 = 20 });
+            await db.SaveChangesAsync();
+        });
+        Assert.Equal(new Dictionary<string, double> { ["A1"] = 11, ["B2"] = 20 }, await PricesAsync(two.SecondClient, token));
+
+        await ChangeAsync(two.Second, async (db, _) =>
+        {
+            db.Products.Remove(await db.Products.SingleAsync(p => p.PartNo == "A1"));
+            await db.SaveChangesAsync();
+        });
+        Assert.Equal(["B2"], (await PricesAsync(two.First.Client, token)).Keys);
+    }
+
+    [Fact]
+    public async Task Thirty_two_clients_sending_carts_through_two_instances_at_once_get_distinct_numbers_and_lose_no_line()
+    {
+        const int clients = 32, linesEach = 3;
+        await using var two = await TwoInstances.StartAsync();
+        var owner = await CartSession.RegisterAsync(two.First.Client, "TWOSEND");
+        // Every client is one sales cart of the same customer, so all of them draw on the same running number.
+        var sessions = Enumerable.Range(0, clients)
+            .Select(i => new CartSession(two.Client(i), owner.Edition, owner.CustId, owner.Token, owner.Vendor, $"S{i:D2}"))
+            .ToList();
+
+        var replies = await Task.WhenAll(sessions.Select(async (session, i) =>
+        {
+            for (var item = 1; item <= linesEach; item++)
+                Assert.Equal("1", await session.AddDetailAsync("", item, $"P{i:D2}-{item}", qty: item, price: 10));
+            return await session.SendAsync(false, 60);
+        }));
+
+        var numbers = replies.Select(r => Assert.Single(r.Split("||").Distinct())).ToList();
+        Assert.All(numbers, n => Assert.NotEqual("", n));
+        Assert.Equal(clients, numbers.Distinct().Count());
+        await using var scope = two.Second.Services.CreateAsyncScope();
+        var db = scope.ServiceProvider.GetRequiredService<OrbiscaDb>();
+        var documents = await db.Documents.Include(d => d.Lines).Where(d => d.Customer.CustId == owner.CustId).ToListAsync();
+        Assert.Equal(numbers.Order(), documents.Select(d => d.InvNo).Order());
+        Assert.Equal(
+            sessions.Select((_, i) => Enumerable.Range(1, linesEach).Select(item => $"P{i:D2}-{item}")).SelectMany(p => p).Order(),
+            documents.SelectMany(d => d.Lines).Select(l => l.InNo).Order());
+        Assert.All(documents, d => Assert.Equal(linesEach, d.Lines.Count));
+        Assert.Equal(0, await db.CartLines.CountAsync(l => l.Customer.CustId == owner.CustId));
+    }
+}
