@@ -491,13 +491,26 @@ public sealed partial class VexoMain : Controller<VexoMain>
 
     // ----- Back key -----
 
+    /// <summary>True in a frame in which the back key answered a message; nothing else takes that press.</summary>
+    public bool BackKeyAnsweredMessage { get; private set; }
+
     /// <summary>
-    /// Closes at most one panel: the innermost one over the catalog, or the screen that replaced the catalog.
-    /// Sets <see cref="Consts.bDoKeyEscape"/> when there was nothing to close, so the catalog can offer to quit.
+    /// Closes at most one layer, the top-most first: an open message, the header or line editor (over the cart or
+    /// the product detail), then the innermost panel over the catalog, or what lies over the screen that replaced
+    /// it, or that screen itself. Sets <see cref="Consts.bDoKeyEscape"/> when there was nothing to close, so the
+    /// catalog can offer to quit.
     /// </summary>
     public void OnBackKey()
     {
         Consts.bDoKeyEscape = false;
+        BackKeyAnsweredMessage = MessageDlgs.Get.AnswerBackKey();
+        if (BackKeyAnsweredMessage) return;
+        if (m_PnlInvEditFooter.ActiveSelf)
+        {
+            InvModifyHeaderPanel.Get.onbtnQuitClick();
+            return;
+        }
+        if (CloseFirstShown(m_PnlInvEditDetail)) return;
         if (panelStock.ActiveSelf)
         {
             if (CloseFirstShown(m_PnlStockDetail, PanelStockSearch, panelEditCompInfo, panelCustomer, panelSetLogo, m_Calender)) return;
@@ -518,7 +531,7 @@ public sealed partial class VexoMain : Controller<VexoMain>
             return;
         }
 
-        if (CloseFirstShown(m_PnlInvEditFooter, m_PnlInvEditDetail, m_PnlCustomerDetail)) return;
+        if (CloseFirstShown(m_PnlCustomerDetail, panelCustComfirm)) return;
         foreach (var replacement in new[] { panelWorkInvoice, panelViewInvoice, panelHistoryInvoice })
         {
             if (!replacement.ActiveSelf) continue;
@@ -526,8 +539,17 @@ public sealed partial class VexoMain : Controller<VexoMain>
             replacement.SetActive(false);
             return;
         }
-        if (panelLogin.ActiveSelf) Scene.Quit();
+        if (panelLogin.ActiveSelf) LoginBackKey();
         else Consts.bDoKeyEscape = true;
+    }
+
+    /// <summary>On the login screen the key leaves registration or recovery for the login form; on the form it quits.</summary>
+    private void LoginBackKey()
+    {
+        var login = MainProgram.Get;
+        if (login.panelRegister.ActiveSelf) login.onRegisterQuitClick();
+        else if (login.panelForgetPwd.ActiveSelf) login.onForgetPwdQuitClick();
+        else Scene.Quit();
     }
 
     private static bool CloseFirstShown(params Node[] panels)
