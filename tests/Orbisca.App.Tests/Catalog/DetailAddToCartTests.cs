@@ -102,11 +102,27 @@ public sealed class DetailAddToCartTests(ServiceFixture service) : IClassFixture
         session.Harness.Tap(AddButton);
 
         Assert.True(session.DialogShown);
-        Assert.Equal(DetailSession.Text(DetailTexts.QuantityNotAboveZero), session.DialogMessage);
+        Assert.Equal(DetailSession.Text(EntryTexts.QuantityNotAboveZero), session.DialogMessage);
         Assert.Empty(session.Proxy.RequestsTo("custaddinputdata"));
         Assert.Empty(session.StoredLines());
         Assert.True(session.Harness.IsShown(DetailSession.Panel));
         Assert.Equal(qty, session.Detail.mInputQty.Text);
+    }
+
+    [Theory]
+    [InlineData("1000000")]
+    [InlineData("99999999999999999999")]
+    public void A_quantity_above_the_limit_is_refused_and_nothing_is_written(string qty)
+    {
+        using var session = new DetailSession(service);
+        session.Open(DetailSession.Product());
+        session.Detail.mInputQty.Text = qty;
+
+        session.Harness.Tap(AddButton);
+
+        Assert.Equal(DetailSession.Text(EntryTexts.QuantityTooLarge), session.DialogMessage);
+        Assert.Empty(session.Proxy.RequestsTo("custaddinputdata"));
+        Assert.True(session.Harness.IsShown(DetailSession.Panel));
     }
 
     [Fact]

@@ -53,6 +53,49 @@ public sealed class CartScreenEditorTests(ServiceFixture service) : IClassFixtur
         Assert.Equal((3.0, 2.0, 6.0), (line.qty, line.price, line.amount));
     }
 
+    public static TheoryData<string, string, string> OutOfBounds => new()
+    {
+        // field, text typed, message
+        { Qty, "0", EntryTexts.QuantityNotAboveZero },
+        { Qty, "-1", EntryTexts.QuantityNotAboveZero },
+        { Qty, "1000000", EntryTexts.QuantityTooLarge },
+        { Qty, "99999999999999999999", EntryTexts.QuantityTooLarge },
+        { Price, "-0.5", EntryTexts.PriceOutOfRange },
+        { Price, "100000000", EntryTexts.PriceOutOfRange },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfBounds))]
+    public void Saving_a_number_outside_its_bounds_is_refused_with_its_message_and_writes_nothing(string field, string typed, string message)
+    {
+        using var cart = OpenOnOneLine(qty: 3, price: 2);
+
+        cart.Retype(field, typed);
+        cart.Tap(LineEditor + "/Card/btnSave");
+
+        Assert.Equal(Text(message), cart.DialogMessage);
+        Assert.True(cart.Harness.IsShown(LineEditor));
+        Assert.Empty(cart.Proxy.RequestsTo("custaddinputdata"));
+        var line = Assert.Single(cart.Cart.ReadLines());
+        Assert.Equal((3.0, 2.0, 6.0), (line.qty, line.price, line.amount));
+    }
+
+    [Fact]
+    public void The_largest_quantity_and_price_are_saved_and_shown_in_plain_digits()
+    {
+        using var cart = OpenOnOneLine(qty: 3, price: 2);
+
+        cart.Retype(Qty, "999999");
+        cart.Retype(Price, "99999999");
+        cart.Tap(LineEditor + "/Card/btnSave");
+
+        Assert.False(cart.DialogShown);
+        var line = Assert.Single(cart.Cart.ReadLines());
+        Assert.Equal((999999.0, 99999999.0), (line.qty, line.price));
+        Assert.Equal("999999", cart.TextOf(Row(0) + "/btnSelect/LaQty"));
+        Assert.Equal("HKD 99,999,899,000,001.00", cart.TextOf(Row(0) + "/btnSelect/LaAmount"));
+    }
+
     [Theory]
     [InlineData("/Card/btnAddQty", Qty, EntryTexts.QuantityNotNumber)]
     [InlineData("/Card/btnSubPrice", Price, EntryTexts.PriceNotNumber)]

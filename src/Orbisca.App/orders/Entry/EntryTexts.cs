@@ -56,4 +56,13 @@ public static class EntryTexts
     public const string Percent = "00457";
     public const string Date = "00458";
     public const string CustomerAndTerms = "00459";
+    public const string QuantityNotAboveZero = "00478";
+
+    public const string QuantityTooLarge = "00560";
+    public const string PriceOutOfRange = "00561";
+    public const string PercentOutOfRange = "00562";
+    public const string AmountOutOfRange = "00563";
+    public const string TotalBelowZero = "00564";
+    public const string CartEmpty = "00565";
+    public const string QuotationSent = "00566";
 }
