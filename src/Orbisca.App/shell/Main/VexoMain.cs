@@ -74,6 +74,9 @@ public sealed partial class VexoMain : Controller<VexoMain>
     /// <summary>True while the pop-up menu is shown.</summary>
     public bool b_MenuIsDown;
 
+    /// <summary>Whether the type page bar was shown when the group chooser opened; null while it is not open.</summary>
+    private bool? _pageBarBeforeGroups;
+
     /// <summary>How the order lists were last opened; null until they are.</summary>
     public OrderListRequest? OrderListsOpened { get; private set; }
 
@@ -309,6 +312,7 @@ public sealed partial class VexoMain : Controller<VexoMain>
         Consts.isLogined = false;
         panelStock.SetActive(false);
         panelLogin.SetActive(true);
+        MainProgram.Get.ForgetUnrememberedPassword();
         INDSMgr.Get.onClearData();
     }
 
@@ -407,6 +411,7 @@ public sealed partial class VexoMain : Controller<VexoMain>
     public void onTypeSearchClick()
     {
         CloseMenu();
+        _pageBarBeforeGroups ??= m_PageControlPnl.ActiveSelf;
         m_PageControlPnl.SetActive(true);
         PnlHotTypeSearch.SetActive(true);
         PnlMainSearch.SetActive(false);
@@ -416,6 +421,18 @@ public sealed partial class VexoMain : Controller<VexoMain>
     {
         PnlHotTypeSearch.SetActive(false);
         PnlMainSearch.SetActive(true);
+        _pageBarBeforeGroups = null;
+    }
+
+    /// <summary>
+    /// Leaves the group chooser without a choice: the type page bar it opened goes again (it would cover the search
+    /// row, empty), one that showed a chosen type's pages before stays.
+    /// </summary>
+    public void onTypeSearchCancelClick()
+    {
+        var pageBarBefore = _pageBarBeforeGroups;
+        onTypeSearchBackClick();
+        if (pageBarBefore is { } shown) m_PageControlPnl.SetActive(shown);
     }
 
     /// <summary>Hands a picked value to the screen the pick list serves, then hides the pick list.</summary>
@@ -516,7 +533,7 @@ public sealed partial class VexoMain : Controller<VexoMain>
             if (CloseFirstShown(m_PnlStockDetail, PanelStockSearch, panelEditCompInfo, panelCustomer, panelSetLogo, m_Calender)) return;
             if (PnlHotTypeSearch.ActiveSelf)
             {
-                onTypeSearchBackClick();
+                onTypeSearchCancelClick();
                 return;
             }
             if (PnlHotBandSearch.ActiveSelf)
