@@ -76,6 +76,8 @@ public static class LoginLayout
         var registerPanel = ComingLaterNote.AddTo(Page.Build(panel, "panelRegister", RegisterId, "btnRegisterQuit", top: 0));
         var recoveryPanel = ComingLaterNote.AddTo(Page.Build(panel, "panelForgetPwd", ResetTitleId, "btnForgetPwdQuit", top: 0));
 
+        LanguageList.Build(panel);
+
         var relabel = panel.AddComponent<changetext>();
         relabel.localLabel = [title, userLabel, passwordLabel, rememberLabel, Page.Title(registerPanel), Page.Title(recoveryPanel)];
         relabel.LabelId = [TitleId, UserNameId, PasswordId, RememberId, RegisterId, ResetTitleId];

@@ -560,11 +560,12 @@ public sealed partial class VexoMain : Controller<VexoMain>
         else Consts.bDoKeyEscape = true;
     }
 
-    /// <summary>On the login screen the key leaves registration or recovery for the login form; on the form it quits.</summary>
+    /// <summary>On the login screen the key leaves the language list, registration or recovery for the login form; on the form it quits.</summary>
     private void LoginBackKey()
     {
         var login = MainProgram.Get;
-        if (login.panelRegister.ActiveSelf) login.onRegisterQuitClick();
+        if (LanguageList.Get.panelLanguage.ActiveSelf) LanguageList.Get.Close();
+        else if (login.panelRegister.ActiveSelf) login.onRegisterQuitClick();
         else if (login.panelForgetPwd.ActiveSelf) login.onForgetPwdQuitClick();
         else Scene.Quit();
     }
