@@ -28,34 +28,13 @@ public sealed class CartScreenEditorTests(ServiceFixture service) : IClassFixtur
         Assert.Empty(cart.Proxy.RequestsTo("custaddinputdata"));
     }
 
-    public static TheoryData<string, string, string> NotNumbers => new()
+    public static TheoryData<string, string, string> Refused => new()
     {
         // field, text typed, message
         { Qty, "", EntryTexts.QuantityNotNumber },
         { Qty, "-", EntryTexts.QuantityNotNumber },
         { Price, ".", EntryTexts.PriceNotNumber },
         { Price, "-.", EntryTexts.PriceNotNumber },
-    };
-
-    [Theory]
-    [MemberData(nameof(NotNumbers))]
-    public void Saving_a_field_that_holds_no_number_is_refused_and_writes_nothing(string field, string typed, string message)
-    {
-        using var cart = OpenOnOneLine(qty: 3, price: 2);
-
-        cart.Retype(field, typed);
-        cart.Tap(LineEditor + "/Card/btnSave");
-
-        Assert.Equal(Text(message), cart.DialogMessage);
-        Assert.True(cart.Harness.IsShown(LineEditor));
-        Assert.Empty(cart.Proxy.RequestsTo("custaddinputdata"));
-        var line = Assert.Single(cart.Cart.ReadLines());
-        Assert.Equal((3.0, 2.0, 6.0), (line.qty, line.price, line.amount));
-    }
-
-    public static TheoryData<string, string, string> OutOfBounds => new()
-    {
-        // field, text typed, message
         { Qty, "0", EntryTexts.QuantityNotAboveZero },
         { Qty, "-1", EntryTexts.QuantityNotAboveZero },
         { Qty, "1000000", EntryTexts.QuantityTooLarge },
@@ -65,8 +44,8 @@ public sealed class CartScreenEditorTests(ServiceFixture service) : IClassFixtur
     };
 
     [Theory]
-    [MemberData(nameof(OutOfBounds))]
-    public void Saving_a_number_outside_its_bounds_is_refused_with_its_message_and_writes_nothing(string field, string typed, string message)
+    [MemberData(nameof(Refused))]
+    public void Saving_a_field_that_holds_no_number_or_one_outside_its_bounds_is_refused_and_writes_nothing(string field, string typed, string message)
     {
         using var cart = OpenOnOneLine(qty: 3, price: 2);
 
