@@ -1,7 +1,9 @@
 using Orbisca.App.Core;
+using Orbisca.App.Core.Dialogs;
 using Orbisca.App.Shell;
 using Orbisca.App.Tests.Shell;
 using Orbisca.App.Tests.Support;
+using Orbisca.Engine.Rendering;
 
 namespace Orbisca.App.Tests.Catalog;
 
@@ -49,5 +51,34 @@ public sealed class CatalogBackKeyTests(ServiceFixture service)
         Assert.False(s.App.Main.m_PnlStockDetail.ActiveSelf);
         Assert.False(s.App.DialogShown);
         Assert.True(s.App.Main.panelStock.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_second_press_on_the_quit_question_answers_no_and_asks_nothing_again()
+    {
+        using var s = new CatalogSession(service, open: false);
+        s.Harness.PressBack();
+        Assert.True(s.App.DialogShown);
+
+        s.Harness.PressBack();
+        s.Harness.Step(2);
+
+        Assert.False(s.App.DialogShown);
+        Assert.False(s.Harness.Scene.QuitRequested);
+        Assert.True(s.App.Main.panelStock.ActiveSelf);
+    }
+
+    [Fact]
+    public void While_adding_items_for_an_order_a_press_that_answers_a_message_stays_on_the_catalog()
+    {
+        using var s = new CatalogSession(service, open: false);
+        Consts.wkMode = WorkStatus.Wk_InvEntryAddItem;
+        MessageDlgs.Get.showMessageDlgOK("Added", TextAlign.MiddleCenter);
+
+        s.Harness.PressBack();
+
+        Assert.False(s.App.DialogShown);
+        Assert.True(s.App.Main.panelStock.ActiveSelf);
+        Assert.False(s.Harness.IsShown("Main/panelWorkInvoice"));
     }
 }

@@ -73,4 +73,40 @@ public sealed class CatalogNavigationTests(ServiceFixture service)
         Assert.Equal(0, s.List(LinePic).ItemCount);
         Assert.Equal(products, s.Source.INRec);
     }
+
+    [Theory]
+    [InlineData(false, "")]
+    [InlineData(true, "demo1234")]
+    public void After_logout_the_password_stays_in_its_field_only_when_it_is_remembered(bool remember, string expected)
+    {
+        using var s = new CatalogSession(service);
+        s.App.LoginScreen.LoginPwdtext.Text = "demo1234";
+        s.App.LoginScreen.SaveLoginPwd.IsOn = remember;
+
+        s.Harness.Tap("Main/Header/m_Menu");
+        s.Harness.Tap("Main/panelPopupMenu/m_MenuLogout");
+
+        Assert.True(s.App.Main.panelLogin.ActiveSelf);
+        Assert.Equal(expected, s.App.LoginScreen.LoginPwdtext.Text);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Leaving_the_groups_without_a_choice_shows_the_search_row_again_and_no_empty_page_bar(bool byBackKey)
+    {
+        using var s = new CatalogSession(service);
+        var main = s.App.Main;
+        var header = s.Row(LinePic, 0).Node.GetComponent<ScrollHeaderCol>()!;
+        s.Harness.TapAt(header.btnTypeSearch.Node.WorldRect.Center);
+        Assert.True(main.m_PageControlPnl.ActiveSelf);
+
+        if (byBackKey) s.Harness.PressBack();
+        else s.Harness.Tap(CatalogSession.Stock + "/PnlHotTypeSearch/TitleBar/mExitButton");
+
+        Assert.False(main.PnlHotTypeSearch.ActiveSelf);
+        Assert.False(main.m_PageControlPnl.ActiveSelf);
+        Assert.True(s.Harness.IsShown(CatalogSession.Stock + "/PnlMainSearch"));
+    }
 }
+

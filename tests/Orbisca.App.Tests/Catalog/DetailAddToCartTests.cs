@@ -88,12 +88,14 @@ public sealed class DetailAddToCartTests(ServiceFixture service) : IClassFixture
     }
 
     [Theory]
-    [InlineData("0")]
-    [InlineData("-2")]
-    [InlineData("")]
-    [InlineData("abc")]
-    [InlineData("1.2.3")]
-    public void A_quantity_that_is_not_a_number_above_zero_is_refused_and_nothing_is_written(string qty)
+    [InlineData("0", EntryTexts.QuantityNotAboveZero)]
+    [InlineData("-2", EntryTexts.QuantityNotAboveZero)]
+    [InlineData("", EntryTexts.QuantityNotAboveZero)]
+    [InlineData("abc", EntryTexts.QuantityNotAboveZero)]
+    [InlineData("1.2.3", EntryTexts.QuantityNotAboveZero)]
+    [InlineData("1000000", EntryTexts.QuantityTooLarge)]
+    [InlineData("99999999999999999999", EntryTexts.QuantityTooLarge)]
+    public void A_quantity_that_is_not_a_number_above_zero_and_within_the_limit_is_refused_and_nothing_is_written(string qty, string message)
     {
         using var session = new DetailSession(service);
         session.Open(DetailSession.Product());
@@ -102,7 +104,7 @@ public sealed class DetailAddToCartTests(ServiceFixture service) : IClassFixture
         session.Harness.Tap(AddButton);
 
         Assert.True(session.DialogShown);
-        Assert.Equal(DetailSession.Text(DetailTexts.QuantityNotAboveZero), session.DialogMessage);
+        Assert.Equal(DetailSession.Text(message), session.DialogMessage);
         Assert.Empty(session.Proxy.RequestsTo("custaddinputdata"));
         Assert.Empty(session.StoredLines());
         Assert.True(session.Harness.IsShown(DetailSession.Panel));

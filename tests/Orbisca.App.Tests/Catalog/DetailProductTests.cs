@@ -94,6 +94,19 @@ public sealed class DetailProductTests(ServiceFixture service) : IClassFixture<S
         Assert.False(session.DialogShown);
     }
 
+    [Fact]
+    public void Plus_stops_at_the_quantity_limit_and_says_so()
+    {
+        using var session = new DetailSession(service);
+        session.Open(DetailSession.Product());
+        session.Detail.mInputQty.Text = "999999";
+
+        session.Harness.Tap(DetailSession.Footer + "mBtnAddQty");
+
+        Assert.Equal("999999", session.Detail.mInputQty.Text);
+        Assert.Equal(DetailSession.Text(EntryTexts.QuantityTooLarge), session.DialogMessage);
+    }
+
     [Theory]
     [InlineData("", "mBtnAddQty")]
     [InlineData("-", "mBtnSubQty")]
@@ -109,7 +122,7 @@ public sealed class DetailProductTests(ServiceFixture service) : IClassFixture<S
 
         Assert.Equal(before, session.Detail.mInputQty.Text);
         Assert.True(session.DialogShown);
-        Assert.Equal(DetailSession.Text(DetailTexts.QuantityNotAboveZero), session.DialogMessage);
+        Assert.Equal(DetailSession.Text(EntryTexts.QuantityNotAboveZero), session.DialogMessage);
     }
 
     [Fact]

@@ -28,18 +28,24 @@ public sealed class CartScreenEditorTests(ServiceFixture service) : IClassFixtur
         Assert.Empty(cart.Proxy.RequestsTo("custaddinputdata"));
     }
 
-    public static TheoryData<string, string, string> NotNumbers => new()
+    public static TheoryData<string, string, string> Refused => new()
     {
         // field, text typed, message
         { Qty, "", EntryTexts.QuantityNotNumber },
         { Qty, "-", EntryTexts.QuantityNotNumber },
         { Price, ".", EntryTexts.PriceNotNumber },
         { Price, "-.", EntryTexts.PriceNotNumber },
+        { Qty, "0", EntryTexts.QuantityNotAboveZero },
+        { Qty, "-1", EntryTexts.QuantityNotAboveZero },
+        { Qty, "1000000", EntryTexts.QuantityTooLarge },
+        { Qty, "99999999999999999999", EntryTexts.QuantityTooLarge },
+        { Price, "-0.5", EntryTexts.PriceOutOfRange },
+        { Price, "100000000", EntryTexts.PriceOutOfRange },
     };
 
     [Theory]
-    [MemberData(nameof(NotNumbers))]
-    public void Saving_a_field_that_holds_no_number_is_refused_and_writes_nothing(string field, string typed, string message)
+    [MemberData(nameof(Refused))]
+    public void Saving_a_field_that_holds_no_number_or_one_outside_its_bounds_is_refused_and_writes_nothing(string field, string typed, string message)
     {
         using var cart = OpenOnOneLine(qty: 3, price: 2);
 
@@ -51,6 +57,22 @@ public sealed class CartScreenEditorTests(ServiceFixture service) : IClassFixtur
         Assert.Empty(cart.Proxy.RequestsTo("custaddinputdata"));
         var line = Assert.Single(cart.Cart.ReadLines());
         Assert.Equal((3.0, 2.0, 6.0), (line.qty, line.price, line.amount));
+    }
+
+    [Fact]
+    public void The_largest_quantity_and_price_are_saved_and_shown_in_plain_digits()
+    {
+        using var cart = OpenOnOneLine(qty: 3, price: 2);
+
+        cart.Retype(Qty, "999999");
+        cart.Retype(Price, "99999999");
+        cart.Tap(LineEditor + "/Card/btnSave");
+
+        Assert.False(cart.DialogShown);
+        var line = Assert.Single(cart.Cart.ReadLines());
+        Assert.Equal((999999.0, 99999999.0), (line.qty, line.price));
+        Assert.Equal("999999", cart.TextOf(Row(0) + "/btnSelect/LaQty"));
+        Assert.Equal("HKD 99,999,899,000,001.00", cart.TextOf(Row(0) + "/btnSelect/LaAmount"));
     }
 
     [Theory]

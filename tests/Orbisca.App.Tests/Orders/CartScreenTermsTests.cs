@@ -126,6 +126,47 @@ public sealed class CartScreenTermsTests(ServiceFixture service) : IClassFixture
     }
 
     [Theory]
+    [InlineData("TxDiscPct", "150", EntryTexts.PercentOutOfRange)]
+    [InlineData("TxCharPct", "-5", EntryTexts.PercentOutOfRange)]
+    [InlineData("TxDiscount", "-1", EntryTexts.AmountOutOfRange)]
+    [InlineData("TxCharge", "100000000", EntryTexts.AmountOutOfRange)]
+    [InlineData("TxDiscount", "200.01", EntryTexts.TotalBelowZero)]
+    public void A_term_outside_its_bounds_or_one_that_makes_the_total_negative_is_refused_and_nothing_is_written(string field, string typed, string message)
+    {
+        using var cart = new CartScreenSession(service);
+        cart.Cart.WriteLines(40, 60); // lines worth 200
+        cart.Open();
+        cart.Tap(Customer);
+        cart.Proxy.ClearRequests();
+
+        cart.Retype(Fields + field, typed);
+        cart.Tap(Terms + "/Actions/btnDone");
+
+        Assert.Equal(Text(message), cart.DialogMessage);
+        Assert.True(cart.Harness.IsShown(Terms));
+        Assert.Empty(cart.Proxy.RequestsTo("custaddinputdata"));
+    }
+
+    [Theory]
+    [InlineData("TxDiscPct", "100", "HKD 0.00")]
+    [InlineData("TxDiscount", "200", "HKD 0.00")]
+    [InlineData("TxCharPct", "100", "HKD 400.00")]
+    public void Terms_at_their_bounds_are_saved(string field, string typed, string total)
+    {
+        using var cart = new CartScreenSession(service);
+        cart.Cart.WriteLines(40, 60);
+        cart.Open();
+        cart.Tap(Customer);
+
+        cart.Retype(Fields + field, typed);
+        cart.Tap(Terms + "/Actions/btnDone");
+
+        Assert.False(cart.DialogShown);
+        Assert.True(cart.Harness.IsShown(Screen));
+        Assert.Equal(total, cart.TextOf(Info + "/txtTotalAmount"));
+    }
+
+    [Theory]
     [InlineData("TxDiscount", EntryTexts.DiscountNotNumber)]
     [InlineData("TxCharPct", EntryTexts.ChargeNotNumber)]
     public void A_term_that_holds_no_number_is_refused_and_nothing_is_written(string field, string message)

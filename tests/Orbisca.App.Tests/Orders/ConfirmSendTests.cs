@@ -146,8 +146,8 @@ public sealed class ConfirmSendTests(ServiceFixture service) : IClassFixture<Ser
         Assert.Empty(cart.Cart.ReadLines());
         Assert.Equal(Common.IncStrbyone(used, 20, true), Consts.bill_no.SaleInvoiceNo);
         Assert.Equal(Consts.bill_no.SaleInvoiceNo, cart.Main.m_TxtBillNo.Text);
-        Assert.Equal(!quotation, cart.DialogShown);
-        if (!quotation) Assert.Equal(Text(EntryTexts.OrderMailed), cart.DialogMessage);
+        Assert.True(cart.DialogShown);
+        Assert.Equal(Text(quotation ? EntryTexts.QuotationSent : EntryTexts.OrderMailed), cart.DialogMessage);
         AssertBackOnCatalog(cart, badge: "0");
     }
 
@@ -157,6 +157,7 @@ public sealed class ConfirmSendTests(ServiceFixture service) : IClassFixture<Ser
         using var cart = OnConfirm();
         cart.Tap(SendQuotation);
         var first = UsedNumber(cart);
+        cart.Harness.Advance(InvDSMgr.MailedMessageSeconds + 0.5f);
         cart.Proxy.ClearRequests();
         cart.WriteHeader(remark: "second");
         cart.Cart.WriteLines(5);
@@ -215,7 +216,7 @@ public sealed class ConfirmSendTests(ServiceFixture service) : IClassFixture<Ser
     }
 
     [Fact]
-    public void An_empty_cart_sends_nothing_keeps_the_number_and_returns_to_the_catalog()
+    public void An_empty_cart_sends_nothing_keeps_the_number_says_so_and_returns_to_the_catalog()
     {
         using var cart = OnConfirm(withCart: false);
 
@@ -224,8 +225,29 @@ public sealed class ConfirmSendTests(ServiceFixture service) : IClassFixture<Ser
         Assert.Empty(cart.Proxy.RequestsTo("quotaddneworder"));
         Assert.Empty(cart.Proxy.RequestsTo("custclearinputdata"));
         Assert.Equal(CartSession.DocumentNo, Consts.bill_no.SaleInvoiceNo);
-        Assert.False(cart.DialogShown);
+        Assert.True(cart.DialogShown);
+        Assert.Equal(Text(EntryTexts.CartEmpty), cart.DialogMessage);
         AssertBackOnCatalog(cart, badge: "0");
+    }
+
+    [Fact]
+    public void A_cart_whose_discount_exceeds_its_lines_is_not_sent_and_stays_on_the_cart_screen()
+    {
+        using var cart = new CartScreenSession(service);
+        cart.WriteHeader(discount: 250);
+        cart.Cart.WriteLines(40, 60);
+        cart.Open();
+        cart.Tap(Actions + "/mbtnSettle");
+        cart.Harness.WaitFor(() => CustComfirm.Get.TxCompName.Text.Length > 0);
+        cart.Proxy.ClearRequests();
+
+        cart.Tap(SendOrder);
+
+        Assert.Equal(Text(EntryTexts.TotalBelowZero), cart.DialogMessage);
+        Assert.Empty(cart.Proxy.RequestsTo("quotaddneworder"));
+        Assert.Equal(2, cart.Cart.ReadLines().Count);
+        Assert.False(cart.Harness.IsShown(Confirm));
+        Assert.True(cart.Harness.IsShown(Screen));
     }
 
     [Fact]

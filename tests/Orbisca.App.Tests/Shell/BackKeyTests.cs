@@ -1,6 +1,8 @@
 using Orbisca.App.Core;
+using Orbisca.App.Core.Dialogs;
 using Orbisca.App.Tests.Support;
 using Orbisca.Engine.Input;
+using Orbisca.Engine.Rendering;
 using Orbisca.Engine.Scene;
 
 namespace Orbisca.App.Tests.Shell;
@@ -139,5 +141,110 @@ public sealed class BackKeyTests(ServiceFixture service)
 
         Assert.True(Consts.bDoKeyEscape);
         Assert.False(app.Harness.Scene.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_open_question_is_answered_no_and_the_panels_under_it_stay(bool overCatalog)
+    {
+        using var app = OnCatalog();
+        var main = app.Main;
+        var under = overCatalog ? main.m_PnlStockDetail : main.panelViewInvoice;
+        main.panelStock.SetActive(overCatalog);
+        under.SetActive(true);
+        var answers = new List<string>();
+        MessageDlgs.Get.showMessageDlgYesNo("Delete?", () => answers.Add("yes"), () => answers.Add("no"));
+
+        app.Harness.PressBack();
+
+        Assert.Equal(["no"], answers);
+        Assert.Equal(mrresult.mrNo, Consts.mrResult);
+        Assert.False(app.DialogShown);
+        Assert.True(under.ActiveSelf, "the key closed the panel under the question as well");
+        Assert.Equal(overCatalog, main.panelStock.ActiveSelf);
+        Assert.False(app.Harness.Scene.QuitRequested);
+    }
+
+    [Fact]
+    public void An_open_ok_message_is_answered_ok_and_nothing_else_closes()
+    {
+        using var app = OnCatalog();
+        app.Main.m_PnlStockDetail.SetActive(true);
+        MessageDlgs.Get.showMessageDlgOK("Saved", TextAlign.MiddleCenter);
+
+        app.Harness.PressBack();
+
+        Assert.False(app.DialogShown);
+        Assert.Equal(mrresult.mrok, Consts.mrResult);
+        Assert.True(app.Main.m_PnlStockDetail.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_message_without_buttons_lets_the_key_close_the_panel_under_it()
+    {
+        using var app = OnCatalog();
+        app.Main.m_PnlStockDetail.SetActive(true);
+        MessageDlgs.Get.showMessageDlg("Saved", 2);
+
+        app.Harness.PressBack();
+
+        Assert.False(app.Main.m_PnlStockDetail.ActiveSelf);
+        Assert.True(app.DialogShown);
+    }
+
+    [Fact]
+    public void The_line_editor_over_the_product_detail_closes_before_the_detail()
+    {
+        using var app = OnCatalog();
+        var main = app.Main;
+        main.m_PnlStockDetail.SetActive(true);
+        main.m_PnlInvEditDetail.SetActive(true);
+
+        app.Harness.PressBack();
+        Assert.False(main.m_PnlInvEditDetail.ActiveSelf);
+        Assert.True(main.m_PnlStockDetail.ActiveSelf, "the detail closed with its editor");
+
+        app.Harness.PressBack();
+        Assert.False(main.m_PnlStockDetail.ActiveSelf);
+        Assert.True(main.panelStock.ActiveSelf);
+        Assert.False(Consts.bDoKeyEscape);
+    }
+
+    [Fact]
+    public void The_confirm_page_closes_before_the_cart_under_it()
+    {
+        using var app = OnCatalog();
+        var main = app.Main;
+        main.panelStock.SetActive(false);
+        main.panelViewInvoice.SetActive(true);
+        main.panelCustComfirm.SetActive(true);
+
+        app.Harness.PressBack();
+        Assert.False(main.panelCustComfirm.ActiveSelf);
+        Assert.True(main.panelViewInvoice.ActiveSelf, "the cart closed under the confirm page");
+        Assert.False(main.panelStock.ActiveSelf);
+
+        app.Harness.PressBack();
+        Assert.False(main.panelViewInvoice.ActiveSelf);
+        Assert.True(main.panelStock.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("panelRegister")]
+    [InlineData("panelForgetPwd")]
+    public void From_registration_or_recovery_it_goes_back_to_the_login_form_and_only_then_quits(string page)
+    {
+        using var app = new ShellSession(service);
+        var panel = app.Harness.Find(ShellSession.Login + "/" + page);
+        panel.SetActive(true);
+
+        app.Harness.PressBack();
+        Assert.False(panel.ActiveSelf);
+        Assert.True(app.Main.panelLogin.ActiveSelf);
+        Assert.False(app.Harness.Scene.QuitRequested);
+
+        app.Harness.PressBack();
+        Assert.True(app.Harness.Scene.QuitRequested);
     }
 }

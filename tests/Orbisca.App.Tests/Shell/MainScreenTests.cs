@@ -26,6 +26,23 @@ public sealed class MainScreenTests(ServiceFixture service)
     }
 
     [Fact]
+    public void Every_layout_bar_button_shows_its_shipped_icon_and_no_text()
+    {
+        using var app = OnCatalog();
+        var buttons = new[]
+        {
+            app.Main.m_StockOne, app.Main.m_StockLine, app.Main.m_StockLineGraphic, app.Main.m_Stock2ColGraphic,
+            app.Main.m_Stock3ColGraphic, app.Main.m_StockHome, app.Main.m_StockRefresh, app.Main.m_StockQuit,
+        };
+
+        var icons = buttons.Select(b => b.Node.Find("Icon")!.GetComponent<Image>()!.Texture).ToList();
+
+        Assert.All(icons, icon => Assert.NotNull(icon));
+        Assert.Equal(buttons.Length, icons.Select(i => Convert.ToBase64String(i!.Pixels)).Distinct().Count());
+        Assert.All(buttons, b => Assert.Equal("", b.Caption!.Text));
+    }
+
+    [Fact]
     public void The_main_screen_starts_with_todays_date_and_the_header_buttons_disabled()
     {
         using var app = new ShellSession(service);

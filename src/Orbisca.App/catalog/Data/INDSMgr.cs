@@ -106,7 +106,7 @@ public sealed class INDSMgr : Controller<INDSMgr>
     public override void Update()
     {
         RunCountdown(Scene.Time.DeltaTime);
-        if (Scene.BackHeld) OnBackKey();
+        if (Scene.BackHeld && !VexoMain.Get.BackKeyAnsweredMessage) OnBackKey();
     }
 
     // ----- Opening and filling -----

@@ -17,5 +17,4 @@ public static class DetailTexts
     public const string CartTotal = "00475";
     public const string AddToCart = "00476";
     public const string ChangeQtyPrice = "00477";
-    public const string QuantityNotAboveZero = "00478";
 }

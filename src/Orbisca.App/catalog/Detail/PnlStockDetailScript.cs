@@ -144,10 +144,12 @@ public sealed partial class PnlStockDetailScript : Controller<PnlStockDetailScri
 
     // ----- Quantity -----
 
-    /// <summary>The quantity field plus 1.</summary>
+    /// <summary>The quantity field plus 1, up to the quantity limit.</summary>
     public void onAddClick()
     {
-        if (TryReadQuantity(out var qty)) mInputQty.Text = DefaultText((float)qty + 1);
+        if (!TryReadQuantity(out var qty)) return;
+        if ((float)qty + 1 > OrderLimits.MaxQuantity) OrderLimits.Refuse(EntryTexts.QuantityTooLarge);
+        else mInputQty.Text = DefaultText((float)qty + 1);
     }
 
     /// <summary>The quantity field minus 1 while it is above 0; at 0 or below it stays.</summary>
@@ -166,20 +168,24 @@ public sealed partial class PnlStockDetailScript : Controller<PnlStockDetailScri
         return false;
     }
 
-    private static void RefuseQuantity() =>
-        MessageDlgs.Get.showMessageDlgOK(TextImporter.GetLangTextbyId(DetailTexts.QuantityNotAboveZero), TextAlign.MiddleCenter);
+    private static void RefuseQuantity() => OrderLimits.Refuse(EntryTexts.QuantityNotAboveZero);
 
     // ----- Putting the product into the cart -----
 
     /// <summary>
-    /// Puts the product into the cart or the order the work mode names. The quantity must be a number above 0:
-    /// otherwise the user is told, the panel stays open and nothing is written.
+    /// Puts the product into the cart or the order the work mode names. The quantity must be a number above 0 and
+    /// within the quantity limit: otherwise the user is told, the panel stays open and nothing is written.
     /// </summary>
     public void onAddtoCarClick()
     {
-        if (!TryReadNumber(mInputQty.Text, out var qty) || qty <= 0)
+        if (!TryReadNumber(mInputQty.Text, out var qty))
         {
             RefuseQuantity();
+            return;
+        }
+        if (!OrderLimits.IsQuantity(qty))
+        {
+            OrderLimits.Refuse(OrderLimits.QuantityRefusal(qty));
             return;
         }
         var line = NewCartLine(qty);

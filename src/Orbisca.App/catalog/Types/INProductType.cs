@@ -73,5 +73,5 @@ public sealed class INProductType : Controller<INProductType>
         catalog.Init();
     }
 
-    public void OnExitBtnClicked() => VexoMain.Get.onTypeSearchBackClick();
+    public void OnExitBtnClicked() => VexoMain.Get.onTypeSearchCancelClick();
 }

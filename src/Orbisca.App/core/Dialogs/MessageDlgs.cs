@@ -115,6 +115,17 @@ public sealed class MessageDlgs : Controller<MessageDlgs>
 
     public void HideMessageDlg() => MessageDlg.SetActive(false);
 
+    /// <summary>
+    /// The back key on an open message: a question is answered No, an OK message OK, as their buttons would.
+    /// A message without buttons (timed, progress) cannot be answered and lets the key pass; false then.
+    /// </summary>
+    public bool AnswerBackKey()
+    {
+        if (!MessageDlg.ActiveSelf || !BtnOKNo.Node.ActiveSelf) return false;
+        BtnOKNo.OnClick.Invoke();
+        return true;
+    }
+
     /// <summary>Shows the dialog without buttons; it hides itself after timeDelay seconds when that is above 0.</summary>
     public void showMsgDlg(float timeDelay)
     {

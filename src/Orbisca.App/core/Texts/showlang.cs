@@ -137,6 +137,10 @@ public sealed class showlang : Controller<showlang>
         }
     }
 
+    /// <summary>The rows, in table order, of the languages whose text file ships with the app.</summary>
+    public IEnumerable<(int Key, CountrySet Language)> ShippedLanguages() =>
+        CountryText.Where(row => TextImporter.LoadLanguageFile(row.Value.shortname) is not null).Select(row => (row.Key, row.Value));
+
     /// <summary>Switches to the language of row key; a language whose file is missing or holds no texts changes nothing.</summary>
     public void LangBtnclick(int key)
     {

@@ -152,13 +152,21 @@ public sealed class CustComfirm : Controller<CustComfirm>
     /// <summary>
     /// Sends the cart as a quotation ("1") or a purchase order ("0"). Only a made document clears the cart,
     /// advances the document number and empties the badge; when none was made the cart and the number stay and
-    /// the user is told. Every way ends back on the catalog.
+    /// the user is told, as for an empty cart. Every way ends back on the catalog, except a cart whose discount
+    /// would make its total negative: that is not sent, and the cart screen stays for the discount to be mended.
     /// </summary>
     public void HTTPSSendQuotation(string isquot)
     {
         var cart = InvDSMgr.Get;
         cart.GetCarCountAndAmount(out var count, out var amount);
-        if (count > 0)
+        if (count > 0 && VexoMain.Get.CurHeaderData.TotalOver(amount) < 0)
+        {
+            OrderLimits.Refuse(EntryTexts.TotalBelowZero);
+            onbtnQuitClick();
+            return;
+        }
+        if (count <= 0) OrderLimits.Refuse(EntryTexts.CartEmpty);
+        else
         {
             if (cart.HTTPAddNewInvoice(isquot, amount))
             {

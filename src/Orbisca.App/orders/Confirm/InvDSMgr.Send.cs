@@ -37,7 +37,7 @@ public sealed partial class InvDSMgr
         return true;
     }
 
-    /// <summary>Asks the service to mail the notice of a document; a purchase order's mail is confirmed to the user.</summary>
+    /// <summary>Asks the service to mail the notice of a document; the mail of either kind is confirmed to the user.</summary>
     public void SendorderEmailPost(string invno, bool isQuot)
     {
         var form = new WebForm();
@@ -45,8 +45,8 @@ public sealed partial class InvDSMgr
         form.AddField("lang", MailLanguage(Consts.AppCurrentLanguage));
         form.AddField("invno", invno);
         var reply = GetRequest(Consts.httpurl + "sendordermail", form);
-        if (!isQuot && reply.Length > 0)
-            MessageDlgs.Get.showMessageDlg(TextImporter.GetLangTextbyId(EntryTexts.OrderMailed), MailedMessageSeconds);
+        if (reply.Length > 0)
+            MessageDlgs.Get.showMessageDlg(TextImporter.GetLangTextbyId(isQuot ? EntryTexts.QuotationSent : EntryTexts.OrderMailed), MailedMessageSeconds);
     }
 
     /// <summary>The mail language of an app language: "en", "tw" for traditional Chinese, "cn" for every other.</summary>

@@ -56,4 +56,13 @@ public static class EntryTexts
     public const string Percent = "00457";
     public const string Date = "00458";
     public const string CustomerAndTerms = "00459";
+    public const string QuantityNotAboveZero = "00478";
+
+    public const string QuantityTooLarge = "00580";
+    public const string PriceOutOfRange = "00581";
+    public const string PercentOutOfRange = "00582";
+    public const string AmountOutOfRange = "00583";
+    public const string TotalBelowZero = "00584";
+    public const string CartEmpty = "00585";
+    public const string QuotationSent = "00586";
 }

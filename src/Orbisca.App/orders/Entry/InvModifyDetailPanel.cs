@@ -68,13 +68,13 @@ public sealed class InvModifyDetailPanel : Controller<InvModifyDetailPanel>
     public double Price => NumberField.TryParse(m_InputPrice.Text, out var price) ? price : 0;
 
     /// <summary>
-    /// Hands the edit to the screen of the work mode. A quantity or price that is not a number is refused first,
-    /// so no screen ever stores a line that was not meant.
+    /// Hands the edit to the screen of the work mode. A quantity or price that is not a number, or not within
+    /// <see cref="OrderLimits"/>, is refused first, so no screen ever stores a line that was not meant.
     /// </summary>
     public void onbtnSaveClick()
     {
-        if (!NumberField.TryRead(m_InputQty, EntryTexts.QuantityNotNumber, out _)) return;
-        if (!NumberField.TryRead(m_InputPrice, EntryTexts.PriceNotNumber, out _)) return;
+        if (!NumberField.TryRead(m_InputQty, EntryTexts.QuantityNotNumber, OrderLimits.IsQuantity, OrderLimits.QuantityRefusal, out _)) return;
+        if (!NumberField.TryRead(m_InputPrice, EntryTexts.PriceNotNumber, OrderLimits.IsAmount, _ => EntryTexts.PriceOutOfRange, out _)) return;
         switch (Consts.wkMode)
         {
             case WorkStatus.Wk_InvEntryManager:

@@ -28,6 +28,18 @@ internal static class NumberField
         return false;
     }
 
+    /// <summary>
+    /// The field's number when <paramref name="allowed"/> takes it; otherwise false, after telling the user: the
+    /// not-a-number message, or the one <paramref name="refusal"/> names for the number typed.
+    /// </summary>
+    public static bool TryRead(InputField field, string notNumberTextId, Func<double, bool> allowed, Func<double, string> refusal, out double value)
+    {
+        if (!TryRead(field, notNumberTextId, out value)) return false;
+        if (allowed(value)) return true;
+        OrderLimits.Refuse(refusal(value));
+        return false;
+    }
+
     /// <summary>Adds <paramref name="delta"/> to the field's number and writes it back in general form; refused when it holds none.</summary>
     public static void Step(InputField field, double delta, string refusalTextId)
     {

@@ -139,18 +139,26 @@ public sealed class PnlCustomerDetailScript : Controller<PnlCustomerDetailScript
 
     /// <summary>
     /// Writes the header with the fields' terms and remark and its total over the service's sum of the lines.
-    /// False, with nothing written, when a term field does not hold a number.
+    /// False, with nothing written, when a term field does not hold a number within its bounds or the total
+    /// would fall below 0.
     /// </summary>
     public bool SaveHeaderRecord()
     {
         if (!ReadTerms(out var discount, out var discpct, out var addcharge, out var charpct)) return false;
+        var terms = new InvHeaderInfo { discount = discount, discpct = discpct, addcharge = addcharge, charpct = charpct };
+        InvDSMgr.Get.GetCarCountAndAmount(out _, out var amount);
+        var total = terms.TotalOver(amount);
+        if (total < 0)
+        {
+            OrderLimits.Refuse(EntryTexts.TotalBelowZero);
+            return false;
+        }
         mHeader.remark = TxRemark.Text;
         mHeader.discpct = discpct;
         mHeader.discount = discount;
         mHeader.charpct = charpct;
         mHeader.addcharge = addcharge;
-        InvDSMgr.Get.GetCarCountAndAmount(out _, out var amount);
-        mHeader.invamt = mHeader.TotalOver(amount);
+        mHeader.invamt = total;
         VexoMain.Get.SetHeaderData(mHeader);
         return true;
     }
@@ -191,11 +199,15 @@ public sealed class PnlCustomerDetailScript : Controller<PnlCustomerDetailScript
     private bool ReadTerms(out double discount, out double discpct, out double addcharge, out double charpct)
     {
         discpct = addcharge = charpct = 0;
-        return NumberField.TryRead(TxDiscount, EntryTexts.DiscountNotNumber, out discount)
-               && NumberField.TryRead(TxDiscPct, EntryTexts.DiscountNotNumber, out discpct)
-               && NumberField.TryRead(TxCharge, EntryTexts.ChargeNotNumber, out addcharge)
-               && NumberField.TryRead(TxCharPct, EntryTexts.ChargeNotNumber, out charpct);
+        return NumberField.TryRead(TxDiscount, EntryTexts.DiscountNotNumber, OrderLimits.IsAmount, AmountRefusal, out discount)
+               && NumberField.TryRead(TxDiscPct, EntryTexts.DiscountNotNumber, OrderLimits.IsPercent, PercentRefusal, out discpct)
+               && NumberField.TryRead(TxCharge, EntryTexts.ChargeNotNumber, OrderLimits.IsAmount, AmountRefusal, out addcharge)
+               && NumberField.TryRead(TxCharPct, EntryTexts.ChargeNotNumber, OrderLimits.IsPercent, PercentRefusal, out charpct);
     }
+
+    private static string AmountRefusal(double _) => EntryTexts.AmountOutOfRange;
+
+    private static string PercentRefusal(double _) => EntryTexts.PercentOutOfRange;
 
     /// <summary>The amount when it is above 0, else the percentage; the other field shows 0.</summary>
     private static void ShowTerms(InputField amountField, InputField percentField, double amount, double percent)

@@ -83,6 +83,8 @@ public static class LoginLayout
         Label VerifyText(string name) => verify.Find(name)!.GetComponent<Label>()!;
         Button VerifyButton(string name) => verify.Find(name)!.GetComponent<Button>()!;
 
+        LanguageList.Build(panel);
+
         var relabel = panel.AddComponent<changetext>();
         relabel.localLabel = [title, userLabel, passwordLabel, rememberLabel, Page.Title(recoveryPanel),
             Caption("LaPwdUserName"), Caption("LaPwdEmail"), Caption("LaPwdPasswordSetup"), Caption("LaPwdPasswordConfirm"),

@@ -150,6 +150,12 @@ public sealed class MainProgram : Controller<MainProgram>
         SaleDSMgr.Get.Init();
     }
 
+    /// <summary>After a logout: a password the user did not ask to remember leaves its field.</summary>
+    public void ForgetUnrememberedPassword()
+    {
+        if (!SaveLoginPwd.IsOn) LoginPwdtext.Text = "";
+    }
+
     /// <summary>Stores or forgets the login at every attempt, before the inputs are checked.</summary>
     private void Remember(string name)
     {

@@ -9,6 +9,7 @@ using Orbisca.App.Orders;
 using Orbisca.App.Parties;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
+using Orbisca.Engine.Platform;
 using Orbisca.Engine.Rendering;
 using Orbisca.Engine.Scene;
 
@@ -120,20 +121,28 @@ public static class MainLayout
         BrandLayout.Build(stock);
     }
 
+    /// <summary>Where the layout bar's icons are shipped, one picture per button named after it (made by tools/IconMaker).</summary>
+    public const string LayoutBarIcons = "Images/LayoutBar/";
+
+    private const float LayoutBarIconSize = 84;
+
     private static void BuildLayoutBar(Node stock)
     {
         var bar = Widgets.BottomBar(stock, "LayoutBar", LayoutBarHeight);
 
-        (string Name, string Glyph)[] buttons =
-        [
-            ("m_StockOne", "▢"), ("m_StockLine", "≡"), ("m_StockLineGraphic", "▤"), ("m_Stock2ColGraphic", "◫"),
-            ("m_Stock3ColGraphic", "▥"), ("m_StockHome", "⌂"), ("m_StockRefresh", "⟳"), ("m_StockQuit", "✕"),
-        ];
+        string[] buttons =
+            ["m_StockOne", "m_StockLine", "m_StockLineGraphic", "m_Stock2ColGraphic", "m_Stock3ColGraphic", "m_StockHome", "m_StockRefresh", "m_StockQuit"];
         const float width = 1080f / 8;
         for (var i = 0; i < buttons.Length; i++)
         {
-            var button = Widgets.Button(bar, buttons[i].Name, buttons[i].Glyph, Theme.Surface, Theme.Primary, 64);
+            var button = Widgets.Button(bar, buttons[i], "", Theme.Surface, Theme.Primary);
             button.Node.SetRect(i * width, 10, width, 130);
+            var icon = Widgets.Fill(button.Node, "Icon", Theme.Primary);
+            icon.RaycastTarget = false;
+            icon.PreserveAspect = true;
+            icon.Texture = Platform.Resources.LoadTexture(LayoutBarIcons + buttons[i]);
+            if (icon.Texture is null) Log.Warn($"Layout bar icon {LayoutBarIcons + buttons[i]} is missing.");
+            icon.Node.SetRect((width - LayoutBarIconSize) / 2, (130 - LayoutBarIconSize) / 2, LayoutBarIconSize, LayoutBarIconSize);
         }
     }
 

@@ -74,6 +74,9 @@ public sealed partial class VexoMain : Controller<VexoMain>
     /// <summary>True while the pop-up menu is shown.</summary>
     public bool b_MenuIsDown;
 
+    /// <summary>Whether the type page bar was shown when the group chooser opened; null while it is not open.</summary>
+    private bool? _pageBarBeforeGroups;
+
     /// <summary>How the order lists were last opened; null until they are.</summary>
     public OrderListRequest? OrderListsOpened { get; private set; }
 
@@ -314,6 +317,7 @@ public sealed partial class VexoMain : Controller<VexoMain>
         Consts.isLogined = false;
         panelStock.SetActive(false);
         panelLogin.SetActive(true);
+        MainProgram.Get.ForgetUnrememberedPassword();
         INDSMgr.Get.onClearData();
     }
 
@@ -412,6 +416,7 @@ public sealed partial class VexoMain : Controller<VexoMain>
     public void onTypeSearchClick()
     {
         CloseMenu();
+        _pageBarBeforeGroups ??= m_PageControlPnl.ActiveSelf;
         m_PageControlPnl.SetActive(true);
         PnlHotTypeSearch.SetActive(true);
         PnlMainSearch.SetActive(false);
@@ -421,6 +426,18 @@ public sealed partial class VexoMain : Controller<VexoMain>
     {
         PnlHotTypeSearch.SetActive(false);
         PnlMainSearch.SetActive(true);
+        _pageBarBeforeGroups = null;
+    }
+
+    /// <summary>
+    /// Leaves the group chooser without a choice: the type page bar it opened goes again (it would cover the search
+    /// row, empty), one that showed a chosen type's pages before stays.
+    /// </summary>
+    public void onTypeSearchCancelClick()
+    {
+        var pageBarBefore = _pageBarBeforeGroups;
+        onTypeSearchBackClick();
+        if (pageBarBefore is { } shown) m_PageControlPnl.SetActive(shown);
     }
 
     /// <summary>Hands a picked value to the screen the pick list serves, then hides the pick list.</summary>
@@ -496,19 +513,32 @@ public sealed partial class VexoMain : Controller<VexoMain>
 
     // ----- Back key -----
 
+    /// <summary>True in a frame in which the back key answered a message; nothing else takes that press.</summary>
+    public bool BackKeyAnsweredMessage { get; private set; }
+
     /// <summary>
-    /// Closes at most one panel: the innermost one over the catalog, or the screen that replaced the catalog.
-    /// Sets <see cref="Consts.bDoKeyEscape"/> when there was nothing to close, so the catalog can offer to quit.
+    /// Closes at most one layer, the top-most first: an open message, the header or line editor (over the cart or
+    /// the product detail), then the innermost panel over the catalog, or what lies over the screen that replaced
+    /// it, or that screen itself. Sets <see cref="Consts.bDoKeyEscape"/> when there was nothing to close, so the
+    /// catalog can offer to quit.
     /// </summary>
     public void OnBackKey()
     {
         Consts.bDoKeyEscape = false;
+        BackKeyAnsweredMessage = MessageDlgs.Get.AnswerBackKey();
+        if (BackKeyAnsweredMessage) return;
+        if (m_PnlInvEditFooter.ActiveSelf)
+        {
+            InvModifyHeaderPanel.Get.onbtnQuitClick();
+            return;
+        }
+        if (CloseFirstShown(m_PnlInvEditDetail)) return;
         if (panelStock.ActiveSelf)
         {
             if (CloseFirstShown(m_PnlStockDetail, PanelStockSearch, panelEditCompInfo, panelCustomer, panelSetLogo, m_Calender)) return;
             if (PnlHotTypeSearch.ActiveSelf)
             {
-                onTypeSearchBackClick();
+                onTypeSearchCancelClick();
                 return;
             }
             if (PnlHotBandSearch.ActiveSelf)
@@ -523,7 +553,7 @@ public sealed partial class VexoMain : Controller<VexoMain>
             return;
         }
 
-        if (CloseFirstShown(m_PnlInvEditFooter, m_PnlInvEditDetail, m_PnlCustomerDetail)) return;
+        if (CloseFirstShown(m_PnlCustomerDetail, panelCustComfirm)) return;
         foreach (var replacement in new[] { panelWorkInvoice, panelViewInvoice, panelHistoryInvoice })
         {
             if (!replacement.ActiveSelf) continue;
@@ -531,8 +561,18 @@ public sealed partial class VexoMain : Controller<VexoMain>
             replacement.SetActive(false);
             return;
         }
-        if (panelLogin.ActiveSelf) Scene.Quit();
+        if (panelLogin.ActiveSelf) LoginBackKey();
         else Consts.bDoKeyEscape = true;
+    }
+
+    /// <summary>On the login screen the key leaves the language list, registration or recovery for the login form; on the form it quits.</summary>
+    private void LoginBackKey()
+    {
+        var login = MainProgram.Get;
+        if (LanguageList.Get.panelLanguage.ActiveSelf) LanguageList.Get.Close();
+        else if (login.panelRegister.ActiveSelf) login.onRegisterQuitClick();
+        else if (login.panelForgetPwd.ActiveSelf) login.onForgetPwdQuitClick();
+        else Scene.Quit();
     }
 
     private static bool CloseFirstShown(params Node[] panels)
