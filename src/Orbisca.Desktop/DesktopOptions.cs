@@ -63,7 +63,6 @@ internal sealed record DesktopOptions
             framesGiven |= name == "--frames";
         }
         if (framesGiven && options.ScreenshotPath is null) throw new ArgumentException("--frames goes with --screenshot.");
-        if (options.BenchFrames is not null && !options.Showcase) throw new ArgumentException("--bench-frames goes with --showcase.");
         return options;
     }
 

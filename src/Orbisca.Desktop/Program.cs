@@ -6,6 +6,7 @@ using Orbisca.Desktop.Input;
 using Orbisca.Desktop.Rendering;
 using Orbisca.Desktop.Startup;
 using Orbisca.Desktop.Text;
+using Orbisca.Engine.Controls;
 using Orbisca.Engine.Platform;
 using Orbisca.Engine.Scene;
 using Orbisca.Engine.Showcase;
@@ -70,7 +71,7 @@ try
     if (options.Showcase)
     {
         var showcase = new ShowcaseScene();
-        if (options.BenchFrames is { } frames) bench = new ScrollBench(frames, showcase.List);
+        if (options.BenchFrames is { } frames) bench = new ScrollBench(frames, () => showcase.List);
         host = StartupHost.Now(() => WithFonts(showcase));
     }
     else if (options.ServiceUrl is { } url)
@@ -87,6 +88,11 @@ try
             return BuildApp(new AppConfig(Platform.DataFolder, embedded.Urls, embedded.PasswordMask));
         });
     }
+
+    // In the app, the benchmark drags the catalog's list once a script (or the user) has logged in.
+    const string catalogList = "Main/panelStock/m_ShowOutPnl/m_INLineWithPic/List";
+    if (!options.Showcase && options.BenchFrames is { } appFrames)
+        bench = new ScrollBench(appFrames, () => host.Current.Root.Find(catalogList)?.GetComponent<ListView>() is { Node.ActiveInHierarchy: true } list ? list : null);
 
     var run = new WindowRun(options, script, bench, exitSignals,
         path => TreeDump.Write(path, TreeDump.Capture(host.Current, view)));

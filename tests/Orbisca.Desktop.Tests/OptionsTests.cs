@@ -62,7 +62,6 @@ public class OptionsTests
     [Theory]
     [InlineData(new[] { "--data" }, "--data needs a value")]
     [InlineData(new[] { "--frames", "5" }, "--frames goes with --screenshot")]
-    [InlineData(new[] { "--bench-frames", "100" }, "--bench-frames goes with --showcase")]
     public void Options_that_need_company_or_a_value_are_refused_alone(string[] args, string message) =>
         Assert.Contains(message, Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args)).Message);
 }

@@ -6,11 +6,14 @@ using Orbisca.Engine.Input;
 namespace Orbisca.Desktop.Diagnostics;
 
 /// <summary>
-/// Drags a list up for the first half of the run and down for the second, one pointer event a frame,
-/// and times every frame from one update to the next (drawing and presenting included).
+/// Drags a list up for the first half of the run and down for the second, one pointer event a frame, each drag
+/// released so that the list flings on, and times every frame from one update to the next (drawing and presenting
+/// included). The list is looked for each frame until it is shown (the app's catalog appears after the login).
 /// </summary>
-internal sealed class ScrollBench(int frames, ListView list)
+internal sealed class ScrollBench(int frames, Func<ListView?> findList)
 {
+    private ListView? _list;
+
     private const int WarmUpFrames = 30;
     private const int FramesPerDrag = 24;
 
@@ -26,6 +29,8 @@ internal sealed class ScrollBench(int frames, ListView list)
     /// <summary>Called at the start of each frame; returns the frame's made-up input.</summary>
     public InputEvent? StartFrame()
     {
+        if (_list is null && (_list = findList()) is null) return null;
+        var list = _list;
         var now = _clock.Elapsed.TotalMilliseconds;
         if (_frame > WarmUpFrames && !double.IsNaN(_lastFrameStart)) _frameTimes.Add(now - _lastFrameStart);
         _lastFrameStart = now;
@@ -36,12 +41,12 @@ internal sealed class ScrollBench(int frames, ListView list)
     /// <summary>Time spent stepping the scene and filling and drawing its list, measured by the caller.</summary>
     public void AddWork(double milliseconds)
     {
-        if (_frame > WarmUpFrames) _workTimes.Add(milliseconds);
+        if (_list is not null && _frame > WarmUpFrames) _workTimes.Add(milliseconds);
     }
 
     private InputEvent DragEvent(int frame)
     {
-        var area = list.Node.WorldRect;
+        var area = _list!.Node.WorldRect;
         bool up = frame - WarmUpFrames < frames / 2;
         float top = area.Y + area.Height * 0.2f, bottom = area.Y + area.Height * 0.8f;
         float from = up ? bottom : top, to = up ? top : bottom;
