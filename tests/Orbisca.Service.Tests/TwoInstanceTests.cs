@@ -20,10 +20,12 @@ public sealed class TwoInstances : IAsyncDisposable
     public EmbeddedService Second { get; }
     public ServiceClient SecondClient { get; }
 
-    public static async Task<TwoInstances> StartAsync()
+    /// <summary>Both instances start with the options <paramref name="tune"/> makes, as a deployment gives them one configuration.</summary>
+    public static async Task<TwoInstances> StartAsync(Func<ServiceOptions, ServiceOptions>? tune = null)
     {
-        var first = await EmptyService.StartAsync();
-        return new TwoInstances(first, await EmbeddedService.StartAsync(EmptyService.OptionsFor(first.Folder, first.Clock)));
+        tune ??= options => options;
+        var first = await EmptyService.StartAsync(tune);
+        return new TwoInstances(first, await EmbeddedService.StartAsync(tune(EmptyService.OptionsFor(first.Folder, first.Clock))));
     }
 
     public ServiceClient Client(int instance) => instance % 2 == 0 ? First.Client : SecondClient;
@@ -66,6 +68,26 @@ public sealed class TwoInstanceTests
             await db.SaveChangesAsync();
         });
         Assert.Equal(["B2"], (await PricesAsync(two.First.Client, token)).Keys);
+    }
+
+    [Fact]
+    public async Task Wrong_passwords_sent_to_both_instances_in_turn_lock_the_account_out_on_both()
+    {
+        const int allowed = 4;
+        await using var two = await TwoInstances.StartAsync(o => o with
+        {
+            SignInLimits = o.SignInLimits with { FailuresPerAccount = allowed, FailuresPerAddress = 1000, Window = TimeSpan.FromMinutes(5) },
+        });
+        var (custId, _) = await two.First.Client.RegisterAsync("orbi", "TWOLOCK", "right123", "twolock@example.com");
+        Task<string> Login(int instance, string password) => two.Client(instance).PostAsync("orbi", "custlogin", ("auth_name", "TWOLOCK"),
+            ("auth_sale", "ADMIN"), ("custid", custId), ("auth_password", ServiceClient.Scramble(password)), ("vendor", "000001"));
+
+        // Sent at once, half to each instance: no count may be lost between them.
+        var wrong = await Task.WhenAll(Enumerable.Range(0, allowed).Select(i => Login(i, "wrong00")));
+
+        Assert.DoesNotContain("Too many attempts: try again later", wrong);
+        Assert.Equal("Too many attempts: try again later", await Login(0, "right123"));
+        Assert.Equal("Too many attempts: try again later", await Login(1, "right123"));
     }
 
     [Fact]

@@ -31,6 +31,7 @@ public abstract class OrbiscaDb(DbContextOptions options) : DbContext(options)
     public DbSet<Notice> Notices => Set<Notice>();
     public DbSet<MailRecord> MailRecords => Set<MailRecord>();
     public DbSet<ServiceFact> ServiceFacts => Set<ServiceFact>();
+    public DbSet<LimitCount> LimitCounts => Set<LimitCount>();
 
     protected override void OnModelCreating(ModelBuilder model)
     {

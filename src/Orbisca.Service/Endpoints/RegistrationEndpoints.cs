@@ -33,7 +33,7 @@ public static class RegistrationEndpoints
             Count(await NamedAndMailedAsync(r) is null ? 0 : 1));
         api.MapPost("sendregistermail", SendRegisterMail);
         api.MapPost("sendgetpwdmail", SendGetPwdMail);
-        api.MapPost("custregister", CustRegister).RequireRateLimiting(LoginLimits.RegistrationPolicy);
+        api.MapPost("custregister", CustRegister);
         api.MapPost("requpdateadv", RegistrationPicture("promote")).RequireCaller();
         api.MapPost("requpdatelogo", RegistrationPicture("logo")).RequireCaller();
     }
@@ -63,7 +63,7 @@ public static class RegistrationEndpoints
         if (!AccountRules.IsNewLoginName(login) || AccountChecks.MailAddress(r.Field("mailto")) is not { } address
             || await TakenAsync(r, login, address))
             return Refused;
-        if (!r.Service<LoginLimits>().TryTakeCodeMail(r.Http, address))
+        if (!await r.Service<LoginLimits>().TryTakeCodeMailAsync(r.Http, address))
             return Replies.TooManyAttempts;
         var code = await r.Service<RegistrationCodes>().IssueAsync(r.Db, r.Edition, login, address, r.Aborted);
         var mail = r.Service<MailComposer>().RegistrationCode(address, login, code, MailComposer.LanguageOf(r.Field("lang")));
@@ -79,7 +79,7 @@ public static class RegistrationEndpoints
     {
         if (await NamedAndMailedAsync(r, "username", "mailto") is not { } customer)
             return Refused;
-        if (!r.Service<LoginLimits>().TryTakeCodeMail(r.Http, AccountChecks.MailAddress(customer.Email)!))
+        if (!await r.Service<LoginLimits>().TryTakeCodeMailAsync(r.Http, AccountChecks.MailAddress(customer.Email)!))
             return Replies.TooManyAttempts;
         var code = await r.Service<RecoveryCodes>().IssueAsync(r.Db, customer, r.Aborted);
         var mail = r.Service<MailComposer>().PasswordRecoveryCode(customer.Email.Trim(), customer.LoginName, code, MailComposer.LanguageOf(r.Field("lang")));
@@ -96,6 +96,8 @@ public static class RegistrationEndpoints
     /// </summary>
     private static async Task<IResult> CustRegister(ApiRequest r)
     {
+        if (!await r.Service<LoginLimits>().TryTakeRegistrationAsync(r.Http))
+            return Replies.TooManyAttempts;
         var login = AccountRules.LoginName(r.Field("name"));
         var email = r.Field("email").Trim();
         var address = AccountChecks.MailAddress(email);

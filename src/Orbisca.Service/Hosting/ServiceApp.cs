@@ -33,8 +33,9 @@ public static class ServiceApp
         services.AddSingleton<TokenService>();
         services.AddSingleton<RecoveryCodes>();
         services.AddSingleton<RegistrationCodes>();
+        services.AddSingleton(options.Clock);
+        services.AddSingleton<SharedCounts>();
         services.AddSingleton<LoginLimits>();
-        LoginLimits.AddRegistrationLimit(services, options.SignInLimits);
         services.AddSingleton<PictureStore>();
         services.AddSingleton<PackageBuilder>();
         services.AddSingleton<MailComposer>();
@@ -47,7 +48,6 @@ public static class ServiceApp
     public static void MapEndpoints(WebApplication app, Action<IEndpointRouteBuilder>? extraEndpoints = null)
     {
         app.UseRequestChecks();
-        LoginLimits.UseRegistrationLimit(app, app.Services.GetRequiredService<ServiceOptions>().SignInLimits);
         var api = app.MapGroup(ApiRoute);
         AccountEndpoints.Map(api);
         RegistrationEndpoints.Map(api);

@@ -1,7 +1,4 @@
-using System.Threading.RateLimiting;
-using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.Extensions.DependencyInjection;
 using Orbisca.Service.Data;
 using Orbisca.Service.Endpoints;
@@ -13,50 +10,13 @@ namespace Orbisca.Service.Security;
 /// Limits on guessing. Wrong passwords and recovery codes are counted per account and per client address
 /// in fixed windows; once either count is used up, every try of that account or from that address is
 /// refused until its window ends, the right secret too. Only failures count, so customers who sign in
-/// often never run into it. Registrations are counted per client address by the rate limiter middleware.
-/// Mailed codes are counted when they are sent, per recipient and per client address, so the service
-/// cannot be used to flood a mailbox.
+/// often never run into it. Registrations are counted per client address, and mailed codes when they are
+/// sent, per recipient and per client address, so the service cannot be used to flood a mailbox. The
+/// counts live in the database, so instances behind a load balancer cannot be played against each other.
 /// </summary>
-public sealed class LoginLimits : IDisposable
+public sealed class LoginLimits(ServiceOptions options, SharedCounts counts)
 {
-    public const string RegistrationPolicy = "registration";
-
-    private readonly SignInLimitOptions _options;
-    private readonly PartitionedRateLimiter<string> _accounts;
-    private readonly PartitionedRateLimiter<string> _addresses;
-    private readonly PartitionedRateLimiter<string> _codeRecipients;
-    private readonly PartitionedRateLimiter<string> _codeAddresses;
-
-    public LoginLimits(ServiceOptions options)
-    {
-        _options = options.SignInLimits;
-        _accounts = PerKey(_options.FailuresPerAccount);
-        _addresses = PerKey(_options.FailuresPerAddress);
-        _codeRecipients = PerKey(_options.CodeMailsPerRecipient);
-        _codeAddresses = PerKey(_options.CodeMailsPerAddress);
-    }
-
-    /// <summary>Adds the middleware's registration policy; the caller maps the endpoint with it.</summary>
-    public static void AddRegistrationLimit(IServiceCollection services, SignInLimitOptions options)
-    {
-        if (!options.Enabled)
-            return;
-        services.AddRateLimiter(limiter =>
-        {
-            limiter.AddPolicy(RegistrationPolicy, http => RateLimitPartition.GetFixedWindowLimiter(AddressOf(http),
-                _ => Window(options.RegistrationsPerAddress, options.Window)));
-            // A normal reply, as the app reads every refusal from the reply text.
-            limiter.RejectionStatusCode = StatusCodes.Status200OK;
-            limiter.OnRejected = (rejected, ct) => new ValueTask(Replies.TooManyAttempts.ExecuteAsync(rejected.HttpContext));
-        });
-    }
-
-    /// <summary>The middleware runs only when the limits are on; the policy is what limits registrations.</summary>
-    public static void UseRegistrationLimit(WebApplication app, SignInLimitOptions options)
-    {
-        if (options.Enabled)
-            app.UseRateLimiter();
-    }
+    private readonly SignInLimitOptions _options = options.SignInLimits;
 
     /// <summary>The key one account's failures are counted under, whichever of its names the try used.</summary>
     public static string AccountKey(Edition edition, Customer? customer, string typed) =>
@@ -68,57 +28,53 @@ public sealed class LoginLimits : IDisposable
     /// </summary>
     public async Task<IResult> TryAsync(HttpContext http, string account, IResult refusal, Func<Task<IResult?>> attempt)
     {
-        if (IsLockedOut(http, account))
+        if (await IsLockedOutAsync(http, account))
             return Replies.TooManyAttempts;
         if (await attempt() is { } granted)
             return granted;
-        CountFailure(http, account);
+        await CountFailureAsync(http, account);
         return refusal;
     }
 
-    public bool IsLockedOut(HttpContext http, string account) =>
-        _options.Enabled && (UsedUp(_accounts, account) || UsedUp(_addresses, AddressOf(http)));
-
-    public void CountFailure(HttpContext http, string account)
-    {
-        if (!_options.Enabled)
-            return;
-        _accounts.AttemptAcquire(account).Dispose();
-        _addresses.AttemptAcquire(AddressOf(http)).Dispose();
-    }
+    /// <summary>Takes one registration from the caller's address; false when the address has had its registrations for the window.</summary>
+    public async Task<bool> TryTakeRegistrationAsync(HttpContext http) =>
+        !_options.Enabled || await TakeAsync(http, "reg-address:" + AddressOf(http)) <= _options.RegistrationsPerAddress;
 
     /// <summary>
     /// Takes one code mail to <paramref name="recipient"/> from the caller's address; false, taking nothing,
     /// when either has had its mails for the window.
     /// </summary>
-    public bool TryTakeCodeMail(HttpContext http, string recipient)
+    public async Task<bool> TryTakeCodeMailAsync(HttpContext http, string recipient)
     {
         if (!_options.Enabled)
             return true;
-        var address = AddressOf(http);
-        if (UsedUp(_codeRecipients, recipient) || UsedUp(_codeAddresses, address))
+        var recipientKey = "mail-recipient:" + recipient;
+        var addressKey = "mail-address:" + AddressOf(http);
+        if (await UsedUpAsync(http, recipientKey, _options.CodeMailsPerRecipient) || await UsedUpAsync(http, addressKey, _options.CodeMailsPerAddress))
             return false;
-        _codeRecipients.AttemptAcquire(recipient).Dispose();
-        _codeAddresses.AttemptAcquire(address).Dispose();
-        return true;
+        // Two instances may both have passed the check: the counts after taking decide.
+        return await TakeAsync(http, recipientKey) <= Math.Max(_options.CodeMailsPerRecipient, 1)
+            & await TakeAsync(http, addressKey) <= Math.Max(_options.CodeMailsPerAddress, 1);
     }
 
-    public void Dispose()
+    private async Task<bool> IsLockedOutAsync(HttpContext http, string account) =>
+        _options.Enabled && (await UsedUpAsync(http, "fail-account:" + account, _options.FailuresPerAccount)
+            || await UsedUpAsync(http, "fail-address:" + AddressOf(http), _options.FailuresPerAddress));
+
+    private async Task CountFailureAsync(HttpContext http, string account)
     {
-        _accounts.Dispose();
-        _addresses.Dispose();
-        _codeRecipients.Dispose();
-        _codeAddresses.Dispose();
+        if (!_options.Enabled)
+            return;
+        await TakeAsync(http, "fail-account:" + account);
+        await TakeAsync(http, "fail-address:" + AddressOf(http));
     }
 
-    private static bool UsedUp(PartitionedRateLimiter<string> limiter, string key) =>
-        limiter.GetStatistics(key)?.CurrentAvailablePermits <= 0;
+    private async Task<bool> UsedUpAsync(HttpContext http, string key, int permits) =>
+        await counts.CurrentAsync(Db(http), key, _options.Window, http.RequestAborted) >= Math.Max(permits, 1);
 
-    private PartitionedRateLimiter<string> PerKey(int permits) =>
-        PartitionedRateLimiter.Create<string, string>(key => RateLimitPartition.GetFixedWindowLimiter(key, _ => Window(permits, _options.Window)));
+    private Task<int> TakeAsync(HttpContext http, string key) => counts.TakeAsync(Db(http), key, _options.Window, http.RequestAborted);
 
-    private static FixedWindowRateLimiterOptions Window(int permits, TimeSpan window) =>
-        new() { PermitLimit = Math.Max(permits, 1), Window = window, QueueLimit = 0, AutoReplenishment = true };
+    private static OrbiscaDb Db(HttpContext http) => http.RequestServices.GetRequiredService<OrbiscaDb>();
 
     private static string AddressOf(HttpContext http) => http.Connection.RemoteIpAddress?.ToString() ?? "unknown";
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Orbisca.Service.Hosting;
 
 namespace Orbisca.Service.Tests.Security;
@@ -7,17 +6,15 @@ namespace Orbisca.Service.Tests.Security;
 public sealed class SignInLimitTests
 {
     private const string LockedOut = "Too many attempts: try again later";
-    // A count's windows start at its first try, so a burst of tries on a busy machine stays inside this one.
-    private static readonly TimeSpan LongWindow = TimeSpan.FromSeconds(60);
-    // Short enough to wait for; only the tests that wait a window out use it.
-    private static readonly TimeSpan ShortWindow = TimeSpan.FromSeconds(2);
+    // A count's window starts at its first try and runs on the service's clock, which the tests move on.
+    private static readonly TimeSpan Window = TimeSpan.FromSeconds(60);
 
-    private static Task<EmptyService> StartAsync(int perAccount = 3, int perAddress = 1000, int registrations = 1000, TimeSpan? window = null) =>
+    private static Task<EmptyService> StartAsync(int perAccount = 3, int perAddress = 1000, int registrations = 1000) =>
         EmptyService.StartAsync(o => o with
         {
             SignInLimits = new SignInLimitOptions
             {
-                Window = window ?? LongWindow, FailuresPerAccount = perAccount, FailuresPerAddress = perAddress, RegistrationsPerAddress = registrations,
+                Window = Window, FailuresPerAccount = perAccount, FailuresPerAddress = perAddress, RegistrationsPerAddress = registrations,
                 CodeMailsPerAddress = 1000,
             },
         });
@@ -68,13 +65,13 @@ public sealed class SignInLimitTests
     [MemberData(nameof(Attempts))]
     public async Task Once_the_window_has_passed_the_right_secret_works_again(Attempt attempt)
     {
-        await using var service = await StartAsync(perAccount: 3, window: ShortWindow);
+        await using var service = await StartAsync(perAccount: 3);
         var (custId, _) = await service.Client.RegisterAsync("orbi", "GUESSED", Password, "guessed@example.com");
         var right = await attempt.RightSecret(service);
 
         await LockOutAsync(() => attempt.Send(service, custId, WrongSecret));
 
-        Assert.True(attempt.LetIn(await AfterTheWindowAsync(() => attempt.Send(service, custId, right))));
+        Assert.True(attempt.LetIn(await AfterTheWindowAsync(service, () => attempt.Send(service, custId, right))));
     }
 
     [Fact]
@@ -95,7 +92,7 @@ public sealed class SignInLimitTests
     [Fact]
     public async Task An_address_locked_out_signs_in_again_once_the_window_has_passed()
     {
-        await using var service = await StartAsync(perAccount: 1000, perAddress: 5, window: ShortWindow);
+        await using var service = await StartAsync(perAccount: 1000, perAddress: 5);
         var (custId, _) = await service.Client.RegisterAsync("orbi", "BYSTANDER", Password, "bystander@example.com");
         var tries = 0;
         Task<string> Wrong() => service.Client.PostAsync("orbi", "custlogin", ("auth_name", "NOSUCH" + tries++), ("auth_sale", "ADMIN"),
@@ -103,7 +100,7 @@ public sealed class SignInLimitTests
 
         await LockOutAsync(Wrong);
 
-        Assert.Contains("api_token", await AfterTheWindowAsync(() => service.Client.PostAsync("orbi", "custlogin", ("auth_name", "BYSTANDER"),
+        Assert.Contains("api_token", await AfterTheWindowAsync(service, () => service.Client.PostAsync("orbi", "custlogin", ("auth_name", "BYSTANDER"),
             ("auth_sale", "ADMIN"), ("custid", custId), ("auth_password", ServiceClient.Scramble(Password)), ("vendor", "000001"))));
     }
 
@@ -128,7 +125,7 @@ public sealed class SignInLimitTests
     [Fact]
     public async Task Registrations_go_through_again_once_the_window_has_passed()
     {
-        await using var service = await StartAsync(registrations: 3, window: ShortWindow);
+        await using var service = await StartAsync(registrations: 3);
         var made = 0;
         async Task<string> Register()
         {
@@ -141,10 +138,10 @@ public sealed class SignInLimitTests
 
         await LockOutAsync(Register);
 
-        Assert.Equal("1", await AfterTheWindowAsync(Register));
+        Assert.Equal("1", await AfterTheWindowAsync(service, Register));
     }
 
-    /// <summary>Sends until the lock-out answers; a short window may let a few more through on a busy machine.</summary>
+    /// <summary>Sends until the lock-out answers.</summary>
     private static async Task LockOutAsync(Func<Task<string>> send)
     {
         for (var i = 0; i < 50; i++)
@@ -153,16 +150,12 @@ public sealed class SignInLimitTests
         Assert.Fail("The lock-out never answered.");
     }
 
-    /// <summary>Tries again until the window has passed and the reply is no longer the lock-out; a few windows at most.</summary>
-    private static async Task<string> AfterTheWindowAsync(Func<Task<string>> send)
+    /// <summary>Still locked out just before the window ends; the reply of the first try after it.</summary>
+    private static async Task<string> AfterTheWindowAsync(EmptyService service, Func<Task<string>> send)
     {
-        var clock = Stopwatch.StartNew();
-        while (true)
-        {
-            var reply = await send();
-            if (reply != LockedOut || clock.Elapsed > ShortWindow * 5)
-                return reply;
-            await Task.Delay(ShortWindow / 10);
-        }
+        service.Clock.Advance(Window - TimeSpan.FromSeconds(1));
+        Assert.Equal(LockedOut, await send());
+        service.Clock.Advance(TimeSpan.FromSeconds(2));
+        return await send();
     }
 }

@@ -427,6 +427,23 @@ namespace Orbisca.Service.Data.Migrations.Postgres
                     b.ToTable("JoinRequests");
                 });
 
+            modelBuilder.Entity("Orbisca.Service.Data.LimitCount", b =>
+                {
+                    b.Property<string>("Key")
+                        .HasMaxLength(200)
+                        .HasColumnType("character varying(200)");
+
+                    b.Property<int>("Count")
+                        .HasColumnType("integer");
+
+                    b.Property<long>("WindowStartMs")
+                        .HasColumnType("bigint");
+
+                    b.HasKey("Key");
+
+                    b.ToTable("LimitCounts");
+                });
+
             modelBuilder.Entity("Orbisca.Service.Data.Logo", b =>
                 {
                     b.Property<int>("Id")

@@ -408,6 +408,23 @@ namespace Orbisca.Service.Data.Migrations.Sqlite
                     b.ToTable("JoinRequests");
                 });
 
+            modelBuilder.Entity("Orbisca.Service.Data.LimitCount", b =>
+                {
+                    b.Property<string>("Key")
+                        .HasMaxLength(200)
+                        .HasColumnType("TEXT");
+
+                    b.Property<int>("Count")
+                        .HasColumnType("INTEGER");
+
+                    b.Property<long>("WindowStartMs")
+                        .HasColumnType("INTEGER");
+
+                    b.HasKey("Key");
+
+                    b.ToTable("LimitCounts");
+                });
+
             modelBuilder.Entity("Orbisca.Service.Data.Logo", b =>
                 {
                     b.Property<int>("Id")
