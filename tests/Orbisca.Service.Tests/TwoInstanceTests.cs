@@ -1,7 +1,10 @@
+using System.IO.Compression;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.DependencyInjection;
 using Orbisca.Service.Data;
 using Orbisca.Service.Hosting;
+using Orbisca.Service.Pictures;
+using Orbisca.Protocol;
 using static Orbisca.Service.Tests.CatalogCacheTests;
 
 namespace Orbisca.Service.Tests;
@@ -88,6 +91,28 @@ public sealed class TwoInstanceTests
         Assert.DoesNotContain("Too many attempts: try again later", wrong);
         Assert.Equal("Too many attempts: try again later", await Login(0, "right123"));
         Assert.Equal("Too many attempts: try again later", await Login(1, "right123"));
+    }
+
+    [Fact]
+    public async Task A_package_asked_of_both_instances_at_once_comes_whole_from_each()
+    {
+        const int pictures = 300, requests = 8;
+        await using var two = await TwoInstances.StartAsync();
+        var store = two.First.Service.Services.GetRequiredService<PictureStore>();
+        var names = Enumerable.Range(1, pictures).Select(i => $"000001-Q{i:D5}.JPG").ToList();
+        foreach (var name in names)
+            await store.WriteAsync(new PictureFile(Edition.Orbi, "stock", name), new MemoryStream([0xFF, 0xD8, 0xFF, 0xD9]), default);
+        var package = "orbi/Images/" + ImagePackages.NameOf("000001", "stock", 0);
+
+        var zips = await Task.WhenAll(Enumerable.Range(0, requests).Select(i => i % 2 == 0
+            ? two.First.Client.Http.GetByteArrayAsync(two.First.Service.ImageUrl + package)
+            : two.SecondClient.Http.GetByteArrayAsync(two.Second.ImageUrl + package)));
+
+        Assert.All(zips, bytes =>
+        {
+            using var zip = new ZipArchive(new MemoryStream(bytes));
+            Assert.Equal(names, zip.Entries.Select(e => e.FullName));
+        });
     }
 
     [Fact]

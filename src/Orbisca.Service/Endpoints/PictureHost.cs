@@ -116,7 +116,7 @@ public static partial class PictureHost
         {
             var packages = http.RequestServices.GetRequiredService<PackageBuilder>();
             var index = int.Parse(m.Groups["index"].Value, CultureInfo.InvariantCulture);
-            var zip = await packages.GetAsync(edition, m.Groups["type"].Value, m.Groups["vendor"].Value, index, http.RequestAborted);
+            var zip = await packages.GetAsync(http.RequestServices.GetRequiredService<OrbiscaDb>(), edition, m.Groups["type"].Value, m.Groups["vendor"].Value, index, http.RequestAborted);
             return zip is null ? Results.NotFound() : Results.File(zip, "application/zip", name, enableRangeProcessing: true);
         }
         return Results.NotFound();

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
@@ -11,14 +10,13 @@ namespace Orbisca.Service.Pictures;
 /// <summary>
 /// Zip packages of a vendor's pictures of one type, 2000 to a package, named "VENDOR-TYPEi.zip".
 /// A package is built when it is asked for and rebuilt whenever the pictures it holds have changed
-/// (names, sizes or times), so uploads and deletes need no bookkeeping of their own.
+/// (names, sizes or times), so uploads and deletes need no bookkeeping of their own. One instance at a
+/// time builds a package, under a lock every instance on the database sees.
 /// </summary>
 public sealed class PackageBuilder(ServiceOptions options, PictureStore store)
 {
-    private readonly ConcurrentDictionary<string, SemaphoreSlim> _locks = new();
-
     /// <summary>The path of an up-to-date package, or null when the vendor has no pictures for that index.</summary>
-    public async Task<string?> GetAsync(Edition edition, string type, string vendor, int index, CancellationToken ct)
+    public async Task<string?> GetAsync(OrbiscaDb db, Edition edition, string type, string vendor, int index, CancellationToken ct)
     {
         if (index < 0)
             return null;
@@ -30,24 +28,24 @@ public sealed class PackageBuilder(ServiceOptions options, PictureStore store)
         var stampPath = zipPath + ".fingerprint";
         var fingerprint = Fingerprint(content);
 
-        var gate = _locks.GetOrAdd(zipPath, _ => new SemaphoreSlim(1, 1));
-        await gate.WaitAsync(ct);
-        try
+        if (await IsCurrentAsync(zipPath, stampPath, fingerprint, ct))
+            return zipPath;
+        Directory.CreateDirectory(folder);
+        await using (await BuildLock.AcquireAsync(db, "package:" + zipPath, zipPath + ".lock", ct))
         {
-            if (File.Exists(zipPath) && File.Exists(stampPath) && await File.ReadAllTextAsync(stampPath, ct) == fingerprint)
+            // Another instance may have built it while this one waited.
+            if (await IsCurrentAsync(zipPath, stampPath, fingerprint, ct))
                 return zipPath;
-            Directory.CreateDirectory(folder);
             var temp = zipPath + ".tmp";
             Build(temp, content);
             File.Move(temp, zipPath, overwrite: true);
             await File.WriteAllTextAsync(stampPath, fingerprint, ct);
             return zipPath;
         }
-        finally
-        {
-            gate.Release();
-        }
     }
+
+    private static async Task<bool> IsCurrentAsync(string zipPath, string stampPath, string fingerprint, CancellationToken ct) =>
+        File.Exists(zipPath) && File.Exists(stampPath) && await File.ReadAllTextAsync(stampPath, ct) == fingerprint;
 
     private static void Build(string zipPath, IEnumerable<FileInfo> pictures)
     {
