@@ -2,6 +2,7 @@ using System.IO.Compression;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.DependencyInjection;
 using Orbisca.Service.Data;
+using Orbisca.Service.Demo;
 using Orbisca.Service.Hosting;
 using Orbisca.Service.Pictures;
 using Orbisca.Protocol;
@@ -113,6 +114,30 @@ public sealed class TwoInstanceTests
             using var zip = new ZipArchive(new MemoryStream(bytes));
             Assert.Equal(names, zip.Entries.Select(e => e.FullName));
         });
+    }
+
+    [Fact]
+    public async Task Instances_seeding_one_database_at_once_add_each_demo_step_once()
+    {
+        await using var two = await TwoInstances.StartAsync();
+        var runs = 0;
+        DemoStep[] steps = [new(99, async (db, _, ct) =>
+        {
+            Interlocked.Increment(ref runs);
+            // Long enough for the other instance to arrive while this one is still seeding.
+            await Task.Delay(300, ct);
+            db.ServiceFacts.Add(new ServiceFact { Key = "seeded-once", Value = "1" });
+            await db.SaveChangesAsync(ct);
+        })];
+        async Task SeedAsync(EmbeddedService instance)
+        {
+            await using var scope = instance.Services.CreateAsyncScope();
+            await scope.ServiceProvider.GetRequiredService<DemoSeeder>().SeedAsync(scope.ServiceProvider.GetRequiredService<OrbiscaDb>(), steps, default);
+        }
+
+        await Task.WhenAll(SeedAsync(two.First.Service), SeedAsync(two.Second));
+
+        Assert.Equal(1, runs);
     }
 
     [Fact]

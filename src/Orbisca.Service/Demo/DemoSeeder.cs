@@ -53,6 +53,8 @@ public sealed class DemoSeeder(ServiceOptions options, PictureStore store, Passw
 
     internal async Task SeedAsync(OrbiscaDb db, IReadOnlyList<DemoStep> steps, CancellationToken ct, IProgress<double>? progress = null)
     {
+        // Instances starting together on one database: one adds the steps, the others then find them there.
+        await using var seeding = await BuildLock.AcquireAsync(db, "demo-seed", Path.Combine(options.DataFolder, "demo-seed.lock"), ct);
         var version = await StoredVersionAsync(db, ct);
         var missing = steps.Where(s => s.Version > version).OrderBy(s => s.Version).ToList();
         for (int i = 0; i < missing.Count; i++)
