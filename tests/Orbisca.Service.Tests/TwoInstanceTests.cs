@@ -117,6 +117,40 @@ public sealed class TwoInstanceTests
     }
 
     [Fact]
+    public async Task Instances_with_data_folders_of_their_own_serve_one_shared_picture_folder()
+    {
+        var shared = TempFolders.Create();
+        var secondFolder = TempFolders.Create();
+        try
+        {
+            await using var first = await EmptyService.StartAsync(o => o with { SharedFolder = shared });
+            var firstOptions = first.Service.Services.GetRequiredService<ServiceOptions>();
+            await using var second = await EmbeddedService.StartAsync(EmptyService.OptionsFor(secondFolder, first.Clock) with
+            {
+                Database = firstOptions.Database,
+                ConnectionString = firstOptions.ConnectionString.Length > 0 ? firstOptions.ConnectionString : "Data Source=" + DatabaseSetup.SqliteFile(firstOptions),
+                SharedFolder = shared,
+            });
+            using var secondClient = new ServiceClient(second);
+            var picture = new MemoryStream([0xFF, 0xD8, 0xFF, 0xD9]);
+            await first.Service.Services.GetRequiredService<PictureStore>().WriteAsync(new PictureFile(Edition.Orbi, "stock", "000001-S0001.JPG"), picture, default);
+
+            var served = await secondClient.Http.GetByteArrayAsync(second.ImageUrl + "orbi/Images/stock/000001-S0001.JPG");
+            using var package = new ZipArchive(new MemoryStream(await secondClient.Http.GetByteArrayAsync(
+                second.ImageUrl + "orbi/Images/" + ImagePackages.NameOf("000001", "stock", 0))));
+
+            Assert.Equal(picture.ToArray(), served);
+            Assert.Equal(["000001-S0001.JPG"], package.Entries.Select(e => e.FullName));
+            Assert.False(Directory.Exists(Path.Combine(secondFolder, "public", "orbi", "Images", "stock")));
+        }
+        finally
+        {
+            TempFolders.Delete(secondFolder);
+            Directory.Delete(shared, recursive: true);
+        }
+    }
+
+    [Fact]
     public async Task Instances_seeding_one_database_at_once_add_each_demo_step_once()
     {
         await using var two = await TwoInstances.StartAsync();

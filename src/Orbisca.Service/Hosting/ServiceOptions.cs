@@ -38,8 +38,13 @@ public sealed record SignInLimitOptions
 /// <summary>Everything the service is configured by. Standalone mode binds it from the "Orbisca" section.</summary>
 public sealed record ServiceOptions
 {
-    /// <summary>Holds the SQLite file, the picture host's files, the packages and the mail outbox.</summary>
+    /// <summary>Holds the SQLite file and the mail outbox, and the pictures and packages unless <see cref="SharedFolder"/> is set.</summary>
     public required string DataFolder { get; init; }
+    /// <summary>
+    /// Where the picture host's files and the packages live when several instances serve one database: one folder
+    /// every instance reads and writes (a shared mount across machines). Empty: the data folder.
+    /// </summary>
+    public string SharedFolder { get; init; } = "";
     public DatabaseKind Database { get; init; } = DatabaseKind.Sqlite;
     /// <summary>PostgreSQL connection string ("ConnectionStrings:Orbisca"); for SQLite an optional override of the file.</summary>
     public string ConnectionString { get; init; } = "";
@@ -59,8 +64,9 @@ public sealed record ServiceOptions
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
     public string OutboxFolder => Path.Combine(DataFolder, "outbox");
-    public string PublicFolder => Path.Combine(DataFolder, "public");
-    public string PackageFolder => Path.Combine(DataFolder, "packages");
+    public string PublicFolder => Path.Combine(PictureRoot, "public");
+    public string PackageFolder => Path.Combine(PictureRoot, "packages");
+    private string PictureRoot => SharedFolder.Length > 0 ? SharedFolder : DataFolder;
 
     /// <summary>Reads the "Orbisca" section and "ConnectionStrings:Orbisca"; missing values keep their defaults.</summary>
     public static ServiceOptions FromConfiguration(IConfiguration config, string? dataFolder = null)
@@ -75,6 +81,7 @@ public sealed record ServiceOptions
         return new ServiceOptions
         {
             DataFolder = Path.GetFullPath(folder),
+            SharedFolder = section["SharedFolder"] is { Length: > 0 } shared ? Path.GetFullPath(shared) : "",
             Database = ParseDatabase(section["Database"]),
             ConnectionString = config.GetConnectionString("Orbisca") ?? "",
             PasswordMask = section["PasswordMask"] is { } mask ? ParseMask(mask) : defaults.PasswordMask,
