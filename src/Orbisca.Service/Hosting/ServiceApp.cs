@@ -47,6 +47,7 @@ public static class ServiceApp
 
     public static void MapEndpoints(WebApplication app, Action<IEndpointRouteBuilder>? extraEndpoints = null)
     {
+        app.UseForwardedClientAddress(app.Services.GetRequiredService<ServiceOptions>().TrustedProxies);
         app.UseRequestChecks();
         var api = app.MapGroup(ApiRoute);
         AccountEndpoints.Map(api);

@@ -45,6 +45,8 @@ public sealed record ServiceOptions
     /// every instance reads and writes (a shared mount across machines). Empty: the data folder.
     /// </summary>
     public string SharedFolder { get; init; } = "";
+    /// <summary>The load balancers whose "X-Forwarded-For" names the client; none: the connection's address is the client's.</summary>
+    public IReadOnlyList<System.Net.IPAddress> TrustedProxies { get; init; } = [];
     public DatabaseKind Database { get; init; } = DatabaseKind.Sqlite;
     /// <summary>PostgreSQL connection string ("ConnectionStrings:Orbisca"); for SQLite an optional override of the file.</summary>
     public string ConnectionString { get; init; } = "";
@@ -81,6 +83,7 @@ public sealed record ServiceOptions
         return new ServiceOptions
         {
             DataFolder = Path.GetFullPath(folder),
+            TrustedProxies = Hosting.TrustedProxies.Parse(section["TrustedProxies"]),
             SharedFolder = section["SharedFolder"] is { Length: > 0 } shared ? Path.GetFullPath(shared) : "",
             Database = ParseDatabase(section["Database"]),
             ConnectionString = config.GetConnectionString("Orbisca") ?? "",

@@ -89,6 +89,37 @@ public sealed class SignInLimitTests
         Assert.Equal(LockedOut, await Login());
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public async Task Behind_a_trusted_proxy_the_forwarded_address_is_the_one_counted(bool proxyTrusted, bool otherAddressLetIn)
+    {
+        await using var service = await EmptyService.StartAsync(o => o with
+        {
+            SignInLimits = new SignInLimitOptions { Window = Window, FailuresPerAccount = 1000, FailuresPerAddress = 3, CodeMailsPerAddress = 1000 },
+            TrustedProxies = proxyTrusted ? [System.Net.IPAddress.Loopback, System.Net.IPAddress.IPv6Loopback] : [],
+        });
+        var (custId, _) = await service.Client.RegisterAsync("orbi", "BEHIND", Password, "behind@example.com");
+        async Task<string> Login(string forwardedFor, string password)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, service.Client.ApiUrl("orbi") + "custlogin")
+            {
+                Content = new FormUrlEncodedContent(new Dictionary<string, string>
+                {
+                    ["auth_name"] = "BEHIND", ["auth_sale"] = "ADMIN", ["custid"] = custId,
+                    ["auth_password"] = ServiceClient.Scramble(password), ["vendor"] = "000001",
+                }),
+            };
+            request.Headers.Add("X-Forwarded-For", forwardedFor);
+            using var reply = await service.Client.Http.SendAsync(request);
+            return await reply.Content.ReadAsStringAsync();
+        }
+
+        await LockOutAsync(() => Login("203.0.113.1", WrongSecret));
+
+        Assert.Equal(otherAddressLetIn, (await Login("203.0.113.2", Password)).Contains("api_token", StringComparison.Ordinal));
+    }
+
     [Fact]
     public async Task An_address_locked_out_signs_in_again_once_the_window_has_passed()
     {
