@@ -18,16 +18,22 @@ start_postgres() {
   if [ "$(id -u)" -eq 0 ]; then postgres_run=(runuser -u postgres --); fi
   mkdir -p "$folder"
   [ "$(id -u)" -eq 0 ] && chown postgres: "$folder"
-  port=55432
-  while (echo >"/dev/tcp/127.0.0.1/$port") 2>/dev/null; do port=$((port + 1)); done
   postgres_folder=$folder
   postgres_pg_ctl="$bin/pg_ctl"
   "${postgres_run[@]}" "$bin/initdb" -D "$folder/data" -U orbisca --auth=trust -E UTF8 --locale=C.UTF-8 >"$folder/initdb.log" 2>&1 \
     || { cat "$folder/initdb.log" >&2; return 1; }
-  # Sockets in the cluster's own folder, TCP on loopback only; fsync off: the cluster lives as long as one test run.
-  "${postgres_run[@]}" "$postgres_pg_ctl" -D "$folder/data" -l "$folder/server.log" -w \
-    -o "-p $port -k $folder -c listen_addresses=127.0.0.1 -c fsync=off -c synchronous_commit=off -c max_connections=300" start >/dev/null \
-    || { cat "$folder/server.log" >&2; return 1; }
+  port=55432
+  local tries
+  for tries in $(seq 1 20); do
+    while (echo >"/dev/tcp/127.0.0.1/$port") 2>/dev/null; do port=$((port + 1)); done
+    # Sockets in the cluster's own folder, TCP on loopback only; fsync off: the cluster lives as long as one test run.
+    "${postgres_run[@]}" "$postgres_pg_ctl" -D "$folder/data" -l "$folder/server.log" -w \
+      -o "-p $port -k $folder -c listen_addresses=127.0.0.1 -c fsync=off -c synchronous_commit=off -c max_connections=300" start >/dev/null \
+      && break
+    # Another run may have taken the port between the check and the start: try the next one.
+    grep -q "Address already in use" "$folder/server.log" && [ "$tries" -lt 20 ] || { cat "$folder/server.log" >&2; return 1; }
+    port=$((port + 1))
+  done
   "${postgres_run[@]}" "$bin/createdb" -h 127.0.0.1 -p "$port" -U orbisca orbisca
   postgres_url="Host=127.0.0.1;Port=$port;Username=orbisca;Database=orbisca"
   export ORBISCA_TEST_POSTGRES=$postgres_url
