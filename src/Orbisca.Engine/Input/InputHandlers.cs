@@ -15,6 +15,12 @@ public interface ITapHandler
 
     /// <summary>A press released within the tap slop; tapCount counts quick taps on the same spot (2 = double tap).</summary>
     void OnTap(Vec2 position, int tapCount);
+
+    /// <summary>
+    /// Handlers of one node are told in ascending order, those of equal order as their components were added; a
+    /// component that judges taps for the controls beside it (a click counter) takes a lower order than they do.
+    /// </summary>
+    int TapOrder => 0;
 }
 
 /// <summary>A component that is dragged: a press that moves beyond the tap slop goes to the nearest one above the node hit.</summary>

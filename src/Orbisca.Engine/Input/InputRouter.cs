@@ -153,8 +153,16 @@ internal sealed class InputRouter(Scene.Scene scene)
         if (_tapNode == null) return;
         _tapHandlers.Clear();
         foreach (var c in _tapNode.Components)
-            if (c is ITapHandler h) _tapHandlers.Add(h);
+            if (c is ITapHandler h) InsertInOrder(h);
         foreach (var h in _tapHandlers.ToArray()) Guard(() => call(h));
+    }
+
+    // Stable: a handler goes after every one of its own order or lower.
+    private void InsertInOrder(ITapHandler handler)
+    {
+        int at = _tapHandlers.Count;
+        while (at > 0 && _tapHandlers[at - 1].TapOrder > handler.TapOrder) at--;
+        _tapHandlers.Insert(at, handler);
     }
 
     private void Guard(Action action)

@@ -332,6 +332,28 @@ public sealed class BrowseTests(ServiceFixture service)
     }
 
     [Fact]
+    public void A_second_pick_list_opened_later_takes_its_tap_after_the_first_pick_reset_the_click_state()
+    {
+        using var s = new CatalogSession(service);
+        var picked = new List<string>();
+        foreach (var colour in new[] { "Red", "Blue" })
+        {
+            var pick = OpenPickList(s, "colour");
+            var index = pick.mItemDataList.FindIndex(e => e.typename == colour);
+            var list = SelectTypeScrollMain.Get.mListView;
+            list.MovePanelToItemIndex(index);
+            s.Harness.Step();
+            s.Harness.TapAt(list.GetShownItemByIndex(index)!.Node.WorldRect.Center);
+            Assert.Equal(MouseClickCheck.ClickReset, Consts.click_check);
+            picked.Add(PnlSearchStock.Get.m_InputSearchcolour.Text);
+            s.Proxy.ClearRequests();
+            s.Harness.Advance(2);
+        }
+
+        Assert.Equal(["Red", "Blue"], picked);
+    }
+
+    [Fact]
     public void A_pick_reply_of_800_values_shows_the_first_500()
     {
         using var s = new CatalogSession(service);

@@ -1,3 +1,4 @@
+using Orbisca.Engine.Input;
 using System.Net;
 using Orbisca.App.Catalog;
 using Orbisca.App.Catalog.Detail;
@@ -256,6 +257,26 @@ public sealed class OrderListActionTests(ServiceFixture service) : IClassFixture
         Assert.Equal(27.65, Math.Round(stored.InvHeaderRec.invamt, 2));
         var shown = FindLineRow(s, invno, "A/B");
         Assert.Equal(("HKD 25.65", "HKD 10.00", "3"), (shown.Texts.LaAmount.Text, shown.Texts.LaPrice.Text, shown.Texts.LaQty.Text));
+    }
+
+    [Theory]
+    [InlineData(0.05f, true)]
+    [InlineData(1f, false)]
+    public void A_tap_on_a_document_row_opens_its_header_editor_even_after_a_cart_line_reset_the_click_state_and_a_long_press_does_not(
+        float held, bool opens)
+    {
+        using var s = new OrderListSession(service);
+        var invno = s.MakeDocument(true, Line(1, 10, price: 10));
+        s.Open(InvoiceViewState.Normal, true);
+        var point = RowOf(s, invno).btnSelect.Node.WorldRect.Center;
+        Consts.click_check = MouseClickCheck.ClickReset;
+
+        s.Harness.Send(InputEvent.Down(point));
+        s.Harness.Advance(held);
+        s.Harness.Send(InputEvent.Up(point));
+        s.Harness.Step();
+
+        Assert.Equal(opens, s.Harness.IsShown("Main/" + InvModifyHeaderPanel.PanelName));
     }
 
     [Fact]

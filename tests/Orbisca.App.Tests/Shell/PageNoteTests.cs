@@ -25,9 +25,9 @@ public sealed class PageNoteTests(ServiceFixture service)
         { "PanelSelectType", false },
         { "panelLogin/panelRegister", false },
         { "panelLogin/panelForgetPwd", false },
+        { "m_Calender", false },
         // Pages still to come: they must show the note, so the check above can fail.
         { "panelSetup", true },
-        { "m_Calender", true },
     };
 
     [Theory]

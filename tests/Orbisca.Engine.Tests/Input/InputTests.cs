@@ -174,6 +174,34 @@ public class InputTests
         Assert.Equal([1, 2, 1], counter.Counts);
     }
 
+    [Fact]
+    public void A_handler_of_lower_order_hears_the_tap_before_the_button_added_ahead_of_it()
+    {
+        var (scene, harness) = TestScenes.Empty();
+        var button = TestScenes.Button(scene.Root, "Btn", 100, 100, 300, 300);
+        var heard = new List<string>();
+        button.OnClick.AddListener(() => heard.Add("button"));
+        button.Node.AddComponent<OrderedListener>().Setup(heard, "late", 0);
+        button.Node.AddComponent<OrderedListener>().Setup(heard, "judge", -1);
+        harness.Step();
+
+        harness.Tap("Btn");
+
+        Assert.Equal(["judge", "button", "late"], heard);
+    }
+
+    private sealed class OrderedListener : Component, ITapHandler
+    {
+        private List<string> _heard = null!;
+        private string _name = "";
+        public int TapOrder { get; private set; }
+
+        public void Setup(List<string> heard, string name, int order) => (_heard, _name, TapOrder) = (heard, name, order);
+        public void OnPointerDown(Vec2 position) { }
+        public void OnPointerUp(Vec2 position) { }
+        public void OnTap(Vec2 position, int tapCount) => _heard.Add(_name);
+    }
+
     private sealed class TapCounter : Component, ITapHandler
     {
         public readonly List<int> Counts = new();

@@ -25,6 +25,7 @@ public sealed class BandBtnItem : Component
         m_Image = nodes.Get<Image>("Surface/m_Image");
         LaBand = nodes.Get<Label>("Surface/LaBand");
         mBtnSelect = nodes.Get<Button>("mBtnSelect");
+        ClickCountDetecter.AttachTo(mBtnSelect);
     }
 
     public void Init() => mBtnSelect.OnClick.AddListener(onbtnSelectClick);

@@ -18,7 +18,11 @@ public sealed class INSelectTypeItem : Component
     public int typeno;
     public string typename = "";
 
-    public override void Awake() => btnSelect = Node.Find("btnSelect")!.GetComponent<Button>()!;
+    public override void Awake()
+    {
+        btnSelect = Node.Find("btnSelect")!.GetComponent<Button>()!;
+        ClickCountDetecter.AttachTo(btnSelect);
+    }
 
     public void Init() => btnSelect.OnClick.AddListener(onbtnSelectClick);
 

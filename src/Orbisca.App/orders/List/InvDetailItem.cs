@@ -27,6 +27,7 @@ public sealed class InvDetailItem : Component
         var nodes = new NodeBinder(Node);
         Texts = LineTexts.Bind(nodes, "Card/btnSelect");
         btnSelect = nodes.Get<Button>("Card/btnSelect");
+        ClickCountDetecter.AttachTo(btnSelect);
         CheckBox = nodes.Get<Button>("Card/CheckBox");
         Imgchecked = nodes.Node("Card/CheckBox/Imgchecked");
     }

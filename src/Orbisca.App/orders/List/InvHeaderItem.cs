@@ -33,6 +33,7 @@ public sealed class InvHeaderItem : Component
     {
         var nodes = new NodeBinder(Node);
         btnSelect = nodes.Get<Button>("Card/btnSelect");
+        ClickCountDetecter.AttachTo(btnSelect);
         LaInvNo = nodes.Get<Label>("Card/btnSelect/LaInvNo");
         LaDate = nodes.Get<Label>("Card/btnSelect/LaDate");
         LaCustomer = nodes.Get<Label>("Card/btnSelect/LaCustomer");

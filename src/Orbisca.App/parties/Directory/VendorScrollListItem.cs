@@ -30,6 +30,7 @@ public sealed class VendorScrollListItem : Component
         foreach (var field in Fields) Texts[field] = nodes.Get<Label>("Card/btnSelect/" + field);
         mFirstChar = nodes.Get<Label>("Card/Badge/mFirstChar");
         btnSelect = nodes.Get<Button>("Card/btnSelect");
+        ClickCountDetecter.AttachTo(btnSelect);
     }
 
     public void Init() => btnSelect.OnClick.AddListener(onbtnSelectClick);

@@ -170,7 +170,7 @@ public static class MainLayout
         Panel("PnlConfirmUnRegister", MainTexts.RemoveAccount);
         DirectoryLayout.Build(main, HeaderHeight);
         Panel("panelSetLogo", MainTexts.Logos, () => M().onbtnLogoQuitClick());
-        Panel("m_Calender", MainTexts.Calendar);
+        CalendarLayout.Build(main, HeaderHeight);
         Panel("panelSetup", MainTexts.Settings, () => M().onbtnSetupExitClick());
         Panel("PanelImageEditor", MainTexts.ImageEditor);
         PickListLayout.Build(main, HeaderHeight);
