@@ -5,6 +5,9 @@ public static class ImagePackages
 {
     public const int PicturesPerPackage = 2000;
 
+    /// <summary>The picture types, each a folder on the host and on the device.</summary>
+    public static readonly IReadOnlyList<string> Types = ["stock", "promote", "band", "logo"];
+
     /// <summary>"VENDOR-TYPEi.zip", the index counting from 0.</summary>
     public static string NameOf(string vendor, string type, int index) => $"{vendor}-{type}{index}.zip";
 

@@ -1,3 +1,4 @@
+using Orbisca.Protocol;
 using Orbisca.Service.Data;
 
 namespace Orbisca.Service.Pictures;
@@ -13,7 +14,7 @@ public sealed record PictureFile(Edition Edition, string Type, string Name);
 public static class PicturePaths
 {
     public const string ImagesFolder = "Images";
-    public static readonly IReadOnlyList<string> Types = ["stock", "promote", "band", "logo"];
+    public static readonly IReadOnlyList<string> Types = ImagePackages.Types;
 
     public static bool TryParsePicture(string path, out PictureFile file)
     {

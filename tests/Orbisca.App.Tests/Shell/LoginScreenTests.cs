@@ -142,6 +142,7 @@ public sealed class LoginScreenTests(ServiceFixture service)
         var key = SaleDSMgr.NoticeKey("ADMIN", "stock", id);
         h.WaitFor(() => Platform.Preferences.GetInt(key) == 1);
         Assert.False(File.Exists(noticed), "the noticed picture was not dropped");
+        app.DeclineTheNoticeReload();
 
         // The second login is answered with the same notice and a new one: only the new one is acted on.
         File.WriteAllBytes(noticed, [1, 2, 3]);

@@ -108,6 +108,7 @@ public sealed class LoginTests(ServiceFixture service)
         Assert.Equal(Consts.TavoFolder, Consts.CoPath);
         Assert.Equal("Tavo Central Supply", Consts.VendorData.name);
 
+        app.DeclineTheNoticeReload();
         h.Tap("Main/Header/m_Menu");
         h.Tap("Main/panelPopupMenu/m_MenuLogout");
         Assert.False(Consts.isLogined);
@@ -163,6 +164,7 @@ public sealed class LoginTests(ServiceFixture service)
         var number = Consts.bill_no.SaleInvoiceNo;
         var token = Consts.user_token;
 
+        app.DeclineTheNoticeReload();
         app.Harness.Tap("Main/Header/m_Menu");
         app.Harness.Tap("Main/panelPopupMenu/m_MenuLogout");
 

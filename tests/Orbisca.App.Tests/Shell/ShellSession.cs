@@ -90,6 +90,16 @@ internal sealed class ShellSession : IDisposable
         Harness.Advance(0.5f);
     }
 
+    /// <summary>
+    /// The demo vendor's picture notice (brand pictures on ORBI, promotion pictures on TAVO) asks, at the first login on a
+    /// device, whether to reload them: waits for that question and answers No, as a user who carries on does.
+    /// </summary>
+    public void DeclineTheNoticeReload()
+    {
+        Harness.WaitFor(() => Harness.IsShown(Dialog + "/BtnYes"), 5);
+        Harness.Tap(Dialog + "/BtnOKNo");
+    }
+
     public void Clear(string inputPath) => Harness.Get<InputField>(inputPath).Text = "";
 
     /// <summary>The paths of the recorded requests to the service's API, without the edition prefix ("getuserid").</summary>

@@ -48,6 +48,25 @@ public sealed class ZipExtractorTests : IDisposable
         Assert.True(File.Exists(Path.Combine(Target, "A.JPG")));
     }
 
+    [Fact]
+    public void A_name_held_twice_in_one_package_ends_with_its_last_content()
+    {
+        ZipExtractor.ExtractAll(MakeZip(("A.JPG", "first"), ("A.JPG", "second")), Target);
+
+        Assert.Equal("second", File.ReadAllText(Path.Combine(Target, "A.JPG")));
+    }
+
+    [Fact]
+    public void Progress_counts_every_entry_folders_included()
+    {
+        var progress = new ZipProgress();
+        Assert.Equal(0f, progress.Fraction);
+
+        ZipExtractor.ExtractAll(MakeZip(("A.JPG", "a"), ("folder/", ""), ("folder/B.JPG", "b")), Target, progress);
+
+        Assert.Equal((3, 3, 1f), (progress.Total, progress.Done, progress.Fraction));
+    }
+
     [Theory]
     [InlineData("../escaped.txt")]
     [InlineData("sub/../../escaped.txt")]

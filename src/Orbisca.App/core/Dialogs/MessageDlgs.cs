@@ -1,6 +1,7 @@
 using System.Collections;
 using Orbisca.App.Core.Texts;
 using Orbisca.Engine.Controls;
+using Orbisca.Engine.Geometry;
 using Orbisca.Engine.Net;
 using Orbisca.Engine.Platform;
 using Orbisca.Engine.Rendering;
@@ -30,6 +31,8 @@ public sealed class MessageDlgs : Controller<MessageDlgs>
     public Button BtnCancel = null!;
     public Node LoadingTextobj = null!;
     public Node EmptyTextobj = null!;
+    /// <summary>The progress bar under the message; only a progress message shows it.</summary>
+    public Node Progress = null!;
     public bool showScroll;
 
     // One dialog per scene: a second one removes itself and the first stays.
@@ -50,6 +53,7 @@ public sealed class MessageDlgs : Controller<MessageDlgs>
         BtnCancel = MessageDlg.Find("BtnCancel")!.GetComponent<Button>()!;
         LoadingTextobj = Node.Find("LoadingTextobj")!;
         EmptyTextobj = Node.Find("EmptyTextobj")!;
+        Progress = MessageDlg.Find("Progress")!;
     }
 
     /// <summary>
@@ -92,6 +96,7 @@ public sealed class MessageDlgs : Controller<MessageDlgs>
     {
         // A plain message always shows in the plain text area, even when a scrolling one was left on show.
         LeaveScrollMode();
+        Progress.SetActive(false);
         TextMsg.Text = Msg;
         TextMsg.Align = Align;
         ShowPanel();
@@ -100,6 +105,7 @@ public sealed class MessageDlgs : Controller<MessageDlgs>
     public void putObjToMsgScrollTxt(string Msg, TextAlign Align)
     {
         TextMsg.Node.SetActive(false);
+        Progress.SetActive(false);
         ScrollArea.SetActive(true);
         ScrollMsg.Text = Msg;
         ScrollMsg.Align = Align;
@@ -110,6 +116,16 @@ public sealed class MessageDlgs : Controller<MessageDlgs>
     public void ChangeMessageText(string Msg)
     {
         TextMsg.Text = Msg;
+        MessageDlgsLayout.Fit(this);
+    }
+
+    /// <summary>Shows the progress bar under the message, filled to <paramref name="fraction"/> (0 to 1); a new message hides it again.</summary>
+    public void ShowProgress(float fraction)
+    {
+        var fill = Progress.Find("Fill")!;
+        fill.AnchorMax = new Vec2(Math.Clamp(fraction, 0f, 1f), 1);
+        if (Progress.ActiveSelf) return;
+        Progress.SetActive(true);
         MessageDlgsLayout.Fit(this);
     }
 

@@ -19,6 +19,7 @@ public static class MessageDlgsLayout
     public const float MessageFontSize = 46;
     public const float ButtonHeight = 120;
     public const float ScrollAreaHeight = 760;
+    public const float ProgressHeight = 36;
 
     private const float PadTop = 80, PadBottom = 56, ButtonGap = 30, MessageToButtons = 56, MinCardHeight = 300;
     private const float LineHeightFactor = 1.3f;
@@ -47,6 +48,8 @@ public static class MessageDlgsLayout
         StyleMessage(EngineUi.Label(scroll.Content!, "ScrollMsg", "", MessageFontSize, TextAlign.MiddleCenter));
         scroll.Node.SetActive(false);
 
+        MakeProgressBar(dialog);
+
         MakeButton(dialog, "BtnYes", Primary, Color.White);
         MakeButton(dialog, "BtnOKNo", Secondary, Ink);
         MakeButton(dialog, "BtnCancel", Quiet, QuietInk);
@@ -71,9 +74,10 @@ public static class MessageDlgsLayout
             ? ScrollAreaHeight
             : TextHeight(measurer, dlg.TextMsg.Text, MessageWidth, MessageFontSize);
         float buttonsHeight = buttons.Count > 0 ? MessageToButtons + ButtonHeight : 0;
+        float progressHeight = dlg.Progress.ActiveSelf ? MessageToButtons + ProgressHeight : 0;
         // Without buttons the message sits in the middle of the card.
         float padBottom = buttons.Count > 0 ? PadBottom : PadTop;
-        float cardHeight = MathF.Max(MinCardHeight, PadTop + messageHeight + buttonsHeight + padBottom);
+        float cardHeight = MathF.Max(MinCardHeight, PadTop + messageHeight + progressHeight + buttonsHeight + padBottom);
         // A message too long for the screen is cut rather than pushing the buttons off it.
         cardHeight = MathF.Min(cardHeight, dlg.Scene.CanvasSize.Y - 160);
 
@@ -81,12 +85,14 @@ public static class MessageDlgsLayout
         var dialog = dlg.MessageDlg;
         Centre(dialog.Find("Card")!, 0, 0, CardWidth, cardHeight);
         Centre(dialog.Find("Shadow")!, 0, 12, CardWidth + 12, cardHeight + 12);
-        float messageSpace = cardHeight - PadTop - padBottom - buttonsHeight;
+        float messageSpace = cardHeight - PadTop - padBottom - buttonsHeight - progressHeight;
         float messageY = top + PadTop + messageSpace / 2;
         Centre(dlg.TextMsg.Node, 0, messageY, MessageWidth, messageSpace);
         Centre(dlg.ScrollArea, 0, messageY, MessageWidth, messageSpace);
         var content = dlg.ScrollMsg.Node.Parent!;
         content.SizeDelta = new Vec2(0, MathF.Max(messageSpace, TextHeight(measurer, dlg.ScrollMsg.Text, MessageWidth, MessageFontSize)));
+
+        Centre(dlg.Progress, 0, top + PadTop + messageSpace + MessageToButtons + ProgressHeight / 2, MessageWidth, ProgressHeight);
 
         float buttonY = cardHeight / 2 - PadBottom - ButtonHeight / 2;
         float width = buttons.Count == 1 ? 480 : (MessageWidth - ButtonGap * (buttons.Count - 1)) / Math.Max(1, buttons.Count);
@@ -117,6 +123,20 @@ public static class MessageDlgsLayout
     {
         label.Color = Ink;
         label.Overflow = TextOverflow.Wrap;
+    }
+
+    /// <summary>A track with a fill that <see cref="MessageDlgs.ShowProgress"/> widens from the left; hidden until then.</summary>
+    private static void MakeProgressBar(Node dialog)
+    {
+        var track = EngineUi.Image(dialog, "Progress");
+        track.Color = Secondary;
+        track.RaycastTarget = false;
+        var fill = EngineUi.Image(track.Node, "Fill");
+        fill.Color = Primary;
+        fill.RaycastTarget = false;
+        fill.Node.Stretch();
+        fill.Node.AnchorMax = new Vec2(0, 1);
+        track.Node.SetActive(false);
     }
 
     private static void MakeButton(Node dialog, string name, Color back, Color ink)

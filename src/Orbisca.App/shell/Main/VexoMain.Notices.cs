@@ -18,13 +18,14 @@ public sealed partial class VexoMain
     /// <summary>
     /// Acts on one reload notice. For product pictures: "ALL" asks the user to reload them in the settings,
     /// one picture name drops that stored picture, and "first...last" drops the stored ".JPG" pictures between
-    /// the two names, both included. A whole-type reload of the other types needs the image packages.
+    /// the two names, both included. For the other types it offers a reload of all their pictures, asking first,
+    /// as the settings page does.
     /// </summary>
     public void ReloadStartbyNotices(string Type, string number)
     {
         if (Type != StockType)
         {
-            Log.Info($"Reload notice for the {Type} pictures: the image packages are not available yet.");
+            ReloadConfirm(Type);
             return;
         }
         if (number == AllPicturesNumber)

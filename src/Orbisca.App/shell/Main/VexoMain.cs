@@ -371,7 +371,7 @@ public sealed partial class VexoMain : Controller<VexoMain>
     }
 
     /// <summary>The catalog's picture reload; it asks first, once the image packages are in place.</summary>
-    public void onbtnStockRefreshClick() => Log.Info("Product picture reload asked for; image packages are not available yet.");
+    public void onbtnStockRefreshClick() => ReloadConfirm(StockType);
 
     // ----- Operations for the other screens -----
 
