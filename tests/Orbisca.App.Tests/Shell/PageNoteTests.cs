@@ -25,8 +25,8 @@ public sealed class PageNoteTests(ServiceFixture service)
         { "PanelSelectType", false },
         { "panelLogin/panelRegister", false },
         { "panelLogin/panelForgetPwd", false },
+        { "panelSetup", false },
         // Pages still to come: they must show the note, so the check above can fail.
-        { "panelSetup", true },
         { "m_Calender", true },
     };
 

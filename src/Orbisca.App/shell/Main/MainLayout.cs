@@ -171,7 +171,7 @@ public static class MainLayout
         DirectoryLayout.Build(main, HeaderHeight);
         Panel("panelSetLogo", MainTexts.Logos, () => M().onbtnLogoQuitClick());
         Panel("m_Calender", MainTexts.Calendar);
-        Panel("panelSetup", MainTexts.Settings, () => M().onbtnSetupExitClick());
+        PageSelecterLayout.Build(main, HeaderHeight);
         Panel("PanelImageEditor", MainTexts.ImageEditor);
         PickListLayout.Build(main, HeaderHeight);
     }
