@@ -79,12 +79,16 @@ public static class PageSelecterLayout
         currency.Node.SetRect(inner, 75, innerWidth, Theme.TouchHeight);
         currency.ItemHeight = 110;
 
-        captions.Add(Widgets.Caption(values, "LaPromoteTime", PromoteTime), PromoteTime).Node.SetRect(inner, 215, half, 50);
+        var promoteCaption = captions.Add(Widgets.Caption(values, "LaPromoteTime", PromoteTime), PromoteTime);
+        promoteCaption.Overflow = TextOverflow.ShrinkToFit;
+        promoteCaption.Node.SetRect(inner, 215, half, 50);
         var seconds = Widgets.Input(values, "InputPromoteTime", "", InputContentType.Integer);
         seconds.CharacterLimit = 6;
         seconds.Node.SetRect(inner, 270, half, Theme.TouchHeight);
-        captions.Add(Widgets.Caption(values, "LaSaleAmt", SalesThisMonth), SalesThisMonth).Node.SetRect(inner + half + 40, 215, half, 50);
-        var sales = Widgets.Value(values, "SaleAmtThisMonth", Theme.BodySize, TextAlign.MiddleRight, bold: true);
+        var salesCaption = captions.Add(Widgets.Caption(values, "LaSaleAmt", SalesThisMonth), SalesThisMonth);
+        salesCaption.Overflow = TextOverflow.ShrinkToFit;
+        salesCaption.Node.SetRect(inner + half + 40, 215, half, 50);
+        var sales = Widgets.Value(values, "SaleAmtThisMonth", Theme.BodySize, bold: true);
         sales.Overflow = TextOverflow.ShrinkToFit;
         sales.Node.SetRect(inner + half + 40, 270, half, Theme.TouchHeight);
 
