@@ -49,6 +49,20 @@ public sealed class LanguageListTests(ServiceFixture service)
         Assert.Equal("Language · English", app.Harness.TextOf(Button + "/Text"));
     }
 
+    [Theory]
+    [InlineData("btnRegister")]
+    [InlineData("btnForgetPwd")]
+    public void The_registration_and_recovery_pages_cover_the_button(string link)
+    {
+        using var app = new ShellSession(service);
+        var button = app.Harness.Find(Button).WorldRect.Center;
+        app.Harness.Tap(ShellSession.Form + "/" + link);
+
+        app.Harness.TapAt(button);
+
+        Assert.False(app.Harness.IsShown(List));
+    }
+
     [Fact]
     public void The_back_key_closes_the_list_before_it_quits()
     {

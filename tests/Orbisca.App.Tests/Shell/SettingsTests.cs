@@ -85,6 +85,10 @@ public sealed class SettingsTests(ServiceFixture service) : IClassFixture<Servic
         Assert.Equal("Reload Brand Pictures", h.TextOf(SettingsSession.Panel + "/m_Page4/m_ReloadBand/Text"));
         Assert.Equal("Log In", h.TextOf(ShellSession.LoginButton + "/Text"));
         Assert.Equal([0], s.Settings.LanguageToggles.Where(t => t.Value.IsOn).Select(t => t.Key));
+
+        s.App.Main.onbtnLogoutClick();
+        h.Step();
+        Assert.Equal("Language · English", h.TextOf(ShellSession.Login + "/" + LanguageList.ButtonName + "/Text"));
     }
 
     [Fact]
