@@ -14,7 +14,8 @@ public sealed class LanguageListTests(ServiceFixture service)
     private const string List = ShellSession.Login + "/" + LanguageList.PanelName;
     private const string Rows = List + "/" + LanguageList.RowsPath;
 
-    private static string[] ShippedCodes() =>
+    /// <summary>The codes of the language files shipped beside the tests.</summary>
+    internal static string[] ShippedCodes() =>
         Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "Language"), "Lang_*.json")
             .Select(f => Path.GetFileNameWithoutExtension(f)["Lang_".Length..]).Order().ToArray();
 

@@ -14,10 +14,6 @@ namespace Orbisca.App.Tests.Shell;
 /// <summary>The settings pages against the service: language, currency, password, login state and promotion time.</summary>
 public sealed class SettingsTests(ServiceFixture service) : IClassFixture<ServiceFixture>
 {
-    private static string[] ShippedCodes() =>
-        Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "Language"), "Lang_*.json")
-            .Select(f => Path.GetFileNameWithoutExtension(f)["Lang_".Length..]).Order().ToArray();
-
     [Fact]
     public void The_first_opening_shows_page_one_with_the_sales_the_currency_and_the_unset_promotion_time_as_4()
     {
@@ -59,7 +55,7 @@ public sealed class SettingsTests(ServiceFixture service) : IClassFixture<Servic
 
         var offered = s.Settings.LanguageToggles.Keys.Select(k => table[k].shortname).Order().ToArray();
 
-        Assert.Equal(ShippedCodes(), offered);
+        Assert.Equal(LanguageListTests.ShippedCodes(), offered);
         Assert.Equal(s.Settings.LanguageToggles.Count, s.App.Harness.Find(SettingsSession.Languages).Children.Count);
         Assert.Equal("English", s.App.Harness.TextOf(SettingsSession.Languages + "/TgEnglish/Label"));
         Assert.Equal("简体中文", s.App.Harness.TextOf(SettingsSession.Languages + "/TgSampChinese/Label"));
