@@ -133,6 +133,7 @@ public class InputScriptTests
             drag 270 800 270.5 200
             wheel 100 200 -3
             type Hello 世界  two spaces
+            typefile code.txt 30
             key Enter
             KEY backspace
             back
@@ -147,13 +148,14 @@ public class InputScriptTests
             new ScriptStep.Drag(4, 270, 800, 270.5f, 200),
             new ScriptStep.Wheel(5, 100, 200, -3),
             new ScriptStep.TypeText(6, "Hello 世界  two spaces"),
-            new ScriptStep.PressKey(7, EditKey.Enter),
-            new ScriptStep.PressKey(8, EditKey.Backspace),
-            new ScriptStep.Back(9),
-            new ScriptStep.Wait(10, 0.25),
-            new ScriptStep.Shot(11, "out/a.png"),
-            new ScriptStep.Dump(12, "out/a.json"),
-            new ScriptStep.Quit(13),
+            new ScriptStep.TypeFile(7, "code.txt", 30),
+            new ScriptStep.PressKey(8, EditKey.Enter),
+            new ScriptStep.PressKey(9, EditKey.Backspace),
+            new ScriptStep.Back(10),
+            new ScriptStep.Wait(11, 0.25),
+            new ScriptStep.Shot(12, "out/a.png"),
+            new ScriptStep.Dump(13, "out/a.json"),
+            new ScriptStep.Quit(14),
         ], steps);
     }
 
@@ -165,6 +167,8 @@ public class InputScriptTests
     [InlineData("key none", "line 1: unknown key 'none'")]
     [InlineData("wait -1", "line 1: 'wait' needs a time of 0 or more seconds")]
     [InlineData("type", "line 1: 'type' needs the text")]
+    [InlineData("typefile code.txt", "line 1: 'typefile' takes 2 argument(s), got 1")]
+    [InlineData("typefile code.txt -2", "line 1: 'typefile' needs a time of 0 or more seconds")]
     [InlineData("click 1 2", "line 1: unknown command 'click'")]
     [InlineData("tap NaN 5", "line 1: 'NaN' is not a number")]
     public void Mistakes_name_the_line(string script, string message) =>
@@ -242,6 +246,42 @@ public class ScriptPlayerTests
         Assert.Equal("a.json", frames[1].DumpPath);
         Assert.True(frames[2].Quit);
         Assert.All(frames, f => Assert.Empty(f.Input));
+    }
+
+    [Fact]
+    public void Typefile_rests_until_the_file_has_text_then_types_it_trimmed()
+    {
+        double now = 0;
+        string? file = null;
+        var player = new ScriptPlayer(InputScript.Parse("typefile code.txt 10\nquit"), HalfScale, () => now, path => path == "code.txt" ? file : null);
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Empty(player.NextFrame().Input);
+            Assert.Equal(now + ScriptPlayer.FilePollSeconds, player.WaitsUntil);
+            now += ScriptPlayer.FilePollSeconds;
+            if (i == 1) file = "  ";
+        }
+        file = "123456\n";
+
+        Assert.Equal([InputEvent.Type("123456")], player.NextFrame().Input);
+        Assert.Null(player.WaitsUntil);
+        Assert.True(player.NextFrame().Quit);
+    }
+
+    [Fact]
+    public void Typefile_types_nothing_when_the_file_never_comes()
+    {
+        double now = 0;
+        var player = new ScriptPlayer(InputScript.Parse("typefile code.txt 1\ntype after"), HalfScale, () => now, _ => null);
+        var frames = new List<ScriptFrame>();
+        for (int i = 0; i < 20 && !player.Finished; i++)
+        {
+            frames.Add(player.NextFrame());
+            now += 0.3;
+        }
+
+        Assert.Equal([[InputEvent.Type("after")]], frames.Where(f => f.Input.Count > 0).Select(f => f.Input.ToArray()));
+        Assert.InRange(frames.Count(f => f.Input.Count == 0), 3, 6);
     }
 
     [Fact]

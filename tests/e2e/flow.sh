@@ -1,7 +1,8 @@
 # Shared by the scripted runs in the real window; a runner sources it with its output folder as the argument (default:
 # a new folder under /tmp). It leaves the runner a fresh data folder seeded by the embedded service, a virtual display
 # of its own and these helpers:
-#   play SCRIPT                     plays an input script in the window, with the output folder as working folder
+#   play SCRIPT [OPTION...]         plays an input script in the window, with the output folder as working folder and
+#                                   any further desktop options (e.g. --language zh-tw)
 #   query SQL                       one query on the service's database
 #   check_document KIND LINE...     DEMO's one new document is of KIND (quotation or order) and holds exactly the lines
 #                                   given as "PARTNO|QTY" (QTY with one decimal); DEMO's cart is empty and the notice
@@ -32,9 +33,10 @@ trap 'kill "$xvfb_pid" 2>/dev/null || true' EXIT
 
 # A run that hangs ends after five minutes instead of holding CI to its limit.
 play() {
-  local log; log="$out/$(basename "$1" .script).log"
-  (cd "$out" && DISPLAY="$xvfb_display" timeout 300 dotnet "$app" --data "$data" --script "$1" > "$log" 2>&1) \
-    || fail "the app ended with status $? playing $(basename "$1"); see $log"
+  local script=$1; shift
+  local log; log="$out/$(basename "$script" .script).log"
+  (cd "$out" && DISPLAY="$xvfb_display" timeout 300 dotnet "$app" --data "$data" --script "$script" "$@" > "$log" 2>&1) \
+    || fail "the app ended with status $? playing $(basename "$script"); see $log"
 }
 
 db="$data/orbisca.db"

@@ -11,6 +11,8 @@ internal abstract record ScriptStep(int Line)
     /// <summary>Positive notches turn the wheel towards the user, moving down the page.</summary>
     public sealed record Wheel(int Line, float X, float Y, float Notches) : ScriptStep(Line);
     public sealed record TypeText(int Line, string Text) : ScriptStep(Line);
+    /// <summary>Types the text of a file once it is there (made while the script runs, e.g. a code read from a mail).</summary>
+    public sealed record TypeFile(int Line, string Path, double Seconds) : ScriptStep(Line);
     public sealed record PressKey(int Line, EditKey EditKey) : ScriptStep(Line);
     public sealed record Back(int Line) : ScriptStep(Line);
     public sealed record Wait(int Line, double Seconds) : ScriptStep(Line);
@@ -21,13 +23,14 @@ internal abstract record ScriptStep(int Line)
 
 /// <summary>
 /// Reads input scripts, one command a line:
-/// tap X Y | drag X1 Y1 X2 Y2 | wheel X Y NOTCHES | type TEXT | key NAME | back | wait SECONDS | shot FILE.png | dump FILE.json | quit.
+/// tap X Y | drag X1 Y1 X2 Y2 | wheel X Y NOTCHES | type TEXT | typefile FILE SECONDS | key NAME | back | wait SECONDS | shot FILE.png |
+/// dump FILE.json | quit.
 /// Blank lines and lines starting with # are skipped.
 /// </summary>
 internal static class InputScript
 {
     public const string Usage =
-        "tap X Y | drag X1 Y1 X2 Y2 | wheel X Y NOTCHES | type TEXT | key backspace|delete|left|right|home|end|enter|tab|selectleft|selectright|selecthome|selectend|selectall|copy|cut|paste | " +
+        "tap X Y | drag X1 Y1 X2 Y2 | wheel X Y NOTCHES | type TEXT | typefile FILE SECONDS | key backspace|delete|left|right|home|end|enter|tab|selectleft|selectright|selecthome|selectend|selectall|copy|cut|paste | " +
         "back | wait SECONDS | shot FILE.png | dump FILE.json | quit";
 
     public static IReadOnlyList<ScriptStep> Parse(string script)
@@ -69,6 +72,10 @@ internal static class InputScript
             case "type":
                 if (rest.Length == 0) throw Error(number, "'type' needs the text to type");
                 return new ScriptStep.TypeText(number, rest);
+            case "typefile":
+                Expect(2);
+                var longest = Number(1);
+                return longest >= 0 ? new ScriptStep.TypeFile(number, args[0], longest) : throw Error(number, "'typefile' needs a time of 0 or more seconds");
             case "key":
                 Expect(1);
                 return Enum.TryParse<EditKey>(args[0], ignoreCase: true, out var key) && key != EditKey.None

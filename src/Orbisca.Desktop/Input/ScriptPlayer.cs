@@ -15,11 +15,20 @@ internal sealed class ScriptPlayer
     /// <summary>Pointer moves in one drag, one a frame.</summary>
     public const int DragMoves = 12;
 
+    /// <summary>How often <c>typefile</c> looks for its file.</summary>
+    public const double FilePollSeconds = 0.25;
+
     private readonly IEnumerator<ScriptFrame> _frames;
 
+    private readonly Func<string, string?> _readText;
+
     /// <param name="clock">Seconds of real time, for waits.</param>
-    public ScriptPlayer(IReadOnlyList<ScriptStep> steps, CanvasView view, Func<double> clock) =>
+    /// <param name="readText">The text of a file, or null while there is none (default: the file system).</param>
+    public ScriptPlayer(IReadOnlyList<ScriptStep> steps, CanvasView view, Func<double> clock, Func<string, string?>? readText = null)
+    {
+        _readText = readText ?? ReadFile;
         _frames = Play(steps, view, clock).GetEnumerator();
+    }
 
     public bool Finished { get; private set; }
 
@@ -60,6 +69,19 @@ internal sealed class ScriptPlayer
                 case ScriptStep.TypeText type:
                     yield return new ScriptFrame([InputEvent.Type(type.Text)]);
                     break;
+                case ScriptStep.TypeFile typeFile:
+                    var deadline = clock() + typeFile.Seconds;
+                    string? text;
+                    while ((text = _readText(typeFile.Path)?.Trim()) is null or "" && clock() < deadline)
+                    {
+                        // The window rests between looks at the file.
+                        WaitsUntil = Math.Min(clock() + FilePollSeconds, deadline);
+                        yield return ScriptFrame.Idle;
+                    }
+                    WaitsUntil = null;
+                    if (text is { Length: > 0 }) yield return new ScriptFrame([InputEvent.Type(text)]);
+                    else Console.Error.WriteLine($"Script line {typeFile.Line}: no text in {typeFile.Path} after {typeFile.Seconds} s; nothing typed.");
+                    break;
                 case ScriptStep.PressKey key:
                     yield return new ScriptFrame([InputEvent.Press(key.EditKey)]);
                     break;
@@ -84,5 +106,11 @@ internal sealed class ScriptPlayer
                     yield break;
             }
         }
+    }
+
+    private static string? ReadFile(string path)
+    {
+        try { return File.Exists(path) ? File.ReadAllText(path) : null; }
+        catch (IOException) { return null; } // still being written
     }
 }

@@ -14,7 +14,8 @@ public sealed class LanguageListTests(ServiceFixture service)
     private const string List = ShellSession.Login + "/" + LanguageList.PanelName;
     private const string Rows = List + "/" + LanguageList.RowsPath;
 
-    private static string[] ShippedCodes() =>
+    /// <summary>The codes of the language files shipped beside the tests.</summary>
+    internal static string[] ShippedCodes() =>
         Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "Language"), "Lang_*.json")
             .Select(f => Path.GetFileNameWithoutExtension(f)["Lang_".Length..]).Order().ToArray();
 
@@ -47,6 +48,20 @@ public sealed class LanguageListTests(ServiceFixture service)
         Assert.Equal(ShellSession.Text(LoginLayout.LoginId), app.Harness.TextOf(ShellSession.LoginButton + "/Text"));
         Assert.Equal("Log In", app.Harness.TextOf(ShellSession.LoginButton + "/Text"));
         Assert.Equal("Language · English", app.Harness.TextOf(Button + "/Text"));
+    }
+
+    [Theory]
+    [InlineData("btnRegister")]
+    [InlineData("btnForgetPwd")]
+    public void The_registration_and_recovery_pages_cover_the_button(string link)
+    {
+        using var app = new ShellSession(service);
+        var button = app.Harness.Find(Button).WorldRect.Center;
+        app.Harness.Tap(ShellSession.Form + "/" + link);
+
+        app.Harness.TapAt(button);
+
+        Assert.False(app.Harness.IsShown(List));
     }
 
     [Fact]

@@ -26,8 +26,9 @@ public sealed class PageNoteTests(ServiceFixture service)
         { "panelLogin/panelRegister", false },
         { "panelLogin/panelForgetPwd", false },
         { "m_Calender", false },
+        { "panelSetup", false },
         // Pages still to come: they must show the note, so the check above can fail.
-        { "panelSetup", true },
+        { "panelSetLogo", true },
     };
 
     [Theory]

@@ -36,6 +36,12 @@ public sealed class LanguageList : Controller<LanguageList>
 
     public override void Start() => ShowCurrent();
 
+    // The settings may have switched the language while the login screen was hidden.
+    public override void OnEnable()
+    {
+        if (showlang.Get.CountryText.Count > 0) ShowCurrent();
+    }
+
     /// <summary>Lists the shipped languages afresh and shows the list.</summary>
     public void Open()
     {

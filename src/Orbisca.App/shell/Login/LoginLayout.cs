@@ -74,6 +74,8 @@ public static class LoginLayout
         quitNode.AnchoredPosition = new Vec2(0, -70);
         quitNode.SizeDelta = new Vec2(420, Theme.TouchHeight);
 
+        // The language button belongs to the login form: the registration and recovery pages cover it.
+        LanguageList.Build(panel);
         RegisterFormLayout.Build(panel);
         // The registration page labels itself in the agreement's language.
         var recoveryPanel = panel.Find(RegisterFormLayout.RecoveryPanel)!;
@@ -82,8 +84,6 @@ public static class LoginLayout
         var verify = panel.Find(RegisterFormLayout.VerifyPanel + "/Card")!;
         Label VerifyText(string name) => verify.Find(name)!.GetComponent<Label>()!;
         Button VerifyButton(string name) => verify.Find(name)!.GetComponent<Button>()!;
-
-        LanguageList.Build(panel);
 
         var relabel = panel.AddComponent<changetext>();
         relabel.localLabel = [title, userLabel, passwordLabel, rememberLabel, Page.Title(recoveryPanel),

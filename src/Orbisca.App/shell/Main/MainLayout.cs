@@ -171,7 +171,7 @@ public static class MainLayout
         DirectoryLayout.Build(main, HeaderHeight);
         Panel("panelSetLogo", MainTexts.Logos, () => M().onbtnLogoQuitClick());
         CalendarLayout.Build(main, HeaderHeight);
-        Panel("panelSetup", MainTexts.Settings, () => M().onbtnSetupExitClick());
+        PageSelecterLayout.Build(main, HeaderHeight);
         Panel("PanelImageEditor", MainTexts.ImageEditor);
         PickListLayout.Build(main, HeaderHeight);
     }
