@@ -109,6 +109,18 @@ public sealed class MemberTests(SeededService seeded)
     }
 
     [Fact]
+    public async Task One_member_comes_with_every_field_the_editor_shows()
+    {
+        var member = Assert.Single(await ArrayAsync(await DemoAsync(), "getonevendor", "vendor", ("number", "0000002")));
+
+        Assert.Equal("Kowloon", member.GetProperty("area").GetString());
+        Assert.Equal(30, member.GetProperty("creditterm").GetInt32());
+        Assert.Equal(20000, member.GetProperty("creditltd").GetDouble());
+        Assert.Equal("1", member.GetProperty("isactive").GetString());
+        Assert.Equal("", member.GetProperty("remark").GetString());
+    }
+
+    [Fact]
     public async Task The_area_pick_list_holds_each_area_of_the_members_once()
     {
         var areas = await ArrayAsync(await DemoAsync(), "getcustomerarea", "customer");

@@ -25,6 +25,10 @@ public sealed class PageNoteTests(ServiceFixture service)
         { "PanelSelectType", false },
         { "panelLogin/panelRegister", false },
         { "panelLogin/panelForgetPwd", false },
+        { "panelEditCompInfo", false },
+        { "PnlConfirmUnRegister", false },
+        { "panelEditMember", false },
+        { "PnlSearchCustomer", false },
         // Pages still to come: they must show the note, so the check above can fail.
         { "panelSetup", true },
         { "m_Calender", true },
