@@ -59,7 +59,8 @@ public sealed class MemberTests(SeededService seeded)
         Assert.Equal("branch2@demo.orbisca.local", row.GetProperty("email").GetString());
         Assert.Equal(2, row.GetProperty("discount").GetDouble());
         Assert.Equal(
-            ["number", "name", "address", "street", "pcode", "attn", "tel1", "fax", "URL", "email", "currency", "mobile", "discount", "balance"],
+            ["number", "name", "address", "street", "pcode", "attn", "tel1", "fax", "URL", "email", "currency", "mobile", "discount", "balance",
+                "area", "remark", "creditterm", "creditltd", "isactive"],
             row.EnumerateObject().Select(p => p.Name));
     }
 
