@@ -23,7 +23,7 @@ public static class DirectoryLayout
     {
         var panel = Page.Build(parent, PanelName, DirectoryTexts.RegisteredTitle, closeName: "btnExit", top: top);
         // The customer's own members are searched from here and listed in the same list.
-        var members = Widgets.Button(panel.Find("TitleBar")!, "btnSearch", Widgets.Word(MemberTexts.Members), Theme.PrimaryDark, Theme.OnPrimary, Theme.SmallSize, bold: true);
+        var members = Widgets.Button(panel.Find("TitleBar")!, "btnSearch", Widgets.Word(MemberTexts.Members), Theme.Primary, Theme.OnPrimary, Theme.SmallSize, bold: true);
         members.Node.SetRect(1080 - 15 - 230, 25, 230, 100);
 
         var area = panel.CreateChild("ListArea").Stretch(0, Page.BarHeight + Theme.Margin, 0, Theme.BottomBarHeight);

@@ -1,6 +1,7 @@
 using Orbisca.App.Core.Ui;
 using Orbisca.App.Orders;
 using Orbisca.Engine.Controls;
+using Orbisca.Engine.Rendering;
 using Orbisca.Engine.Scene;
 
 namespace Orbisca.App.Parties;
@@ -42,6 +43,7 @@ public static class EditMemberLayout
         currency.Node.GetComponent<Image>()!.Color = Theme.Field;
         currency.Node.SetRect(Right, Theme.Margin + 60, Column, Theme.TouchHeight);
         currency.ItemHeight = 110;
+        currency.Caption!.Overflow = TextOverflow.Ellipsis;
 
         const float areaTop = Theme.Margin + PartyForm.RowPitch, pick = 120;
         Widgets.LabelledInput(form, "CapArea", "TxArea", MemberTexts.Area, Theme.Margin, areaTop, Column - pick - 10).Placeholder =
