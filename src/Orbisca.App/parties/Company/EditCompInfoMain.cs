@@ -67,9 +67,6 @@ public sealed class EditCompInfoMain : Controller<EditCompInfoMain>
         nodes.Get<Button>("TitleBar/BtnQuit").OnClick.AddListener(onCancelClick);
     }
 
-    /// <summary>The second edition's accounts are the edition's own: they cannot be removed from the app.</summary>
-    public override void Start() => btnUnRegister.Node.SetActive(Consts.CoPath != Consts.TavoFolder);
-
     /// <summary>Shows the currency and the logo, then reads the company data in later frames.</summary>
     public void init()
     {
@@ -81,6 +78,8 @@ public sealed class EditCompInfoMain : Controller<EditCompInfoMain>
             mCurrency = currency.code;
         }
         Consts.wkMode = WorkStatus.Wk_EditVendorInfo;
+        // The second edition's accounts are the edition's own: they cannot be removed from the app.
+        btnUnRegister.Node.SetActive(Consts.CoPath != Consts.TavoFolder);
         LogoImage.Texture = ResManager.Get.SelectWeborTextureImage("logo/", Consts.CurrentLogoName);
         StartRoutine(ReadCompany());
     }
@@ -98,21 +97,7 @@ public sealed class EditCompInfoMain : Controller<EditCompInfoMain>
     public void DoRefreshDataSource(string json)
     {
         if (!JsonReply.TryRecord(json, out var r)) return;
-        CustomerRec.Clear();
-        CustomerRec.mId = 1;
-        CustomerRec.number = r["number"];
-        CustomerRec.name = r["name"];
-        CustomerRec.address = r["address"];
-        CustomerRec.street = r["street"];
-        CustomerRec.pcode = r["pcode"];
-        CustomerRec.attn = r["attn"];
-        CustomerRec.tel1 = r["tel1"];
-        CustomerRec.fax = r["fax"];
-        CustomerRec.mobile = r["mobile"];
-        CustomerRec.URL = r["URL"];
-        CustomerRec.Email = r["email"];
-        CustomerRec.discount = r.Number("discount");
-        CustomerRec.balance = r.Number("balance");
+        CustomerRec = MemberReply.Read(r);
         CustomerRec.mIsChecked = r["isChecked"] == "1";
         CustomerRec.mIsExpand = r["isExpand"] == "1";
         var rate = r.Number("rate");
@@ -161,7 +146,7 @@ public sealed class EditCompInfoMain : Controller<EditCompInfoMain>
         using (var request = ServiceRequest.Blocking(RequestStyles.InlineToken, Consts.httpurl + "savecustomer", form))
         {
             if (!MessageDlgs.NoAnyError(request)) return;
-            if (!JsonReply.TryRecord(request.Text, out var reply) || reply["status"] != "1")
+            if (!JsonReply.IsStatusOk(request.Text))
             {
                 MessageDlgs.Get.showMessageDlgOK(TextImporter.GetLangTextbyId(CompanyTexts.NotSaved), TextAlign.MiddleCenter);
                 return;

@@ -3,7 +3,10 @@ using Orbisca.App.Core.Json;
 
 namespace Orbisca.App.Parties;
 
-/// <summary>A member as a "getonevendor" row names it: every field the member editor shows.</summary>
+/// <summary>
+/// A customer record as the service names its fields: the logged-in customer's own ("custgetonecustomerbyid") and
+/// its members' ("getonevendor"), with every field the company data and the member editor show.
+/// </summary>
 public static class MemberReply
 {
     public static MemberInfo Read(JsonRecord r)
@@ -29,6 +32,7 @@ public static class MemberReply
         member.creditterm = r.Int("creditterm");
         member.creditltd = r.Number("creditltd");
         member.balance = r.Number("balance");
+        // Only members carry the mark; a record without it counts as active.
         member.mIsActive = r["isactive"] != "0";
         return member;
     }

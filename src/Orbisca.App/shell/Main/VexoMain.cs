@@ -657,28 +657,7 @@ public sealed partial class VexoMain : Controller<VexoMain>
     {
         if (!JsonReply.TryRecord(json, out var r)) return;
         Consts.CustomerData.Clear();
-        var customer = new MemberInfo();
-        customer.Clear();
-        customer.mId = 1;
-        customer.number = r["number"];
-        customer.name = r["name"];
-        customer.area = r["area"];
-        customer.address = r["address"];
-        customer.street = r["street"];
-        customer.pcode = r["pcode"];
-        customer.attn = r["attn"];
-        customer.tel1 = r["tel1"];
-        customer.fax = r["fax"];
-        customer.Email = r["email"];
-        customer.URL = r["URL"];
-        customer.Currency = r["currency"];
-        customer.mobile = r["mobile"];
-        customer.remark = r["remark"];
-        customer.creditterm = r.Int("creditterm");
-        customer.creditltd = r.Number("creditltd");
-        customer.discount = r.Number("discount");
-        customer.balance = r.Number("balance");
-        Consts.CustomerData = customer;
+        Consts.CustomerData = MemberReply.Read(r);
     }
 
     public void VendorRefreshDataSource(string json)

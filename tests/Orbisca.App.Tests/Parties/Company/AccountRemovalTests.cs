@@ -97,6 +97,16 @@ public sealed class AccountRemovalTests(ServiceFixture service)
         Assert.Empty(s.Proxy.Requests);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_company_data_offers_the_removal_only_in_the_first_edition(bool secondEdition, bool offered)
+    {
+        using var s = new CompanySession(service, () => { if (secondEdition) Consts.CoPath = Consts.TavoFolder; });
+
+        Assert.Equal(offered, s.Harness.IsShown(CompanySession.Panel + "/Actions/btnUnRegister"));
+    }
+
     public static TheoryData<string, FaultMode, string> RemovalFailures => new()
     {
         { "the service keeps the account", FaultMode.Reply("0"), CompanyTexts.NotRemoved },

@@ -18,10 +18,11 @@ internal sealed class CompanySession : IDisposable
     public const string Continue = Removal + "/Actions/btnContinue";
     public const string DocumentNo = "00000077";
 
-    public CompanySession(ServiceFixture service)
+    public CompanySession(ServiceFixture service, Action? beforeOpening = null)
     {
         Catalog = new CatalogSession(service);
         Consts.bill_no.SaleInvoiceNo = DocumentNo;
+        beforeOpening?.Invoke();
         Harness.Tap("Main/Header/m_Menu");
         Harness.Tap("Main/panelPopupMenu/m_MenuCompInfo");
         Harness.WaitFor(() => Proxy.RequestsTo("custgetonecustomerbyid").Count > 1 && Company.TxCompName.Text.Length > 0);
