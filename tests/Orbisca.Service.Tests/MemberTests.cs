@@ -59,7 +59,8 @@ public sealed class MemberTests(SeededService seeded)
         Assert.Equal("branch2@demo.orbisca.local", row.GetProperty("email").GetString());
         Assert.Equal(2, row.GetProperty("discount").GetDouble());
         Assert.Equal(
-            ["number", "name", "address", "street", "pcode", "attn", "tel1", "fax", "URL", "email", "currency", "mobile", "discount", "balance"],
+            ["number", "name", "address", "street", "pcode", "attn", "tel1", "fax", "URL", "email", "currency", "mobile", "discount", "balance",
+                "area", "remark", "creditterm", "creditltd", "isactive"],
             row.EnumerateObject().Select(p => p.Name));
     }
 
@@ -106,6 +107,18 @@ public sealed class MemberTests(SeededService seeded)
         var rows = await ArrayAsync(await DemoAsync(), "getonevendor", "vendor", ("number", number));
 
         Assert.Equal(expected, rows.Select(m => m.GetProperty("number").GetString()));
+    }
+
+    [Fact]
+    public async Task One_member_comes_with_every_field_the_editor_shows()
+    {
+        var member = Assert.Single(await ArrayAsync(await DemoAsync(), "getonevendor", "vendor", ("number", "0000002")));
+
+        Assert.Equal("Kowloon", member.GetProperty("area").GetString());
+        Assert.Equal(30, member.GetProperty("creditterm").GetInt32());
+        Assert.Equal(20000, member.GetProperty("creditltd").GetDouble());
+        Assert.Equal("1", member.GetProperty("isactive").GetString());
+        Assert.Equal("", member.GetProperty("remark").GetString());
     }
 
     [Fact]

@@ -302,6 +302,39 @@ public sealed class OrdersCustomerTests(SeededService seeded)
         Assert.Equal(7.8, company.GetProperty("rate").GetDouble());
     }
 
+    [Theory]
+    [InlineData("", "USD")]
+    [InlineData("   ", "USD")]
+    [InlineData("Name", "")]
+    [InlineData("Name", "US")]
+    [InlineData("Name", "U5D")]
+    public async Task A_save_without_a_name_or_with_a_wrong_currency_is_refused_and_changes_nothing(string name, string currency)
+    {
+        var cart = await CartSession.RegisterAsync(Client, "ORDERREFUSE" + (name.Length + "-" + currency).GetHashCode().ToString("X8"));
+        var before = (await CompanyAsync(cart)).GetRawText();
+        (string, string)[] fields = [.. CompanyFields(cart, "refused").Select(f => f.Item1 switch
+        {
+            "name" => (f.Item1, name),
+            "currency" => (f.Item1, currency),
+            _ => f,
+        })];
+
+        var reply = await Client.PostJsonAsync("orbi", "savecustomer", fields);
+
+        Assert.Equal("0", reply.GetProperty("status").GetString());
+        Assert.Equal(before, (await CompanyAsync(cart)).GetRawText());
+    }
+
+    [Fact]
+    public async Task A_currency_typed_in_lower_case_is_stored_as_its_code()
+    {
+        var cart = await CartSession.RegisterAsync(Client, "ORDERLOWERCUR");
+        (string, string)[] fields = [.. CompanyFields(cart, "lower").Select(f => f.Item1 == "currency" ? (f.Item1, " eur ") : f)];
+
+        Assert.Equal("1", (await Client.PostJsonAsync("orbi", "savecustomer", fields)).GetProperty("status").GetString());
+        Assert.Equal("EUR", (await CompanyAsync(cart)).GetProperty("currency").GetString());
+    }
+
     [Fact]
     public async Task Another_customers_token_cannot_save_the_demo_company()
     {

@@ -68,6 +68,12 @@ public static class MemberEndpoints
             mobile = m.Mobile,
             discount = m.Discount,
             balance = m.Balance,
+            // The rest of the record, so the member editor opens a member as it is stored.
+            area = m.Area,
+            remark = m.Remark,
+            creditterm = m.CreditTerm,
+            creditltd = m.CreditLimit,
+            isactive = m.IsActive ? "1" : "0",
         }));
     }
 

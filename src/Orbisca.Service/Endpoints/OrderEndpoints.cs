@@ -9,6 +9,7 @@ using Orbisca.Protocol;
 using Orbisca.Service.Data;
 using Orbisca.Service.Mail;
 using Orbisca.Service.Orders;
+using Orbisca.Service.Security;
 
 namespace Orbisca.Service.Endpoints;
 
@@ -163,11 +164,14 @@ public static class OrderEndpoints
     /// Saves the caller's company data. The record is the token's customer; the "number" the app sends
     /// (its customer id) is not taken as the customer number, which documents and members refer to. The
     /// mail address stays the one the registration verified: notices go to it, so a form field must not move it.
-    /// The exchange rate stays the stored one: the app always sends "1", which would overwrite it.
+    /// The exchange rate stays the stored one, whatever the form says. A save without a company name or
+    /// with a currency that is not three letters is refused ({"status":"0"}) and changes nothing.
     /// </summary>
     private static async Task<IResult> SaveCustomer(ApiRequest r)
     {
         var caller = r.Caller;
+        if (r.Field("name").Trim().Length == 0 || AccountChecks.CurrencyCode(r.Field("currency")) is not { } currency)
+            return Replies.Status(false);
         caller.Name = r.Field("name");
         caller.Address = r.Field("address");
         caller.Street = r.Field("street");
@@ -176,7 +180,7 @@ public static class OrderEndpoints
         caller.Fax = r.Field("fax");
         caller.Url = r.Field("URL");
         caller.Attn = r.Field("attn");
-        caller.Currency = r.Field("currency");
+        caller.Currency = currency;
         caller.Mobile = r.Field("mobile");
         // The app holds the text "null" for a customer without a logo.
         var logo = r.Field("picturename");

@@ -28,7 +28,8 @@ public sealed class BackKeyTests(ServiceFixture service)
     {
         using var app = OnCatalog();
         var main = app.Main;
-        var chain = Panels(app, "m_PnlStockDetail", "PanelStockSearch", "panelEditCompInfo", "panelCustomer", "panelSetLogo",
+        var chain = Panels(app, "m_PnlStockDetail", "PanelStockSearch", "PnlConfirmUnRegister", "panelEditCompInfo",
+            "panelEditMember", "PnlSearchCustomer", "panelCustomer", "panelSetLogo",
             "m_Calender", "panelStock/PnlHotTypeSearch", "panelStock/PnlHotBandSearch", "panelSetup", "PanelImageEditor",
             "PanelSelectType", "panelStock/m_PageControlPnl", "m_PnlCustomerDetail", "panelPopupMenu", "panelAbout");
         foreach (var panel in chain) panel.SetActive(true);

@@ -27,6 +27,10 @@ public sealed class PageNoteTests(ServiceFixture service)
         { "panelLogin/panelForgetPwd", false },
         { "m_Calender", false },
         { "panelSetup", false },
+        { "panelEditCompInfo", false },
+        { "PnlConfirmUnRegister", false },
+        { "panelEditMember", false },
+        { "PnlSearchCustomer", false },
         // Pages still to come: they must show the note, so the check above can fail.
         { "panelSetLogo", true },
     };

@@ -44,6 +44,7 @@ public static class RequestStyles
     public static readonly RequestStyle INDSMgr = ResManager;
     public static readonly RequestStyle VexoMain = ResManager;
     public static readonly RequestStyle APDSMgr = ResManager;
+    public static readonly RequestStyle EditMemberMain = ResManager;
 
     /// <summary>LogoDSMgr.GetRequest.</summary>
     public static readonly RequestStyle LogoDSMgr = Blocking(Vendor, CustId, ApiToken);
@@ -55,8 +56,12 @@ public static class RequestStyles
     public static readonly RequestStyle InvDSMgr = BlockingText(CustId, Vendor, ApiToken);
     public static readonly RequestStyle InvoiceHistoryFunctionScript = InvDSMgr;
 
-    /// <summary>APDSMgr.GetRequest with a callback: no time-out of its own.</summary>
+    /// <summary>APDSMgr.GetRequest with a callback (also the user record): no time-out of its own.</summary>
     public static readonly RequestStyle APDSMgrCallback = new(RequestKind.Resumable, [ApiToken], 0, TimeSpan.Zero);
+    public static readonly RequestStyle UserDSMgr = APDSMgrCallback;
+
+    /// <summary>The member editor's save: the token, so the service knows whose member it is.</summary>
+    public static readonly RequestStyle EditMemberMainSave = Resumable(ApiToken);
 
     /// <summary>RegisterForm.GetRequest: nothing appended, no time-out of its own.</summary>
     public static readonly RequestStyle RegisterForm = new(RequestKind.Resumable, [], 0, TimeSpan.Zero);

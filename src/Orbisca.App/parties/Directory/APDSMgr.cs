@@ -24,10 +24,14 @@ public sealed class APDSMgr : Controller<APDSMgr>
     /// <summary>True: the vendors the customer is registered with; false: the others. Kept between openings.</summary>
     public bool isRegistered = true;
 
+    /// <summary>True while the rows are the customer's members found by a member search; a row then opens the member editor.</summary>
+    public bool ShowsMembers;
+
     public Label TxTitle = null!;
     public Button btnSelect = null!;
     public Label ImgSelect = null!;
     public Button btnExit = null!;
+    public Button btnSearch = null!;
     public APScroll mScroll = null!;
 
     public override void Awake()
@@ -37,9 +41,11 @@ public sealed class APDSMgr : Controller<APDSMgr>
         btnSelect = nodes.Get<Button>(DirectoryLayout.SelectPath);
         ImgSelect = nodes.Get<Label>(DirectoryLayout.SelectPath + "/ImgSelect");
         btnExit = nodes.Get<Button>("TitleBar/btnExit");
+        btnSearch = nodes.Get<Button>(DirectoryLayout.SearchPath);
         mScroll = nodes.Get<APScroll>(DirectoryLayout.ListPath);
         btnSelect.OnClick.AddListener(onSelectClick);
         btnExit.OnClick.AddListener(onExitClick);
+        btnSearch.OnClick.AddListener(() => VexoMain.Get.onbtnMemberSearchClick());
     }
 
     /// <summary>The "isReg" field of the list request.</summary>
@@ -49,6 +55,7 @@ public sealed class APDSMgr : Controller<APDSMgr>
     public void Init()
     {
         Consts.CurrentMember = "";
+        ShowsMembers = false;
         MessageDlgs.Get.ShowLoadingText();
         TxTitle.Text = Word(isRegistered ? DirectoryTexts.RegisteredTitle : DirectoryTexts.OtherTitle);
         btnSelect.Caption!.Text = Word(isRegistered ? DirectoryTexts.SwitchButton : DirectoryTexts.JoinButton);
@@ -73,16 +80,25 @@ public sealed class APDSMgr : Controller<APDSMgr>
         using var request = GetRequest(Consts.httpurl + "customermatch" + SearchType, form);
         if (!MessageDlgs.NoAnyError(request)) return;
         DoRefreshDataSource(request.Text);
+        ShowsMembers = true;
+        TxTitle.Text = Word(MemberTexts.Members);
+        btnSelect.Caption!.Text = Word(DirectoryTexts.EditButton);
+        ImgSelect.Text = DirectoryLayout.EditGlyph;
         ShowRecords();
     }
 
-    /// <summary>Loads the record of member <see cref="Consts.CurrentMember"/> into the rows; nothing is shown.</summary>
-    public void ongetoneVendor()
+    /// <summary>
+    /// Loads the record of member <see cref="Consts.CurrentMember"/> into the rows; nothing is shown. Returns the
+    /// member with every stored field, or null when it could not be read or is not the customer's.
+    /// </summary>
+    public MemberInfo? ongetoneVendor()
     {
         var form = new WebForm();
         form.AddField("number", Consts.CurrentMember);
         using var request = GetRequest(Consts.httpurl + "getonevendor", form);
-        if (MessageDlgs.NoAnyError(request)) DoRefreshDataSource(request.Text);
+        if (!MessageDlgs.NoAnyError(request)) return null;
+        DoRefreshDataSource(request.Text);
+        return JsonReply.TryList(request.Text, "vendor", out var rows) && rows.Count > 0 ? MemberReply.Read(rows[0]) : null;
     }
 
     private void ShowRecords()
@@ -143,7 +159,9 @@ public sealed class APDSMgr : Controller<APDSMgr>
             return;
         }
         var vendor = ApRec[index];
-        if (isRegistered)
+        if (ShowsMembers)
+            VexoMain.Get.OpenMemberEditor(vendor.number);
+        else if (isRegistered)
         {
             if (VendorSwitch.SwitchTo(vendor.number)) onExitClick();
         }

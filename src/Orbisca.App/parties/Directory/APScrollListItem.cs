@@ -80,6 +80,11 @@ public sealed class APScrollListItem : Component
 
     public void onbtnSelectClick()
     {
+        if (APDSMgr.Get.ShowsMembers)
+        {
+            VexoMain.Get.OpenMemberEditor(mNumber);
+            return;
+        }
         var dialogs = MessageDlgs.Get;
         if (Consts.CurrentVendor == mNumber)
         {

@@ -14,12 +14,17 @@ public static class DirectoryLayout
     public const string ListName = "APScroll";
     public const string ListPath = "ListArea/" + ListName;
     public const string SelectPath = "Actions/btnSelect";
+    public const string SearchPath = "TitleBar/btnSearch";
+    public const string EditGlyph = "✎";
     public const string SwitchGlyph = "⇄";
     public const string MailGlyph = "✉";
 
     public static Node Build(Node parent, float top)
     {
         var panel = Page.Build(parent, PanelName, DirectoryTexts.RegisteredTitle, closeName: "btnExit", top: top);
+        // The customer's own members are searched from here and listed in the same list.
+        var members = Widgets.Button(panel.Find("TitleBar")!, "btnSearch", Widgets.Word(MemberTexts.Members), Theme.Primary, Theme.OnPrimary, Theme.SmallSize, bold: true);
+        members.Node.SetRect(1080 - 15 - 230, 25, 230, 100);
 
         var area = panel.CreateChild("ListArea").Stretch(0, Page.BarHeight + Theme.Margin, 0, Theme.BottomBarHeight);
         var list = EngineUi.ListView(area, ListName);

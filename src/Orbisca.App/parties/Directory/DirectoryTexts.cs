@@ -16,4 +16,5 @@ public static class DirectoryTexts
     public const string NameField = "00521";
     public const string NumberField = "00522";
     public const string Search = "00327";
+    public const string EditButton = "00046";
 }

@@ -166,9 +166,11 @@ public static class MainLayout
         // Panels over the catalog.
         PnlStockDetailLayout.Build(main, HeaderHeight);
         SearchLayout.Build(main, HeaderHeight);
-        Panel("panelEditCompInfo", MainTexts.CompanyInfo, () => M().onbtnEditCompInfoQuitClick());
-        Panel("PnlConfirmUnRegister", MainTexts.RemoveAccount);
+        EditCompInfoLayout.Build(main, HeaderHeight);
+        UnRegisterLayout.Build(main, HeaderHeight);
         DirectoryLayout.Build(main, HeaderHeight);
+        SearchCustomerLayout.Build(main, HeaderHeight);
+        EditMemberLayout.Build(main, HeaderHeight);
         Panel("panelSetLogo", MainTexts.Logos, () => M().onbtnLogoQuitClick());
         CalendarLayout.Build(main, HeaderHeight);
         PageSelecterLayout.Build(main, HeaderHeight);

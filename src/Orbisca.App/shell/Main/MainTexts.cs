@@ -32,7 +32,6 @@ public static class MainTexts
     public const string SettledOrders = "00145";
     public const string DeletedOrders = "00230";
     public const string Edit = "00046";
-    public const string RemoveAccount = "00207";
     public const string AllTypes = "00077";
     public const string Quit = "00066";
 }

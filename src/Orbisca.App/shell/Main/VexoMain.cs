@@ -50,6 +50,8 @@ public sealed partial class VexoMain : Controller<VexoMain>
     public Node panelCustomer = null!;
     public Node panelEditCompInfo = null!;
     public Node PnlConfirmUnRegister = null!;
+    public Node panelEditMember = null!;
+    public Node PanelCustomerSearch = null!;
     public Node panelSetLogo = null!;
     public Node PanelImageEditor = null!;
     public Node panelSetup = null!;
@@ -107,7 +109,9 @@ public sealed partial class VexoMain : Controller<VexoMain>
         panelHistoryInvoice = nodes.Node("panelHistoryInvoice");
         panelCustomer = nodes.Node("panelCustomer");
         panelEditCompInfo = nodes.Node("panelEditCompInfo");
-        PnlConfirmUnRegister = nodes.Node("PnlConfirmUnRegister");
+        PnlConfirmUnRegister = nodes.Node(UnRegisterLayout.PanelName);
+        panelEditMember = nodes.Node(EditMemberLayout.PanelName);
+        PanelCustomerSearch = nodes.Node(SearchCustomerLayout.PanelName);
         panelSetLogo = nodes.Node("panelSetLogo");
         PanelImageEditor = nodes.Node("PanelImageEditor");
         panelSetup = nodes.Node("panelSetup");
@@ -288,6 +292,7 @@ public sealed partial class VexoMain : Controller<VexoMain>
         CloseMenu();
         Consts.wkMode = WorkStatus.Wk_EditVendorInfo;
         panelEditCompInfo.SetActive(true);
+        EditCompInfoMain.Get.init();
     }
 
     public void onbtnSetupClick()
@@ -445,8 +450,13 @@ public sealed partial class VexoMain : Controller<VexoMain>
     {
         if (Consts.ResultTypeStr.Length > 0)
         {
-            if (Consts.wkProductType == ProductTypeCheck.StockSearch) PnlSearchStock.Get.onsaveSelectType();
-            else Log.Info($"No screen takes the value picked for {Consts.wkProductType} yet.");
+            switch (Consts.wkProductType)
+            {
+                case ProductTypeCheck.StockSearch: PnlSearchStock.Get.onsaveSelectType(); break;
+                case ProductTypeCheck.CustomerSearch: PnlSearchCustomer.Get.onsaveSelectType(); break;
+                case ProductTypeCheck.Customer: EditMemberMain.Get.onsaveSelectType(); break;
+                default: Log.Info($"No screen takes the value picked for {Consts.wkProductType}."); break;
+            }
         }
         PanelSelectType.SetActive(false);
     }
@@ -481,6 +491,27 @@ public sealed partial class VexoMain : Controller<VexoMain>
         Consts.wkMode = WorkStatus.Wk_idle;
     }
 
+    /// <summary>The member search over the vendor directory, whose list shows what it finds.</summary>
+    public void onbtnMemberSearchClick()
+    {
+        PanelCustomerSearch.SetActive(true);
+        PnlSearchCustomer.Get.Init();
+    }
+
+    /// <summary>The member editor on a stored member, or on a new one for an empty number.</summary>
+    public void OpenMemberEditor(string number)
+    {
+        Consts.CurrentMember = number;
+        panelEditMember.SetActive(true);
+        EditMemberMain.Get.init();
+    }
+
+    public void onbtnMemberQuitClick()
+    {
+        panelEditMember.SetActive(false);
+        Consts.wkMode = WorkStatus.Wk_idle;
+    }
+
     public void onbtnSetLogoClick()
     {
         CloseMenu();
@@ -501,6 +532,7 @@ public sealed partial class VexoMain : Controller<VexoMain>
     {
         panelLogin.SetActive(false);
         panelEditCompInfo.SetActive(true);
+        if (MainProgram.Get.checkInternet()) UserDSMgr.Get.Init();
     }
 
     public void EntryAddItemClick()
@@ -535,7 +567,9 @@ public sealed partial class VexoMain : Controller<VexoMain>
         if (CloseFirstShown(m_PnlInvEditDetail)) return;
         if (panelStock.ActiveSelf)
         {
-            if (CloseFirstShown(m_PnlStockDetail, PanelStockSearch, panelEditCompInfo, panelCustomer, panelSetLogo, m_Calender)) return;
+            // The removal, member editor and member search lie over the company data and the directory: they close first.
+            if (CloseFirstShown(m_PnlStockDetail, PanelStockSearch, PnlConfirmUnRegister, panelEditCompInfo, panelEditMember, PanelCustomerSearch,
+                    panelCustomer, panelSetLogo, m_Calender)) return;
             if (PnlHotTypeSearch.ActiveSelf)
             {
                 onTypeSearchCancelClick();
@@ -623,28 +657,7 @@ public sealed partial class VexoMain : Controller<VexoMain>
     {
         if (!JsonReply.TryRecord(json, out var r)) return;
         Consts.CustomerData.Clear();
-        var customer = new MemberInfo();
-        customer.Clear();
-        customer.mId = 1;
-        customer.number = r["number"];
-        customer.name = r["name"];
-        customer.area = r["area"];
-        customer.address = r["address"];
-        customer.street = r["street"];
-        customer.pcode = r["pcode"];
-        customer.attn = r["attn"];
-        customer.tel1 = r["tel1"];
-        customer.fax = r["fax"];
-        customer.Email = r["email"];
-        customer.URL = r["URL"];
-        customer.Currency = r["currency"];
-        customer.mobile = r["mobile"];
-        customer.remark = r["remark"];
-        customer.creditterm = r.Int("creditterm");
-        customer.creditltd = r.Number("creditltd");
-        customer.discount = r.Number("discount");
-        customer.balance = r.Number("balance");
-        Consts.CustomerData = customer;
+        Consts.CustomerData = MemberReply.Read(r);
     }
 
     public void VendorRefreshDataSource(string json)
