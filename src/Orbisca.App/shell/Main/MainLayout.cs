@@ -5,6 +5,8 @@ using Orbisca.App.Catalog.Promotions;
 using Orbisca.App.Catalog.Detail;
 using Orbisca.App.Core.Texts;
 using Orbisca.App.Core.Ui;
+using Orbisca.App.Images.Editor;
+using Orbisca.App.Images.Logos;
 using Orbisca.App.Orders;
 using Orbisca.App.Parties;
 using Orbisca.Engine.Controls;
@@ -169,10 +171,10 @@ public static class MainLayout
         Panel("panelEditCompInfo", MainTexts.CompanyInfo, () => M().onbtnEditCompInfoQuitClick());
         Panel("PnlConfirmUnRegister", MainTexts.RemoveAccount);
         DirectoryLayout.Build(main, HeaderHeight);
-        Panel("panelSetLogo", MainTexts.Logos, () => M().onbtnLogoQuitClick());
+        LogoLayout.Build(main, HeaderHeight);
         Panel("m_Calender", MainTexts.Calendar);
         Panel("panelSetup", MainTexts.Settings, () => M().onbtnSetupExitClick());
-        Panel("PanelImageEditor", MainTexts.ImageEditor);
+        ImageEditorLayout.Build(main, HeaderHeight);
         PickListLayout.Build(main, HeaderHeight);
     }
 
@@ -185,8 +187,8 @@ public static class MainLayout
             ("m_MenuUnDelQuot", MainTexts.DeletedQuotations), ("m_MenuUnDelInvoice", MainTexts.DeletedOrders),
             ("m_MenuHistoryInvoice", MainTexts.OrderHistory), ("m_MenuSearchStock", MainTexts.ProductSearch),
             ("m_MenuRegVendor", MainTexts.MyVendors), ("m_MenuNonRegVendor", MainTexts.OtherVendors),
-            ("m_MenuCompInfo", MainTexts.CompanyInfo), ("m_MenuCalender", MainTexts.Calendar),
-            ("m_MenuSetup", MainTexts.Settings), ("m_MenuAbout", MainTexts.About),
+            ("m_MenuCompInfo", MainTexts.CompanyInfo), ("m_MenuLogo", MainTexts.Logos),
+            ("m_MenuCalender", MainTexts.Calendar), ("m_MenuSetup", MainTexts.Settings), ("m_MenuAbout", MainTexts.About),
             ("m_MenuLogout", MainTexts.LogOut), ("m_MenuQuit", MainTexts.Quit),
         ];
         const float pad = 16, gap = 12, columns = 2;

@@ -7,6 +7,8 @@ using Orbisca.App.Core.Json;
 using Orbisca.App.Core.Requests;
 using Orbisca.App.Core.Texts;
 using Orbisca.App.Core.Ui;
+using Orbisca.App.Images.Editor;
+using Orbisca.App.Images.Logos;
 using Orbisca.App.Orders;
 using Orbisca.App.Parties;
 using Orbisca.Engine.Controls;
@@ -67,7 +69,7 @@ public sealed partial class VexoMain : Controller<VexoMain>
     public Button m_MenuCalender = null!, m_MenuRegVendor = null!, m_MenuNonRegVendor = null!, m_MenuSearchStock = null!;
     public Button m_MenuViewQuot = null!, m_MenuSettledQuot = null!, m_MenuViewInvoice = null!, m_MenuSettledInvoice = null!;
     public Button m_MenuUnDelQuot = null!, m_MenuUnDelInvoice = null!, m_MenuHistoryInvoice = null!, m_MenuSetup = null!;
-    public Button m_MenuCompInfo = null!, m_MenuLogout = null!, m_MenuAbout = null!, m_MenuQuit = null!;
+    public Button m_MenuCompInfo = null!, m_MenuLogo = null!, m_MenuLogout = null!, m_MenuAbout = null!, m_MenuQuit = null!;
     public Button m_StockOne = null!, m_StockLine = null!, m_StockLineGraphic = null!, m_Stock2ColGraphic = null!;
     public Button m_Stock3ColGraphic = null!, m_StockHome = null!, m_StockRefresh = null!, m_StockQuit = null!;
 
@@ -139,6 +141,7 @@ public sealed partial class VexoMain : Controller<VexoMain>
         m_MenuHistoryInvoice = Menu("m_MenuHistoryInvoice");
         m_MenuSetup = Menu("m_MenuSetup");
         m_MenuCompInfo = Menu("m_MenuCompInfo");
+        m_MenuLogo = Menu("m_MenuLogo");
         m_MenuLogout = Menu("m_MenuLogout");
         m_MenuAbout = Menu("m_MenuAbout");
         m_MenuQuit = Menu("m_MenuQuit");
@@ -188,6 +191,7 @@ public sealed partial class VexoMain : Controller<VexoMain>
         m_MenuHistoryInvoice.OnClick.AddListener(onbtnHistoryInvoiceClick);
         m_MenuSetup.OnClick.AddListener(onbtnSetupClick);
         m_MenuCompInfo.OnClick.AddListener(onbtnEditCompInfoClick);
+        m_MenuLogo.OnClick.AddListener(onbtnSetLogoClick);
         m_MenuLogout.OnClick.AddListener(onbtnLogoutClick);
         m_MenuAbout.OnClick.AddListener(onbtnAboutClick);
         m_MenuQuit.OnClick.AddListener(onbtnQuitClick);
@@ -484,7 +488,9 @@ public sealed partial class VexoMain : Controller<VexoMain>
     public void onbtnSetLogoClick()
     {
         CloseMenu();
-        if (MainProgram.Get.checkInternet()) panelSetLogo.SetActive(true);
+        if (!MainProgram.Get.checkInternet()) return;
+        panelSetLogo.SetActive(true);
+        LogoDSMgr.Get.Init();
     }
 
     public void onbtnLogoQuitClick()
@@ -535,7 +541,18 @@ public sealed partial class VexoMain : Controller<VexoMain>
         if (CloseFirstShown(m_PnlInvEditDetail)) return;
         if (panelStock.ActiveSelf)
         {
-            if (CloseFirstShown(m_PnlStockDetail, PanelStockSearch, panelEditCompInfo, panelCustomer, panelSetLogo, m_Calender)) return;
+            // The image editor opens over the logos, so it and its picker and cropper close before them.
+            if (PanelImageEditor.ActiveSelf)
+            {
+                ImageEditorUtils.Get.OnBackKey();
+                return;
+            }
+            if (panelSetLogo.ActiveSelf)
+            {
+                onbtnLogoQuitClick();
+                return;
+            }
+            if (CloseFirstShown(m_PnlStockDetail, PanelStockSearch, panelEditCompInfo, panelCustomer, m_Calender)) return;
             if (PnlHotTypeSearch.ActiveSelf)
             {
                 onTypeSearchCancelClick();
@@ -546,7 +563,7 @@ public sealed partial class VexoMain : Controller<VexoMain>
                 onBandSearchBackClick();
                 return;
             }
-            if (CloseFirstShown(panelSetup, PanelImageEditor, PanelSelectType, m_PageControlPnl, m_PnlCustomerDetail)) return;
+            if (CloseFirstShown(panelSetup, PanelSelectType, m_PageControlPnl, m_PnlCustomerDetail)) return;
             if (panelPopupMenu.ActiveSelf) onbtnMenuClick();
             else if (panelAbout.ActiveSelf) panelAbout.SetActive(false);
             else Consts.bDoKeyEscape = true;
