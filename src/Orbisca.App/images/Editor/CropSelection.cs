@@ -40,8 +40,8 @@ public sealed class CropSelection
     }
 
     /// <summary>
-    /// Moves the bottom-right corner. A ratio outside the limits is mended by growing the other side when the
-    /// picture has room for it, else by shrinking this one, so a locked square follows a drag along either axis.
+    /// Moves the bottom-right corner. The side the drag moved more leads: a ratio outside the limits is mended on
+    /// the other side, so a locked circle follows a drag along either axis, up to the picture's edge.
     /// </summary>
     public void Resize(float dx, float dy)
     {
@@ -49,15 +49,15 @@ public sealed class CropSelection
         float roomX = _width - r.X, roomY = _height - r.Y;
         var w = Math.Clamp(r.Width + dx, MinSide, roomX);
         var h = Math.Clamp(r.Height + dy, MinSide, roomY);
-        if (w / h > MaxAspect)
+        if (Math.Abs(dx) >= Math.Abs(dy))
         {
-            if (w / MaxAspect <= roomY) h = w / MaxAspect;
-            else (h, w) = (roomY, roomY * MaxAspect);
+            h = Math.Clamp(h, w / MaxAspect, w / MinAspect);
+            if (h > roomY) (h, w) = (roomY, Math.Clamp(w, roomY * MinAspect, roomY * MaxAspect));
         }
-        else if (w / h < MinAspect)
+        else
         {
-            if (h * MinAspect <= roomX) w = h * MinAspect;
-            else (w, h) = (roomX, roomX / MinAspect);
+            w = Math.Clamp(w, h * MinAspect, h * MaxAspect);
+            if (w > roomX) (w, h) = (roomX, Math.Clamp(h, roomX / MaxAspect, roomX / MinAspect));
         }
         Rect = new RectF(r.X, r.Y, w, h);
     }

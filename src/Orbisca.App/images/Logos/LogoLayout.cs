@@ -41,6 +41,8 @@ public static class LogoLayout
             Widgets.Secondary(actions, "BtnDelete", LogoTexts.Delete),
         ];
         Widgets.Spread(buttons, 0, Theme.TouchHeight);
+        // Four to a row: longer captions shrink to fit rather than being cut.
+        foreach (var button in buttons) button.Caption!.Overflow = TextOverflow.ShrinkToFit;
 
         var grid = EngineUi.ListView(panel, GridName);
         grid.Node.Stretch(0, GridTop, 0, 0);
