@@ -109,7 +109,7 @@ public sealed class LogoTests(SeededService seeded)
     public async Task Deleting_an_own_logo_removes_its_record_and_its_picture_once()
     {
         var (_, token) = await Client.RegisterAsync("orbi", "LOGODROP", "drop1234", "drop@example.com");
-        const string name = "000001-70001.JPG";
+        const string name = "000001-70101.JPG";
         await UploadAsync(Client, token, name);
         Assert.Equal([name], await LogosAsync(Client, token));
 

@@ -81,15 +81,23 @@ public sealed class ImageEditorUtils : Controller<ImageEditorUtils>
     /// <summary>Opens the editor with a picture from elsewhere (the camera).</summary>
     public void ShowPicture(Texture picture)
     {
-        VexoMain.Get.onbtnImageEditorClick();
+        Open();
         Show(picture);
     }
 
     /// <summary>Opens the editor and, at once, the file picker: the logo panel's way to a new logo from a file.</summary>
     public void OpenForFile()
     {
-        VexoMain.Get.onbtnImageEditorClick();
+        Open();
         onLoadImage();
+    }
+
+    // The editor takes the logo panel's place while it is open, so the back key closes the editor first.
+    private static void Open()
+    {
+        var main = VexoMain.Get;
+        if (Consts.wkMode == WorkStatus.Wk_SelectLogo) main.panelSetLogo.SetActive(false);
+        main.onbtnImageEditorClick();
     }
 
     public bool HasPicture => ShowImage.Texture is not null;
@@ -245,8 +253,10 @@ public sealed class ImageEditorUtils : Controller<ImageEditorUtils>
     {
         if (Picker.IsOpen) Picker.Cancel();
         if (Cropper.IsOpen) Cropper.Cancel();
-        if (Consts.wkMode == WorkStatus.Wk_SelectLogo) LogoDSMgr.Get.Init();
         Node.SetActive(false);
+        if (Consts.wkMode != WorkStatus.Wk_SelectLogo) return;
+        VexoMain.Get.panelSetLogo.SetActive(true);
+        LogoDSMgr.Get.Init();
     }
 
     /// <summary>The back key: the picker or the cropper closes first, then the editor.</summary>

@@ -541,18 +541,7 @@ public sealed partial class VexoMain : Controller<VexoMain>
         if (CloseFirstShown(m_PnlInvEditDetail)) return;
         if (panelStock.ActiveSelf)
         {
-            // The image editor opens over the logos, so it and its picker and cropper close before them.
-            if (PanelImageEditor.ActiveSelf)
-            {
-                ImageEditorUtils.Get.OnBackKey();
-                return;
-            }
-            if (panelSetLogo.ActiveSelf)
-            {
-                onbtnLogoQuitClick();
-                return;
-            }
-            if (CloseFirstShown(m_PnlStockDetail, PanelStockSearch, panelEditCompInfo, panelCustomer, m_Calender)) return;
+            if (CloseFirstShown(m_PnlStockDetail, PanelStockSearch, panelEditCompInfo, panelCustomer, panelSetLogo, m_Calender)) return;
             if (PnlHotTypeSearch.ActiveSelf)
             {
                 onTypeSearchCancelClick();
@@ -563,7 +552,7 @@ public sealed partial class VexoMain : Controller<VexoMain>
                 onBandSearchBackClick();
                 return;
             }
-            if (CloseFirstShown(panelSetup, PanelSelectType, m_PageControlPnl, m_PnlCustomerDetail)) return;
+            if (CloseFirstShown(panelSetup, PanelImageEditor, PanelSelectType, m_PageControlPnl, m_PnlCustomerDetail)) return;
             if (panelPopupMenu.ActiveSelf) onbtnMenuClick();
             else if (panelAbout.ActiveSelf) panelAbout.SetActive(false);
             else Consts.bDoKeyEscape = true;
@@ -592,15 +581,23 @@ public sealed partial class VexoMain : Controller<VexoMain>
         else Scene.Quit();
     }
 
-    private static bool CloseFirstShown(params Node[] panels)
+    private bool CloseFirstShown(params Node[] panels)
     {
         foreach (var panel in panels)
         {
             if (!panel.ActiveSelf) continue;
-            panel.SetActive(false);
+            Close(panel);
             return true;
         }
         return false;
+    }
+
+    /// <summary>Closes a panel as its own close button does, where that does more than hide it.</summary>
+    private void Close(Node panel)
+    {
+        if (panel == panelSetLogo) onbtnLogoQuitClick();
+        else if (panel == PanelImageEditor) ImageEditorUtils.Get.OnBackKey();
+        else panel.SetActive(false);
     }
 
     private static Node? FindByName(Node node, string name)
