@@ -77,6 +77,12 @@ public static class PictureFiles
         }
     }
 
+    /// <summary>Removes a stored picture; a name that is not stored, or would leave its folder, removes nothing.</summary>
+    public static void Delete(string path, string name)
+    {
+        if (FilePath(path, name) is { } file) File.Delete(file);
+    }
+
     // Separators (both kinds, whatever the platform) and characters no file name may hold.
     private static readonly char[] UnsafeNameChars = ['/', '\\', ':', '\0'];
 }

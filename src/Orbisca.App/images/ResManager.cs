@@ -118,9 +118,9 @@ public sealed class ResManager : Controller<ResManager>
 
     /// <summary>
     /// Keeps the full-size picture on the device as path/spriteName and sends a JPEG shrunk to fit
-    /// maxWidth x maxHeight to the image host. Holds the caller until the host answers.
+    /// maxWidth x maxHeight to the image host. Holds the caller until the host answers; true when the host took it.
     /// </summary>
-    public void saveImagetoUrl(Texture tex, string path, string spriteName, int maxWidth, int maxHeight)
+    public bool saveImagetoUrl(Texture tex, string path, string spriteName, int maxWidth, int maxHeight)
     {
         var copy = duplicateTexture(tex);
         saveES2Image(path + "/", copy, spriteName);
@@ -130,8 +130,13 @@ public sealed class ResManager : Controller<ResManager>
         form.AddField("path", Consts.CoPath + "Images/" + path + "/" + spriteName);
         form.AddBinaryData("source", PictureCodec.EncodeJpeg(shrunk, UploadJpegQuality), spriteName, "image/jpeg");
         using var request = ServiceRequest.Blocking(RequestStyles.InlineToken, Consts.httpImgurl + "uploadImage.php", form);
-        if (FailureOf(request) is { } failure) Log.Error($"Picture upload of {path}/{spriteName} failed: {failure}");
-        else MessageDlgs.Get.showMessageDlg(TextImporter.GetLangTextbyId("00148"), 1.5f);
+        if (FailureOf(request) is { } failure)
+        {
+            Log.Error($"Picture upload of {path}/{spriteName} failed: {failure}");
+            return false;
+        }
+        MessageDlgs.Get.showMessageDlg(TextImporter.GetLangTextbyId("00148"), 1.5f);
+        return true;
     }
 
     /// <summary>Asks the image host to delete a picture; the device copy is the caller's to delete.</summary>

@@ -66,6 +66,7 @@ public static class ServiceApp
         OrderEditEndpoints.Map(api);
         OrderHistoryEndpoints.Map(api);
         PrintEndpoints.Map(api);
+        LogoEndpoints.Map(api);
         PictureHost.Map(app);
         HealthEndpoints.Map(app);
         extraEndpoints?.Invoke(app);

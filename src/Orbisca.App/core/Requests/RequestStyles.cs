@@ -48,6 +48,14 @@ public static class RequestStyles
 
     /// <summary>LogoDSMgr.GetRequest.</summary>
     public static readonly RequestStyle LogoDSMgr = Blocking(Vendor, CustId, ApiToken);
+    /// <summary>ImageEditorUtils' "getlastlogono".</summary>
+    public static readonly RequestStyle ImageEditorUtils = LogoDSMgr;
+
+    /// <summary>LogoDSMgr's "getalllogo".</summary>
+    public static readonly RequestStyle LogoDSMgrList = Resumable(Vendor, CustId, ApiToken);
+
+    /// <summary>LogoDSMgr's "deletelogo", whose form names vendor and customer itself before the file.</summary>
+    public static readonly RequestStyle LogoDSMgrDelete = Resumable(ApiToken);
 
     /// <summary>UnRegisterVendor.GetRequest.</summary>
     public static readonly RequestStyle UnRegisterVendor = Blocking(Vendor);

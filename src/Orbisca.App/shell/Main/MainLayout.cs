@@ -5,6 +5,8 @@ using Orbisca.App.Catalog.Promotions;
 using Orbisca.App.Catalog.Detail;
 using Orbisca.App.Core.Texts;
 using Orbisca.App.Core.Ui;
+using Orbisca.App.Images.Editor;
+using Orbisca.App.Images.Logos;
 using Orbisca.App.Orders;
 using Orbisca.App.Parties;
 using Orbisca.Engine.Controls;
@@ -149,11 +151,6 @@ public static class MainLayout
     /// <summary>The panels of the other screens: each opens over the catalog or in its place, below the header.</summary>
     private static void BuildPanels(Node main)
     {
-        static VexoMain M() => VexoMain.Get;
-        void Hide(string name) => main.Find(name)!.SetActive(false);
-        void Panel(string name, string titleId, Action? onClose = null) =>
-            ComingLaterNote.AddTo(Page.Build(main, name, titleId, onClose: onClose ?? (() => Hide(name)), top: HeaderHeight));
-
         // Screens that take the catalog's place.
         InvEntryManager.Build(main, HeaderHeight);
         InvoiceFunctionScript.Build(main, HeaderHeight);
@@ -171,10 +168,10 @@ public static class MainLayout
         DirectoryLayout.Build(main, HeaderHeight);
         SearchCustomerLayout.Build(main, HeaderHeight);
         EditMemberLayout.Build(main, HeaderHeight);
-        Panel("panelSetLogo", MainTexts.Logos, () => M().onbtnLogoQuitClick());
+        LogoLayout.Build(main, HeaderHeight);
         CalendarLayout.Build(main, HeaderHeight);
         PageSelecterLayout.Build(main, HeaderHeight);
-        Panel("PanelImageEditor", MainTexts.ImageEditor);
+        ImageEditorLayout.Build(main, HeaderHeight);
         PickListLayout.Build(main, HeaderHeight);
     }
 
@@ -187,8 +184,8 @@ public static class MainLayout
             ("m_MenuUnDelQuot", MainTexts.DeletedQuotations), ("m_MenuUnDelInvoice", MainTexts.DeletedOrders),
             ("m_MenuHistoryInvoice", MainTexts.OrderHistory), ("m_MenuSearchStock", MainTexts.ProductSearch),
             ("m_MenuRegVendor", MainTexts.MyVendors), ("m_MenuNonRegVendor", MainTexts.OtherVendors),
-            ("m_MenuCompInfo", MainTexts.CompanyInfo), ("m_MenuCalender", MainTexts.Calendar),
-            ("m_MenuSetup", MainTexts.Settings), ("m_MenuAbout", MainTexts.About),
+            ("m_MenuCompInfo", MainTexts.CompanyInfo), ("m_MenuLogo", MainTexts.Logos),
+            ("m_MenuCalender", MainTexts.Calendar), ("m_MenuSetup", MainTexts.Settings), ("m_MenuAbout", MainTexts.About),
             ("m_MenuLogout", MainTexts.LogOut), ("m_MenuQuit", MainTexts.Quit),
         ];
         const float pad = 16, gap = 12, columns = 2;

@@ -7,6 +7,8 @@ using Orbisca.App.Core.Json;
 using Orbisca.App.Core.Requests;
 using Orbisca.App.Core.Texts;
 using Orbisca.App.Core.Ui;
+using Orbisca.App.Images.Editor;
+using Orbisca.App.Images.Logos;
 using Orbisca.App.Orders;
 using Orbisca.App.Parties;
 using Orbisca.Engine.Controls;
@@ -69,7 +71,7 @@ public sealed partial class VexoMain : Controller<VexoMain>
     public Button m_MenuCalender = null!, m_MenuRegVendor = null!, m_MenuNonRegVendor = null!, m_MenuSearchStock = null!;
     public Button m_MenuViewQuot = null!, m_MenuSettledQuot = null!, m_MenuViewInvoice = null!, m_MenuSettledInvoice = null!;
     public Button m_MenuUnDelQuot = null!, m_MenuUnDelInvoice = null!, m_MenuHistoryInvoice = null!, m_MenuSetup = null!;
-    public Button m_MenuCompInfo = null!, m_MenuLogout = null!, m_MenuAbout = null!, m_MenuQuit = null!;
+    public Button m_MenuCompInfo = null!, m_MenuLogo = null!, m_MenuLogout = null!, m_MenuAbout = null!, m_MenuQuit = null!;
     public Button m_StockOne = null!, m_StockLine = null!, m_StockLineGraphic = null!, m_Stock2ColGraphic = null!;
     public Button m_Stock3ColGraphic = null!, m_StockHome = null!, m_StockRefresh = null!, m_StockQuit = null!;
 
@@ -143,6 +145,7 @@ public sealed partial class VexoMain : Controller<VexoMain>
         m_MenuHistoryInvoice = Menu("m_MenuHistoryInvoice");
         m_MenuSetup = Menu("m_MenuSetup");
         m_MenuCompInfo = Menu("m_MenuCompInfo");
+        m_MenuLogo = Menu("m_MenuLogo");
         m_MenuLogout = Menu("m_MenuLogout");
         m_MenuAbout = Menu("m_MenuAbout");
         m_MenuQuit = Menu("m_MenuQuit");
@@ -192,6 +195,7 @@ public sealed partial class VexoMain : Controller<VexoMain>
         m_MenuHistoryInvoice.OnClick.AddListener(onbtnHistoryInvoiceClick);
         m_MenuSetup.OnClick.AddListener(onbtnSetupClick);
         m_MenuCompInfo.OnClick.AddListener(onbtnEditCompInfoClick);
+        m_MenuLogo.OnClick.AddListener(onbtnSetLogoClick);
         m_MenuLogout.OnClick.AddListener(onbtnLogoutClick);
         m_MenuAbout.OnClick.AddListener(onbtnAboutClick);
         m_MenuQuit.OnClick.AddListener(onbtnQuitClick);
@@ -515,7 +519,9 @@ public sealed partial class VexoMain : Controller<VexoMain>
     public void onbtnSetLogoClick()
     {
         CloseMenu();
-        if (MainProgram.Get.checkInternet()) panelSetLogo.SetActive(true);
+        if (!MainProgram.Get.checkInternet()) return;
+        panelSetLogo.SetActive(true);
+        LogoDSMgr.Get.Init();
     }
 
     public void onbtnLogoQuitClick()
@@ -609,15 +615,23 @@ public sealed partial class VexoMain : Controller<VexoMain>
         else Scene.Quit();
     }
 
-    private static bool CloseFirstShown(params Node[] panels)
+    private bool CloseFirstShown(params Node[] panels)
     {
         foreach (var panel in panels)
         {
             if (!panel.ActiveSelf) continue;
-            panel.SetActive(false);
+            Close(panel);
             return true;
         }
         return false;
+    }
+
+    /// <summary>Closes a panel as its own close button does, where that does more than hide it.</summary>
+    private void Close(Node panel)
+    {
+        if (panel == panelSetLogo) onbtnLogoQuitClick();
+        else if (panel == PanelImageEditor) ImageEditorUtils.Get.OnBackKey();
+        else panel.SetActive(false);
     }
 
     private static Node? FindByName(Node node, string name)
