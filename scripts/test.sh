@@ -84,6 +84,13 @@ set -e
 passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk -v flows="$flows_passed" '{s += $2} END {print s + flows}')
 failed=$(grep -oE 'Failed: +[0-9]+' "$log" | awk -v flows="$flows_failed" '{s += $2} END {print s + flows}')
 skipped=$(grep -oE 'Skipped: +[0-9]+' "$log" | awk '{s += $2} END {print s + 0}')
+# A test run that crashed or was aborted prints no summary: its tests are in no count above.
+summaries=$(grep -cE 'Total: +[0-9]+' "$log")
+expected=$(( $(ls tests/*/*.Tests.csproj | wc -l) + 1 ))
 rm -f "$log"
+if [ "$summaries" -lt "$expected" ]; then
+  echo "$((expected - summaries)) of $expected test runs ended without a summary (crashed or aborted): see above" >&2
+  status=1
+fi
 echo "${passed} passed, ${failed} failed, ${skipped} skipped"
 exit "$status"
