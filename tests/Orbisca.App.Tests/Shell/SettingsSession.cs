@@ -28,7 +28,8 @@ internal sealed class SettingsSession : IDisposable
     {
         _service = service;
         App = new ShellSession(service, language, beforeStart: beforeStart);
-        App.LogInAndSettle("DEMO", DemoSeeder.OrbiPassword);
+        App.LogIn("DEMO", DemoSeeder.OrbiPassword);
+        App.DeclineTheNoticeReload();
         Assert.True(Consts.isLogined);
         beforeOpening?.Invoke();
         App.Proxy.ClearRequests();

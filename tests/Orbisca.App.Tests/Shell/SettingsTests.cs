@@ -88,6 +88,32 @@ public sealed class SettingsTests(ServiceFixture service) : IClassFixture<Servic
     }
 
     [Fact]
+    public void Choosing_english_relabels_the_screens_built_before_and_leaves_data_alone()
+    {
+        using var s = new SettingsSession(service, language: "zh-tw");
+        var h = s.App.Harness;
+        const string history = "Main/panelPopupMenu/m_MenuHistoryInvoice/Text";
+        var chinese = h.TextOf(history);
+        var data = h.Find("Main").Children.SelectMany(AllLabels).First(l => l.Text.Length > 0 && !IsWording(l.Text)).Text;
+
+        h.Tap(SettingsSession.Languages + "/TgEnglish");
+
+        Assert.Equal(TextImporter.GetLangTextbyId(MainTexts.OrderHistory, "zh-tw"), chinese);
+        Assert.Equal(TextImporter.GetLangTextbyId(MainTexts.OrderHistory, "en"), h.TextOf(history));
+        Assert.NotEqual(chinese, h.TextOf(history));
+        Assert.Contains(h.Find("Main").Children.SelectMany(AllLabels), l => l.Text == data);
+    }
+
+    private static IEnumerable<Label> AllLabels(Orbisca.Engine.Scene.Node node)
+    {
+        var labels = new List<Label>();
+        node.GetComponentsInChildren(labels, includeInactive: true);
+        return labels;
+    }
+
+    private static bool IsWording(string text) => TextImporter.LVO.Any(t => t.text == text);
+
+    [Fact]
     public void Choosing_the_currency_already_set_sends_nothing()
     {
         using var s = new SettingsSession(service);

@@ -149,9 +149,11 @@ public sealed class showlang : Controller<showlang>
         if (json is null) return;
         var texts = TextImporter.TranslateAndParseLangVO(json);
         if (texts.Count == 0) return;
+        var before = TextImporter.LVO;
         ChangeLocaletextTitle(row.shortname);
         TextImporter.LVO = texts;
         changetext.language?.ChangeLanguage();
+        ScreenRelabel.Apply(Scene.Root, before, texts);
     }
 
     /// <summary>Takes the phone's locale ("zh-TW" becomes "zh-tw") as the language.</summary>

@@ -12,6 +12,9 @@ internal static class Widgets
 {
     public static string Word(string id) => TextImporter.GetLangTextbyId(id);
 
+    /// <summary>The smallest size a button's caption shrinks to so that it fits.</summary>
+    public const float MinCaptionSize = 22f;
+
     /// <summary>A plain coloured rectangle that lets the pointer through.</summary>
     public static Image Fill(Node parent, string name, Color color)
     {
@@ -45,6 +48,9 @@ internal static class Widgets
         var label = button.Caption!;
         label.Color = ink;
         label.Bold = bold;
+        // Captions run longer in many languages than in English: a smaller size rather than text past the edges.
+        label.Overflow = TextOverflow.ShrinkToFit;
+        label.MinFontSize = Math.Min(size, MinCaptionSize);
         return button;
     }
 
