@@ -26,8 +26,9 @@ public static partial class TextMarks
         marks.AddRange(Number().Matches(rest).Select(m => "#" + Digits(m.Value)));
         marks.AddRange(rest.Where(c => c is '%' or '\u066A' or '\uFF05').Select(_ => "%"));
         marks.AddRange(rest.Where(c => c == '\n').Select(_ => "\\n"));
+        // A name may take an ending ("Orbiscan", "Orbiscaan") where the language inflects names.
         foreach (var name in KeptNames)
-            marks.AddRange(Regex.Matches(rest, @"\b" + name + @"\b").Select(m => m.Value));
+            marks.AddRange(Regex.Matches(rest, @"\b" + name).Select(m => m.Value));
         marks.Sort(StringComparer.Ordinal);
         return marks;
     }

@@ -23,6 +23,8 @@ public sealed class LanguageReportTests
     [InlineData("Disc. %", "Rabatt", "%")]
     [InlineData("First line\nsecond line", "Erste Zeile zweite Zeile", "\\n")]
     [InlineData("The ORBI account of Orbisca", "Das Konto von Orbisca", "ORBI")]
+    [InlineData("Welcome to Orbisca", "Tervetuloa Orbiscaan", "")]
+    [InlineData("Welcome to Orbisca", "Tervetuloa", "Orbisca")]
     [InlineData("Loading...", "Wird geladen …", "")]
     public void A_translation_must_keep_placeholders_numbers_and_names(string english, string translation, string lost)
     {
