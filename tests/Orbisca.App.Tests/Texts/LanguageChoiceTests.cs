@@ -116,6 +116,7 @@ public sealed class LanguageChoiceTests
         var thai = sandbox.LanguageFile("th");
         switch (file)
         {
+            case "missing": File.Delete(thai); break;
             case "empty": File.WriteAllText(thai, ""); break;
             case "blank": File.WriteAllText(thai, "  \n"); break;
             case "damaged": File.WriteAllText(thai, "{\"texts\":[{\"id\":\"00069\",\"te"); break;

@@ -80,6 +80,9 @@ public sealed class showlang : Controller<showlang>
 
     public static bool IsRightToLeft(string code) => RightToLeftCodes.Contains(code);
 
+    /// <summary>The language codes of the table, in key order.</summary>
+    public static IReadOnlyList<string> Codes { get; } = Array.ConvertAll(Languages, l => l.ShortName);
+
     /// <summary>The language table by position (0 to 51).</summary>
     public Dictionary<int, CountrySet> CountryText = new();
 
