@@ -71,7 +71,7 @@ public static class MainLayout
         {
             var chip = Widgets.Button(header, chips[i].Name, Word(chips[i].Caption), Theme.PrimaryDark, Theme.OnPrimary, 36, bold: true);
             chip.Node.SetRect(Margin + i * (width + gap), 165, width, 115);
-            FitOnTwoLines(chip);
+            Widgets.FitOnTwoLines(chip);
         }
         return header;
     }
@@ -203,20 +203,12 @@ public static class MainLayout
             var entry = Widgets.Button(menu, entries[i].Name, Word(entries[i].Caption),
                 quiet ? Theme.Field : Theme.PrimarySoft, quiet ? Theme.Danger : Theme.Ink, 40);
             entry.Node.SetRect(pad + i % 2 * (width + gap), pad + i / 2 * (MenuRowHeight + gap), width, MenuRowHeight);
-            FitOnTwoLines(entry);
+            Widgets.FitOnTwoLines(entry);
         }
 
         var placement = menu.AddComponent<SafeMemuAreaPanel>();
         placement.HeaderPnl = header;
         menu.SetActive(false);
-    }
-
-    // Captions that are short in English can be three times as long in other languages; they wrap rather than spill
-    // over their neighbours.
-    private static void FitOnTwoLines(Button button)
-    {
-        button.Caption!.Overflow = TextOverflow.Ellipsis;
-        button.Caption.MaxLines = 2;
     }
 
     private static void BuildAbout(Node main)
