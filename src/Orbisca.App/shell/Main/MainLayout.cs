@@ -71,7 +71,8 @@ public static class MainLayout
         {
             var chip = Widgets.Button(header, chips[i].Name, Word(chips[i].Caption), Theme.PrimaryDark, Theme.OnPrimary, 36, bold: true);
             chip.Node.SetRect(Margin + i * (width + gap), 165, width, 115);
-            Widgets.FitOnTwoLines(chip);
+            // A tab holds one word in most languages: a long one is drawn smaller rather than broken in two.
+            chip.Caption!.Overflow = TextOverflow.ShrinkToFit;
         }
         return header;
     }
