@@ -12,10 +12,12 @@ public sealed class LanguageChoiceTests
     private const string EnglishServerError = "Cannot connect to the server. Please check your network and try again.";
     private const string TraditionalServerError = "無法連接伺服器，請檢查網絡後再試。";
     private const string SimplifiedServerError = "无法连接服务器，请检查网络后重试。";
+    private const string BrazilianServerError = "Não foi possível conectar ao servidor. Verifique sua rede e tente novamente.";
+    private const string KoreanServerError = "서버에 연결할 수 없습니다. 네트워크를 확인한 후 다시 시도해 주세요.";
 
     [Theory]
     [InlineData(null, "zh-tw", TraditionalServerError)]   // first start
-    [InlineData("pt-br", "pt-br", EnglishServerError)]    // no file yet: English wording
+    [InlineData("pt-br", "pt-br", BrazilianServerError)]  // its own file, not the "pt" one
     [InlineData("en-gb", "en", EnglishServerError)]
     [InlineData("zh-cn", "zh-cn", SimplifiedServerError)]
     [InlineData("zh-hk", "zh-hk", EnglishServerError)]    // no row matches: kept as stored
@@ -138,12 +140,12 @@ public sealed class LanguageChoiceTests
     }
 
     [Theory]
-    [InlineData("pt-BR", "pt-br", "pt-br", "Android lang: pt-br")]
-    [InlineData("en-US", "en-us", "en", "Android lang: en-us")]
-    [InlineData("zh-Hant-TW", "zh-tw", "zh-tw", "Android lang: zh-tw")]
-    [InlineData("zh-HK", "zh-hk", "ko", "Android lang: zh-hk")]
-    [InlineData("", "zh-tw", "zh-tw", "locale null")]
-    public void Phone_locale_becomes_the_language_when_asked(string tag, string localeVal, string expected, string logged)
+    [InlineData("pt-BR", "pt-br", "pt-br", "Android lang: pt-br", BrazilianServerError)]
+    [InlineData("en-US", "en-us", "en", "Android lang: en-us", EnglishServerError)]
+    [InlineData("zh-Hant-TW", "zh-tw", "zh-tw", "Android lang: zh-tw", TraditionalServerError)]
+    [InlineData("zh-HK", "zh-hk", "ko", "Android lang: zh-hk", KoreanServerError)]
+    [InlineData("", "zh-tw", "zh-tw", "locale null", TraditionalServerError)]
+    public void Phone_locale_becomes_the_language_when_asked(string tag, string localeVal, string expected, string logged, string wording)
     {
         using var sandbox = new TextsSandbox();
         Platform.Preferences.SetString(showlang.PreferenceKey, "ko");
@@ -154,8 +156,7 @@ public sealed class LanguageChoiceTests
 
         Assert.Equal((localeVal, expected), (controller.localeVal, Consts.AppCurrentLanguage));
         Assert.Contains(logged, TextsSandbox.ReadLog());
-        var expectedWording = expected == "zh-tw" ? TraditionalServerError : EnglishServerError;
-        Assert.Equal(expectedWording, TextImporter.GetLangTextbyId("00069"));
+        Assert.Equal(wording, TextImporter.GetLangTextbyId("00069"));
     }
 
     [Fact]

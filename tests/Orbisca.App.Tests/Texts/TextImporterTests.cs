@@ -40,7 +40,8 @@ public sealed class TextImporterTests
     [Fact]
     public void A_language_without_a_file_reads_no_texts_and_shows_English()
     {
-        using var sandbox = new TextsSandbox();
+        using var sandbox = new TextsSandbox(ownAssets: true);
+        sandbox.RemoveLanguage("pt-br");
         Consts.AppCurrentLanguage = "pt-br";
         TextImporter.LVO = TextImporter.parseLangVO();
 

@@ -13,8 +13,11 @@ internal sealed class TextsSandbox : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "orbisca-texts-" + Guid.NewGuid().ToString("N"));
 
+    private readonly bool _ownAssets;
+
     public TextsSandbox(bool ownAssets = false)
     {
+        _ownAssets = ownAssets;
         Platform.Reset();
         Platform.Init(Path.Combine(_root, "data"));
         AppStatics.Reset();
@@ -28,6 +31,13 @@ internal sealed class TextsSandbox : IDisposable
     public string AssetsFolder { get; }
 
     public string LanguageFile(string code) => Path.Combine(AssetsFolder, "Language", "Lang_" + code + ".json");
+
+    /// <summary>Takes a shipped language out of the scratch assets folder, as if it had no file.</summary>
+    public void RemoveLanguage(string code)
+    {
+        if (!_ownAssets) throw new InvalidOperationException("Only a sandbox with its own assets may remove a language file.");
+        File.Delete(LanguageFile(code));
+    }
 
     /// <summary>Writes a language file in the shipped shape under a key of the test's choice.</summary>
     public void WriteLanguage(string code, params (string Id, string Text)[] entries)

@@ -45,6 +45,7 @@ public static class RowTemplates
             var button = Widgets.Button(row, buttons[i].Name, TextImporter.GetLangTextbyId(buttons[i].TextId),
                 Theme.Surface, Theme.Primary, 38, bold: true);
             Column(button.Node, i, buttons.Length, Gap, 12, (Header.Height - 110) / 2, 110);
+            Widgets.FitOnTwoLines(button);
         }
         row.AddComponent<ScrollHeaderCol>();
         return row;

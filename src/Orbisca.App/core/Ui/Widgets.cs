@@ -54,6 +54,16 @@ internal static class Widgets
         return button;
     }
 
+    /// <summary>
+    /// A caption that is short in English may be three times as long in another language: it wraps onto a second line
+    /// and ends in an ellipsis rather than spilling over its neighbours.
+    /// </summary>
+    public static void FitOnTwoLines(Button button)
+    {
+        button.Caption!.Overflow = TextOverflow.Ellipsis;
+        button.Caption.MaxLines = 2;
+    }
+
     public static Button Primary(Node parent, string name, string textId) =>
         Button(parent, name, Word(textId), Theme.Primary, Theme.OnPrimary, Theme.BodySize, bold: true);
 

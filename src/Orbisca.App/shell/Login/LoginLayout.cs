@@ -66,6 +66,8 @@ public static class LoginLayout
         register.Node.SetRect(inset, 820, width / 2, 110);
         var forgot = Widgets.Link(form, "btnForgetPwd", Word(ForgotId), Theme.Primary, Theme.BodySize, TextAlign.MiddleRight);
         forgot.Node.SetRect(inset + width / 2, 820, width / 2, 110);
+        Widgets.FitOnTwoLines(register);
+        Widgets.FitOnTwoLines(forgot);
 
         var quit = Widgets.Button(panel, "btnQuit", Word(QuitId), Theme.Divider, Theme.Ink, Theme.BodySize);
         var quitNode = quit.Node;

@@ -73,6 +73,8 @@ public static class MainLayout
         {
             var chip = Widgets.Button(header, chips[i].Name, Word(chips[i].Caption), Theme.PrimaryDark, Theme.OnPrimary, 36, bold: true);
             chip.Node.SetRect(Margin + i * (width + gap), 165, width, 115);
+            // A tab holds one word in most languages: a long one is drawn smaller rather than broken in two.
+            chip.Caption!.Overflow = TextOverflow.ShrinkToFit;
         }
         return header;
     }
@@ -201,6 +203,7 @@ public static class MainLayout
             var entry = Widgets.Button(menu, entries[i].Name, Word(entries[i].Caption),
                 quiet ? Theme.Field : Theme.PrimarySoft, quiet ? Theme.Danger : Theme.Ink, 40);
             entry.Node.SetRect(pad + i % 2 * (width + gap), pad + i / 2 * (MenuRowHeight + gap), width, MenuRowHeight);
+            Widgets.FitOnTwoLines(entry);
         }
 
         var placement = menu.AddComponent<SafeMemuAreaPanel>();
