@@ -306,6 +306,7 @@ public sealed class SaleDSMgr : Controller<SaleDSMgr>
         Consts.CurrentCustID = rows[0]["customerid"];
         Consts.CurrentVendor = FirstVendor;
         HttpAddSalemanAdmin(pwd);
+        VexoMain.Get.InitAllImages();
         return true;
     }
 

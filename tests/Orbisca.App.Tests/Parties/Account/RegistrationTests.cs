@@ -33,6 +33,9 @@ public sealed class RegistrationTests(ServiceFixture service) : IClassFixture<Se
         var stored = Assert.IsType<Customer>(s.Stored(Edition.Orbi, "NEWCO"));
         Assert.Equal(stored.CustId, Consts.CurrentCustID);
         Assert.Equal("NEWCO", s.App.Harness.Get<Orbisca.Engine.Controls.InputField>(ShellSession.NameInput).Text);
+        // The new customer's starting banner and logo, uploaded and recorded under the token just given.
+        Assert.Equal([Consts.user_token], s.App.Only("requpdateadv").Values("api_token"));
+        Assert.Equal(["LOGO0108R.JPG"], s.App.Only("requpdatelogo").Values("filename"));
 
         s.App.Harness.Tap(ShellSession.Dialog + "/BtnOKNo");
         s.App.LogIn("NEWCO", Password);
