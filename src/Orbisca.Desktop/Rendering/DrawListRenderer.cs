@@ -48,7 +48,7 @@ internal sealed class DrawListRenderer : IDisposable
             switch (command.Kind)
             {
                 case DrawKind.FillRect:
-                    _batch.Draw(_white, _view.ToCanvasPixels(command.Rect), Premultiplied(command.Color));
+                    Draw(_white, command, null);
                     break;
                 case DrawKind.Texture:
                     DrawTexture(command);
@@ -103,7 +103,21 @@ internal sealed class DrawListRenderer : IDisposable
         Rectangle? sourcePixels = source.Width > 0 && source.Height > 0
             ? new Rectangle((int)source.X, (int)source.Y, (int)source.Width, (int)source.Height)
             : null;
-        _batch.Draw(gpu, _view.ToCanvasPixels(command.Rect), sourcePixels, Premultiplied(command.Color));
+        Draw(gpu, command, sourcePixels);
+    }
+
+    private void Draw(Texture2D texture, in DrawCommand command, Rectangle? source)
+    {
+        var destination = _view.ToCanvasPixels(command.Rect);
+        var color = Premultiplied(command.Color);
+        if (command.Angles.IsNone)
+        {
+            _batch.Draw(texture, destination, source, color);
+            return;
+        }
+        var whole = source ?? texture.Bounds;
+        var sprite = TurnedSprite.Place(destination, whole.Width, whole.Height, command.Angles);
+        _batch.Draw(texture, sprite.Position, source, color, sprite.Rotation, sprite.Origin, sprite.Scale, sprite.Effects, 0);
     }
 
     private void DrawText(in DrawCommand command, bool caretShown)

@@ -12,6 +12,9 @@ public class Image : Graphic
     /// <summary>Fit the whole picture inside the rectangle, centred, keeping its proportions.</summary>
     public bool PreserveAspect { get; set; }
 
+    /// <summary>Turns the drawing about the rectangle's centre; the pointer still hits the unturned rectangle.</summary>
+    public Angles Angles { get; set; }
+
     public override void Draw(DrawList list)
     {
         var rect = Node.WorldRect;
@@ -20,10 +23,10 @@ public class Image : Graphic
         if (color.A == 0) return;
         if (Texture == null)
         {
-            list.FillRect(rect, color);
+            list.FillRect(rect, color, Angles);
             return;
         }
-        list.DrawTexture(PreserveAspect ? FitInside(rect, Texture.Width, Texture.Height) : rect, Texture, color);
+        list.DrawTexture(PreserveAspect ? FitInside(rect, Texture.Width, Texture.Height) : rect, Texture, color, angles: Angles);
     }
 
     internal static RectF FitInside(RectF rect, int width, int height)

@@ -28,15 +28,35 @@ public readonly struct DrawCommand : IEquatable<DrawCommand>
     public bool Bold { get; init; }
     /// <summary>For input fields: draw a caret after this many characters of <see cref="Text"/> (-1: none).</summary>
     public int Caret { get; init; }
+    /// <summary>For rectangles and pictures: turned about the rectangle's centre.</summary>
+    public Angles Angles { get; init; }
 
     public bool Equals(DrawCommand other) =>
         Kind == other.Kind && Rect == other.Rect && Color == other.Color && ReferenceEquals(Texture, other.Texture)
         && TextureVersion == other.TextureVersion && Source == other.Source && string.Equals(Text, other.Text, StringComparison.Ordinal)
-        && FontSize == other.FontSize && Align == other.Align && Wrap == other.Wrap && Bold == other.Bold && Caret == other.Caret;
+        && FontSize == other.FontSize && Align == other.Align && Wrap == other.Wrap && Bold == other.Bold && Caret == other.Caret
+        && Angles == other.Angles;
 
     public override bool Equals(object? obj) => obj is DrawCommand other && Equals(other);
 
-    public override int GetHashCode() => HashCode.Combine(Kind, Rect, Color, Texture, TextureVersion, Text, Caret);
+    public override int GetHashCode()
+    {
+        var hash = new HashCode();
+        hash.Add(Kind);
+        hash.Add(Rect);
+        hash.Add(Color);
+        hash.Add(Texture);
+        hash.Add(TextureVersion);
+        hash.Add(Source);
+        hash.Add(Text, StringComparer.Ordinal);
+        hash.Add(FontSize);
+        hash.Add(Align);
+        hash.Add(Wrap);
+        hash.Add(Bold);
+        hash.Add(Caret);
+        hash.Add(Angles);
+        return hash.ToHashCode();
+    }
 }
 
 public sealed class DrawList
@@ -67,14 +87,18 @@ public sealed class DrawList
         }
     }
 
-    public void FillRect(RectF rect, Color color)
+    public void FillRect(RectF rect, Color color, Angles angles = default)
     {
         if (color.A == 0) return;
-        _commands.Add(new DrawCommand { Kind = DrawKind.FillRect, Rect = rect, Color = color });
+        _commands.Add(new DrawCommand { Kind = DrawKind.FillRect, Rect = rect, Color = color, Angles = angles });
     }
 
-    public void DrawTexture(RectF rect, Texture texture, Color tint, RectF source = default) =>
-        _commands.Add(new DrawCommand { Kind = DrawKind.Texture, Rect = rect, Texture = texture, TextureVersion = texture.Version, Color = tint, Source = source });
+    public void DrawTexture(RectF rect, Texture texture, Color tint, RectF source = default, Angles angles = default) =>
+        _commands.Add(new DrawCommand
+        {
+            Kind = DrawKind.Texture, Rect = rect, Texture = texture, TextureVersion = texture.Version, Color = tint, Source = source,
+            Angles = angles,
+        });
 
     public void DrawText(RectF rect, string text, float fontSize, Color color, TextAlign align, bool wrap, bool bold = false, int caret = -1)
     {
