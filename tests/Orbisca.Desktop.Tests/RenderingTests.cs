@@ -3,6 +3,7 @@ using Orbisca.Desktop.Diagnostics;
 using Orbisca.Desktop.Rendering;
 using Orbisca.Engine.Geometry;
 using Orbisca.Engine.Pictures;
+using SpriteEffects = Microsoft.Xna.Framework.Graphics.SpriteEffects;
 
 namespace Orbisca.Desktop.Tests;
 
@@ -189,5 +190,38 @@ public class FrameTimesTests
     public void No_frames_is_an_error_not_a_zero()
     {
         Assert.Throws<InvalidOperationException>(() => new FrameTimes().Median);
+    }
+}
+
+public class TurnedSpriteTests
+{
+    private static readonly Rectangle Destination = new(100, 200, 300, 150);
+
+    [Theory]
+    [InlineData(0f, 1f, SpriteEffects.None)]
+    [InlineData(60f, 0.5f, SpriteEffects.None)]
+    [InlineData(120f, 0.5f, SpriteEffects.FlipHorizontally)]
+    [InlineData(180f, 1f, SpriteEffects.FlipHorizontally)]
+    [InlineData(300f, 0.5f, SpriteEffects.None)]
+    public void A_turn_about_the_vertical_axis_narrows_the_width_and_mirrors_past_a_quarter_turn(float degrees, float widthShown, SpriteEffects effects)
+    {
+        var sprite = TurnedSprite.Place(Destination, 60, 30, new Angles(0, degrees));
+
+        Assert.Equal(300 * widthShown, sprite.Scale.X * 60, 0.01f);
+        Assert.Equal(150, sprite.Scale.Y * 30, 0.01f);
+        Assert.Equal(effects, sprite.Effects);
+        Assert.Equal(0, sprite.Rotation);
+    }
+
+    [Fact]
+    public void A_spin_turns_counter_clockwise_on_screen_about_the_rectangles_centre()
+    {
+        var sprite = TurnedSprite.Place(Destination, 60, 30, new Angles(90, 0));
+
+        Assert.Equal(new Vector2(250, 275), sprite.Position);
+        Assert.Equal(new Vector2(30, 15), sprite.Origin);
+        Assert.Equal((5f, 5f), (sprite.Scale.X, sprite.Scale.Y));
+        // The batch turns clockwise for a positive angle, y growing downwards.
+        Assert.Equal(-MathF.PI / 2, sprite.Rotation, 0.0001f);
     }
 }

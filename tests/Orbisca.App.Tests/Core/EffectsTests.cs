@@ -1,11 +1,12 @@
 using Orbisca.App.Core.Effects;
+using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
 using Orbisca.Engine.Scene;
 using Orbisca.Harness;
 
 namespace Orbisca.App.Tests.CoreTests;
 
-/// <summary>The one-shot mover and the drifting background, on app time at 60 frames a second.</summary>
+/// <summary>The one-shot mover, the drifting background and the spinners, on app time at 60 frames a second.</summary>
 public sealed class EffectsTests
 {
     private readonly Scene _scene = new();
@@ -85,5 +86,67 @@ public sealed class EffectsTests
         Assert.Equal(leftX, move.m_CloudLeft.AnchoredPosition.X, 12f);
         Assert.Equal(rightX, move.m_CloudRight.AnchoredPosition.X, 12f);
         Assert.Equal((0f, 0f), (move.m_CloudLeft.AnchoredPosition.Y, move.m_CloudRight.AnchoredPosition.Y));
+    }
+
+    private Image Picture(Angles angles)
+    {
+        var picture = _scene.Root.CreateChild("Banner").SetRect(0, 0, 300, 200).AddComponent<Image>();
+        picture.Angles = angles;
+        return picture;
+    }
+
+    [Theory]
+    [InlineData(0.5f, 10f, 60f)]
+    [InlineData(2f, 10f, 210f)]
+    [InlineData(4f, 0f, 40f)]
+    public void Rotate_turns_about_the_vertical_axis_at_a_hundred_degrees_a_second_within_one_turn(float seconds, float from, float to)
+    {
+        var picture = Picture(new Angles(30, from));
+        picture.Node.AddComponent<Rotate>();
+
+        _harness.Advance(seconds);
+
+        Assert.Equal(to, picture.Angles.VerticalAxis, 0.05f);
+        Assert.Equal(30, picture.Angles.ViewAxis);
+        Assert.Equal(0, _scene.SecondsUntilChange);
+    }
+
+    [Fact]
+    public void Rotate_puts_the_spin_back_to_where_it_started()
+    {
+        var picture = Picture(new Angles(30, 0));
+        var rotate = picture.Node.AddComponent<Rotate>();
+        _harness.Step();
+
+        picture.Angles = picture.Angles with { ViewAxis = 75 };
+        _harness.Step();
+
+        Assert.Equal(new Angles(30, 0), rotate.startAngles);
+        Assert.Equal(30, picture.Angles.ViewAxis);
+    }
+
+    [Theory]
+    [InlineData(1f, 3f, 8f)]
+    [InlineData(90f, 0.5f, 50f)]
+    [InlineData(-45f, 2f, -85f)]
+    public void RotateScript_spins_about_the_viewing_axis_by_its_speed_in_degrees_a_second(float speed, float seconds, float to)
+    {
+        var picture = Picture(new Angles(5, 20));
+        picture.Node.AddComponent<RotateScript>().speed = speed;
+
+        _harness.Advance(seconds);
+
+        Assert.Equal(to, picture.Angles.ViewAxis, 0.05f);
+        Assert.Equal(20, picture.Angles.VerticalAxis);
+    }
+
+    [Fact]
+    public void A_spinner_on_a_node_without_a_picture_is_reported_with_the_nodes_path()
+    {
+        _scene.Root.CreateChild("Bare").AddComponent<RotateScript>();
+
+        _harness.Step();
+
+        Assert.Contains(_harness.Errors, e => e.Error.Message.Contains("Bare", StringComparison.Ordinal));
     }
 }

@@ -1,5 +1,6 @@
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
+using Orbisca.Engine.Pictures;
 using Orbisca.Engine.Rendering;
 using Orbisca.Engine.Tests.Support;
 
@@ -78,5 +79,42 @@ public class DrawAndDumpTests
         Assert.Null(dump["Login"].Text);
         Assert.False(dump.ContainsKey("Login/Gone"));
         Assert.False(dump.ContainsKey(""));
+    }
+
+    [Fact]
+    public void A_turned_picture_or_plain_rectangle_carries_its_angles_into_the_draw_list()
+    {
+        var (scene, harness) = TestScenes.Empty();
+        var turn = new Angles(30, 120);
+        var picture = Ui.Panel(scene.Root, "Picture", Color.White);
+        picture.Node.SetRect(0, 0, 100, 50);
+        (picture.Texture, picture.Angles) = (new Texture(4, 2), turn);
+        var plain = Ui.Panel(scene.Root, "Plain", Color.Red);
+        plain.Node.SetRect(0, 100, 100, 50);
+        plain.Angles = turn;
+        harness.Step();
+
+        var commands = harness.Draw().Commands;
+
+        Assert.Equal((DrawKind.Texture, turn), (commands[0].Kind, commands[0].Angles));
+        Assert.Equal((DrawKind.FillRect, turn), (commands[1].Kind, commands[1].Angles));
+        // The rectangle stays unturned: the renderer turns what it draws.
+        Assert.Equal(new RectF(0, 0, 100, 50), commands[0].Rect);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(1f, 0f, false)]
+    [InlineData(0f, 1f, false)]
+    public void Frames_that_differ_only_in_a_pictures_angles_are_not_the_same(float viewAxis, float verticalAxis, bool same)
+    {
+        var texture = new Texture(1, 1);
+        var drawn = new DrawList();
+        drawn.DrawTexture(new RectF(0, 0, 10, 10), texture, Color.White);
+        var again = new DrawList();
+        again.DrawTexture(new RectF(0, 0, 10, 10), texture, Color.White, angles: new Angles(viewAxis, verticalAxis));
+
+        Assert.Equal(same, drawn.SameAs(again));
+        Assert.Equal(same, drawn.Commands[0].GetHashCode() == again.Commands[0].GetHashCode());
     }
 }
