@@ -7,13 +7,13 @@ namespace Orbisca.Bench;
 
 /// <summary>
 /// What the sign-in limits cost a request that is not limited: "getallstock" of vendor 000001 under 32
-/// clients, on two services over the same data, one with the limits (rate limiter middleware in the
-/// pipeline) and one without, measured in turns so that both see the same machine.
+/// clients, on two services over the same data, one with the limits (counted in the database by the sign-in,
+/// code and registration endpoints only) and one without, measured in turns so that both see the same machine.
 /// </summary>
 public sealed class RateLimitBenchmark : IBenchmark
 {
     public string Name => "ratelimit";
-    public string Description => "getallstock under 32 clients with and without the sign-in rate limiter (--seconds N)";
+    public string Description => "getallstock under 32 clients with and without the sign-in limits (--seconds N)";
 
     public async Task RunAsync(string[] args)
     {
@@ -27,7 +27,7 @@ public sealed class RateLimitBenchmark : IBenchmark
                 DataFolder = folder,
                 SignInLimits = new SignInLimitOptions { Enabled = false },
             });
-            var runs = new[] { ("with the rate limiter", limited), ("without it", unlimited) };
+            var runs = new[] { ("with the sign-in limits", limited), ("without it", unlimited) };
             var clients = new List<(string Label, Func<Task<HttpResponseMessage>> Send, HttpClient Http)>();
             foreach (var (label, service) in runs)
             {
