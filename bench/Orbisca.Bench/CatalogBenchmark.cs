@@ -206,6 +206,8 @@ public sealed class CatalogBenchmark : IBenchmark
         scene.LayoutNow();
         draw.Clear();
         scene.Draw(draw);
+        // Rows take pictures not in memory in later frames: the page counts as shown once they are all in.
+        while (ResManager.Get.PendingPictures > 0) Frame(scene, draw, []);
         return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 

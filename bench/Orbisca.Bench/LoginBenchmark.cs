@@ -4,6 +4,7 @@ using Orbisca.App;
 using Orbisca.App.Core;
 using Orbisca.App.Catalog;
 using Orbisca.App.Core.Texts;
+using Orbisca.App.Images;
 using Orbisca.App.Parties;
 using Orbisca.App.Shell;
 using Orbisca.Engine.Controls;
@@ -63,7 +64,7 @@ public sealed class LoginBenchmark : IBenchmark
             using var requests = new RequestClock();
             Console.WriteLine($"demo customer DEMO; warm: {logins} logins per vendor after 3 warm-up logins, in one process; " +
                 $"first: the first login in each of {starts} fresh processes per vendor");
-            Console.WriteLine($"{"login",-34} {"median ms",9} {"p90 ms",8} {"min ms",8} | {"app median",10} {"p90",7} {"max",7} | {"requests",8}");
+            Console.WriteLine($"{"login",-34} {"median ms",9} {"p90 ms",8} {"min ms",8} | {"app median",10} {"p90",7} {"max",7} | {"requests",8} | {"pictures in",11}");
             var results = new List<(string What, double App)>();
             foreach (var vendor in Vendors)
             {
@@ -99,7 +100,8 @@ public sealed class LoginBenchmark : IBenchmark
         }
     }
 
-    private sealed record LoginTimes(double TotalMs, double HttpMs, int Requests)
+    /// <param name="PicturesMs">From the tap to the frame that has every picture of the first page in.</param>
+    private sealed record LoginTimes(double TotalMs, double HttpMs, int Requests, double PicturesMs)
     {
         public double AppMs => TotalMs - HttpMs;
     }
@@ -112,7 +114,8 @@ public sealed class LoginBenchmark : IBenchmark
         var apps = logins.Select(l => l.AppMs).ToList();
         var app = BenchStats.Percentile(apps, 0.5);
         Console.WriteLine($"{what,-34} {BenchStats.Percentile(totals, 0.5),9:0.0} {BenchStats.Percentile(totals, 0.9),8:0.0} {totals.Min(),8:0.0} | " +
-            $"{app,10:0.0} {BenchStats.Percentile(apps, 0.9),7:0.0} {apps.Max(),7:0.0} | {logins.Min(l => l.Requests),8}");
+            $"{app,10:0.0} {BenchStats.Percentile(apps, 0.9),7:0.0} {apps.Max(),7:0.0} | {logins.Min(l => l.Requests),8} | " +
+            $"{BenchStats.Percentile(logins.Select(l => l.PicturesMs).ToList(), 0.5),11:0.0}");
         return app;
     }
 
@@ -131,7 +134,7 @@ public sealed class LoginBenchmark : IBenchmark
         var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("figures ", StringComparison.Ordinal))
             ?? throw new InvalidOperationException($"The first-login process gave no figures (exit {child.ExitCode}): {output}{errors}");
         var n = line["figures ".Length..].Split(' ').Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray();
-        return new ChildFigures(vendor, n[0], n[1], new LoginTimes(n[2], n[3], (int)n[4]));
+        return new ChildFigures(vendor, n[0], n[1], new LoginTimes(n[2], n[3], (int)n[4], n[5]));
     }
 
     /// <summary>The child's side: start as the desktop program does, show the login screen, log in once, print the figures.</summary>
@@ -155,7 +158,7 @@ public sealed class LoginBenchmark : IBenchmark
         var login = LogInOnce(harness, requests);
         Platform.Reset();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"figures {startMs:0.0} {serviceMs:0.0} {login.TotalMs:0.00} {login.HttpMs:0.00} {login.Requests}"));
+            $"figures {startMs:0.0} {serviceMs:0.0} {login.TotalMs:0.00} {login.HttpMs:0.00} {login.Requests} {login.PicturesMs:0.00}"));
     }
 
     /// <summary>Logs out if needed, fills the form, presses login and waits for the frame that shows the main screen.</summary>
@@ -172,13 +175,16 @@ public sealed class LoginBenchmark : IBenchmark
         var clock = Stopwatch.StartNew();
         harness.Tap(Form + "btnLogin");
         harness.Step();
-        clock.Stop();
+        var shownMs = clock.Elapsed.TotalMilliseconds;
 
         if (!main.panelStock.ActiveInHierarchy || !Consts.isLogined)
             throw new InvalidOperationException("The login did not reach the main screen.");
         var (http, count) = requests.BlockingTotal();
+        // The rows' pictures come in later frames, read or fetched off the main thread.
+        while (ResManager.Get.PendingPictures > 0) harness.Step();
+        var picturesMs = clock.Elapsed.TotalMilliseconds;
         Settle(harness);
-        return new LoginTimes(clock.Elapsed.TotalMilliseconds, http, count);
+        return new LoginTimes(shownMs, http, count, picturesMs);
     }
 
     // Lets the notice request of the last login finish outside the measured window.

@@ -203,6 +203,7 @@ internal sealed class OrbiscaWindow : Game
         {
             var what = _run.Drag?.What ?? $"of the script {Path.GetFileName(_run.Options.ScriptPath)}";
             Console.WriteLine(bench.Report(what, _view.WindowWidth, _view.WindowHeight));
+            Console.WriteLine(MemoryReport.Describe(_renderer!, _typesetter));
             Exit();
         }
         if (_scriptFrame.Quit) Exit();

@@ -16,6 +16,7 @@ internal sealed class FontFace : IDisposable
     public FontFace(string name, byte[] data)
     {
         Name = name;
+        DataBytes = data.Length;
         var memory = Marshal.AllocHGlobal(data.Length);
         Marshal.Copy(data, 0, memory, data.Length);
         _blob = new Blob(memory, data.Length, MemoryMode.ReadOnly, () => Marshal.FreeHGlobal(memory));
@@ -32,6 +33,9 @@ internal sealed class FontFace : IDisposable
     }
 
     public string Name { get; }
+
+    /// <summary>The font file's size; it is held twice, copied for the shaper and as the rasteriser's array.</summary>
+    public long DataBytes { get; private set; }
 
     /// <summary>HarfBuzz font at its default scale: positions come out in font units.</summary>
     public Font Shaper { get; }
