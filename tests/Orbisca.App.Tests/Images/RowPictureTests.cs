@@ -79,24 +79,31 @@ public sealed class RowPictureTests(ServiceFixture service) : IClassFixture<Serv
     [Fact]
     public void A_row_reused_before_its_picture_arrives_keeps_the_picture_it_was_given_last()
     {
-        var slow = StoreSession.UniqueName();
-        _s.PutOnHost("stock", slow, Pictures.Jpeg(40, 40, 200, 30, 30));
-        _s.Proxy.SetMode(slow, FaultMode.Delay(1));
-        var other = StoreSession.UniqueName();
-        Assert.True(PictureFiles.Write("stock/", other, Pictures.Solid(40, 40, 30, 30, 200)));
+        var earlier = StoreSession.UniqueName();
+        _s.PutOnHost("stock", earlier, Pictures.Jpeg(40, 40, 200, 30, 30));
+        _s.Proxy.SetMode(earlier, FaultMode.Delay(0.2));
+        var later = StoreSession.UniqueName();
+        _s.PutOnHost("stock", later, Pictures.Jpeg(40, 40, 30, 30, 200));
+        _s.Proxy.SetMode(later, FaultMode.Delay(2));
         var row = NewRowImage();
 
-        _s.Store.ShowPicture(row, "stock/", slow);
-        _s.Store.ShowPicture(row, "stock/", other);
+        _s.Store.ShowPicture(row, "stock/", earlier);
+        _s.Store.ShowPicture(row, "stock/", later);
+        _s.Harness.WaitFor(() => _s.Store.PendingPictures == 1 && _s.DevicePictures().Contains("stock/" + earlier));
+
+        Assert.Same(_s.Store.NoImageTexture, row.Texture); // the earlier picture came in and was kept, but not shown
+        Assert.DoesNotContain("stock/" + later, _s.DevicePictures());
         WaitUntilAllHandedOver();
-
         Pictures.AssertColour(row.Texture!, 30, 30, 200);
-        Assert.Contains("stock/" + slow, _s.DevicePictures()); // the slow one was still fetched and kept
 
-        _s.Store.ShowPicture(row, "stock/", slow);
-        _s.Store.ShowPlaceholder(row);
+        var dropped = StoreSession.UniqueName();
+        _s.PutOnHost("stock", dropped, Pictures.Jpeg(40, 40, 30, 200, 30));
+        _s.Proxy.SetMode(dropped, FaultMode.Delay(0.2));
+        _s.Store.ShowPicture(row, "stock/", dropped);
+        _s.Store.ShowPlaceholder(row); // the row's next product has no picture
         WaitUntilAllHandedOver();
         Assert.Same(_s.Store.NoImageTexture, row.Texture);
+        Assert.Contains("stock/" + dropped, _s.DevicePictures());
     }
 
     [Fact]
