@@ -204,12 +204,14 @@ public sealed class LoginBenchmark : IBenchmark
     }
 
     /// <summary>
-    /// The HTTP client's own timing of each request (its "System.Net.Http" activities). The notice request runs
-    /// alongside the blocking chain, so it is kept out of the chain's total.
+    /// The HTTP client's own timing of each request (its "System.Net.Http" activities). The notice request and the
+    /// rows' picture fetches run alongside the blocking chain, so they are kept out of the chain's total.
     /// </summary>
     private sealed class RequestClock : IDisposable
     {
         private readonly ActivityListener _listener;
+        // At login only the catalog's rows ask for product pictures, and they fetch them off the main thread.
+        private const string RowPicture = "row picture";
         private readonly Lock _gate = new();
         private readonly List<(string Endpoint, double Ms)> _window = [];
         private readonly Dictionary<string, List<double>> _all = new();
@@ -234,7 +236,7 @@ public sealed class LoginBenchmark : IBenchmark
         {
             lock (_gate)
             {
-                var blocking = _window.Where(r => r.Endpoint != "getnotice").ToList();
+                var blocking = _window.Where(r => r.Endpoint is not ("getnotice" or RowPicture)).ToList();
                 return (blocking.Sum(r => r.Ms), blocking.Count);
             }
         }
@@ -247,7 +249,8 @@ public sealed class LoginBenchmark : IBenchmark
         private void Stopped(Activity activity)
         {
             var url = activity.GetTagItem("url.full") as string ?? activity.DisplayName;
-            var endpoint = url.Contains("/api/", StringComparison.Ordinal) ? url[(url.IndexOf("/api/", StringComparison.Ordinal) + 5)..] : "picture";
+            var endpoint = url.Contains("/api/", StringComparison.Ordinal) ? url[(url.IndexOf("/api/", StringComparison.Ordinal) + 5)..]
+                : url.Contains("/Images/stock/", StringComparison.Ordinal) ? RowPicture : "picture";
             lock (_gate)
             {
                 _window.Add((endpoint, activity.Duration.TotalMilliseconds));
