@@ -29,8 +29,12 @@ public sealed class ResManager : Controller<ResManager>
     /// <summary>JPEG quality of uploads: they are already shrunk to their box, so size matters more than fidelity.</summary>
     public const int UploadJpegQuality = 85;
 
-    /// <summary>Memory the decoded-picture cache may hold, in pixel bytes (a 256 x 256 picture takes 256 KiB).</summary>
-    public const long CacheBytes = 64L * 1024 * 1024;
+    /// <summary>
+    /// Memory the decoded-picture cache may hold, in pixel bytes (a 256 x 256 picture takes 256 KiB): 96 such pictures,
+    /// several screens of the densest layout at the largest window. More only grew the resident set, since a picture
+    /// scrolled back to after that is decoded off the main thread anyway.
+    /// </summary>
+    public const long CacheBytes = 24L * 1024 * 1024;
 
     private readonly PictureCache _cache = new(CacheBytes);
     private readonly PictureLoads _loads = new();

@@ -31,7 +31,7 @@ internal static class MemoryReport
                $"{Mb(heap.TotalCommittedBytes)} MB committed; " +
                $"decoded pictures in the store {Mb(ResManager.Get.CachedPictureBytes)} MB; " +
                $"picture textures {gpu.Pictures} ({Mb(gpu.PictureBytes)} MB); glyph atlas {gpu.AtlasPages} pages ({Mb(gpu.AtlasBytes)} MB); " +
-               $"font files {Mb(typesetter.FontDataBytes * 2)} MB (each held twice)";
+               $"font files {Mb(typesetter.FontDataBytes)} MB";
     }
 
     private static string Mb(long bytes) => (bytes / 1048576.0).ToString("F1", System.Globalization.CultureInfo.InvariantCulture);

@@ -17,9 +17,9 @@ internal sealed class FontFace : IDisposable
     {
         Name = name;
         DataBytes = data.Length;
-        var memory = Marshal.AllocHGlobal(data.Length);
-        Marshal.Copy(data, 0, memory, data.Length);
-        _blob = new Blob(memory, data.Length, MemoryMode.ReadOnly, () => Marshal.FreeHGlobal(memory));
+        // The shaper reads the rasteriser's array in place, pinned while its blob lives, rather than its own copy.
+        var pinned = GCHandle.Alloc(data, GCHandleType.Pinned);
+        _blob = new Blob(pinned.AddrOfPinnedObject(), data.Length, MemoryMode.ReadOnly, () => pinned.Free());
         _face = new Face(_blob, 0);
         Shaper = new Font(_face);
         if (!Shaper.TryGetHorizontalFontExtents(out var extents) || extents.Ascender - extents.Descender <= 0)
@@ -34,7 +34,7 @@ internal sealed class FontFace : IDisposable
 
     public string Name { get; }
 
-    /// <summary>The font file's size; it is held twice, copied for the shaper and as the rasteriser's array.</summary>
+    /// <summary>The font file's size, held once: shaper and rasteriser read the same array.</summary>
     public long DataBytes { get; private set; }
 
     /// <summary>HarfBuzz font at its default scale: positions come out in font units.</summary>
