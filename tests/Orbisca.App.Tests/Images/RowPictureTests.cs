@@ -88,6 +88,7 @@ public sealed class RowPictureTests(ServiceFixture service) : IClassFixture<Serv
         var row = NewRowImage();
 
         _s.Store.ShowPicture(row, "stock/", earlier);
+        _s.Harness.WaitFor(() => _s.PictureRequests(earlier).Count == 1); // under way, so it is not skipped
         _s.Store.ShowPicture(row, "stock/", later);
         _s.Harness.WaitFor(() => _s.Store.PendingPictures == 1 && _s.DevicePictures().Contains("stock/" + earlier));
 
@@ -100,6 +101,7 @@ public sealed class RowPictureTests(ServiceFixture service) : IClassFixture<Serv
         _s.PutOnHost("stock", dropped, Pictures.Jpeg(40, 40, 30, 200, 30));
         _s.Proxy.SetMode(dropped, FaultMode.Delay(0.2));
         _s.Store.ShowPicture(row, "stock/", dropped);
+        _s.Harness.WaitFor(() => _s.PictureRequests(dropped).Count == 1);
         _s.Store.ShowPlaceholder(row); // the row's next product has no picture
         WaitUntilAllHandedOver();
         Assert.Same(_s.Store.NoImageTexture, row.Texture);
