@@ -1,10 +1,15 @@
 using System.Diagnostics;
+using System.Globalization;
 using Orbisca.App;
 using Orbisca.App.Core;
+using Orbisca.App.Catalog;
 using Orbisca.App.Core.Texts;
+using Orbisca.App.Images;
+using Orbisca.App.Parties;
 using Orbisca.App.Shell;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Platform;
+using Orbisca.Engine.Rendering;
 using Orbisca.Harness;
 using Orbisca.Service.Demo;
 using Orbisca.Service.Hosting;
@@ -14,22 +19,41 @@ namespace Orbisca.Bench;
 /// <summary>
 /// Time from pressing login to the main screen shown, against the in-process service, split into the time the
 /// HTTP requests of the login chain took (as the HTTP client measured them) and the rest, which is the app's
-/// own work (a blocking wait goes on as soon as its reply is in).
+/// own work (a blocking wait goes on as soon as its reply is in). Warm logins for the 2,400-product vendor and
+/// the 20,000-product one (the stored last vendor); the first login after start in fresh processes, each one
+/// started as the desktop program starts (embedded service, then the app's login screen), which also gives the
+/// time from start to the login screen.
 /// </summary>
 public sealed class LoginBenchmark : IBenchmark
 {
     private const string Form = "Main/panelLogin/Form/";
+    private const string FirstLoginChild = "--first-login-child";
+    private const double WarmTargetMs = 50, FirstTargetMs = 100, StartTargetMs = 1000;
+    private static readonly string[] Vendors = ["000001", "000002"];
 
     public string Name => "login";
-    public string Description => "login button to main screen, request time vs app time (--logins N, default 20)";
+    public string Description => "login button to main screen, request time vs app time, warm for both vendors and first after start (--logins N, --starts N)";
 
     public async Task RunAsync(string[] args)
     {
+        if (args.Length == 3 && args[0] == FirstLoginChild)
+        {
+            await FirstLoginAsync(args[1], args[2]);
+            return;
+        }
         var logins = BenchStats.ReadOption(args, "--logins", 20);
+        var starts = BenchStats.ReadOption(args, "--starts", 5);
         var folder = Directory.CreateTempSubdirectory("orbisca-login-bench-").FullName;
+        var serviceFolder = Path.Combine(folder, "service");
         try
         {
-            await using var service = await EmbeddedService.StartAsync(Path.Combine(folder, "service"));
+            // Seeded once, so every later start finds the demo data in place, as a second start of the program does.
+            await (await EmbeddedService.StartAsync(serviceFolder)).DisposeAsync();
+            var firsts = new List<ChildFigures>();
+            for (var i = 0; i < starts; i++)
+                foreach (var vendor in Vendors) firsts.Add(await RunChildAsync(serviceFolder, Path.Combine(folder, $"app-{i}-{vendor}"), vendor));
+
+            await using var service = await EmbeddedService.StartAsync(serviceFolder);
             Platform.Init(Path.Combine(folder, "app"));
             Platform.Network = new Reachable();
             Platform.Preferences.SetString(showlang.PreferenceKey, "en");
@@ -38,26 +62,35 @@ public sealed class LoginBenchmark : IBenchmark
             harness.Step(2);
 
             using var requests = new RequestClock();
-            for (var i = 0; i < 3; i++) LogInOnce(harness, requests);
-
-            var totals = new List<double>();
-            var httpTimes = new List<double>();
-            var counts = new List<int>();
-            for (var i = 0; i < logins; i++)
+            Console.WriteLine($"demo customer DEMO; warm: {logins} logins per vendor after 3 warm-up logins, in one process; " +
+                $"first: the first login in each of {starts} fresh processes per vendor");
+            Console.WriteLine($"{"login",-34} {"median ms",9} {"p90 ms",8} {"min ms",8} | {"app median",10} {"p90",7} {"max",7} | {"requests",8} | {"pictures in",11}");
+            var results = new List<(string What, double App)>();
+            foreach (var vendor in Vendors)
             {
-                var (total, http, count) = LogInOnce(harness, requests);
-                totals.Add(total);
-                httpTimes.Add(http);
-                counts.Add(count);
+                StoreLastVendor(vendor);
+                for (var i = 0; i < 3; i++) LogInOnce(harness, requests);
+                var warm = new List<LoginTimes>();
+                for (var i = 0; i < logins; i++) warm.Add(LogInOnce(harness, requests));
+                var first = firsts.Where(f => f.Vendor == vendor).Select(f => f.Login).ToList();
+                var products = INDSMgr.Get.INRec.Count;
+                results.Add(($"warm, vendor {vendor} ({products:N0} products)", Print($"warm, {vendor} ({products:N0} products)", warm)));
+                results.Add(($"first after start, vendor {vendor}", Print($"first after start, {vendor}", first)));
             }
-
-            var apps = totals.Zip(httpTimes, (t, h) => t - h).ToList();
-            Console.WriteLine($"logins measured: {logins} (after 3 warm-up logins), demo customer DEMO, blocking requests per login: {counts.Min()}-{counts.Max()}");
-            Print("login to main screen", totals);
-            Print("  requests (HTTP)", httpTimes);
-            Print("  app", apps);
-            Console.WriteLine("per request of the chain (median HTTP ms): " +
+            Console.WriteLine("per request of the warm chains (median HTTP ms): " +
                 string.Join(", ", requests.ByEndpoint().Select(e => $"{e.Key} {BenchStats.Percentile(e.Value, 0.5):0.0}")));
+
+            var startMs = firsts.Select(f => f.StartMs).ToList();
+            var serviceMs = firsts.Select(f => f.ServiceMs).ToList();
+            Console.WriteLine($"start to login screen (process start to the login screen's first frame, embedded service on seeded data): " +
+                $"median {BenchStats.Percentile(startMs, 0.5):0} ms, max {startMs.Max():0} ms; of it the service's start median " +
+                $"{BenchStats.Percentile(serviceMs, 0.5):0} ms (target start under {StartTargetMs:0} ms: " +
+                $"{(BenchStats.Percentile(startMs, 0.5) < StartTargetMs ? "met" : "NOT met")})");
+            foreach (var (what, app) in results)
+            {
+                var target = what.StartsWith("first", StringComparison.Ordinal) ? FirstTargetMs : WarmTargetMs;
+                Console.WriteLine($"target {what}: app median {app:0.0} ms (under {target:0} ms: {(app < target ? "met" : "NOT met")})");
+            }
         }
         finally
         {
@@ -67,8 +100,69 @@ public sealed class LoginBenchmark : IBenchmark
         }
     }
 
+    /// <param name="PicturesMs">From the tap to the frame that has every picture of the first page in.</param>
+    private sealed record LoginTimes(double TotalMs, double HttpMs, int Requests, double PicturesMs)
+    {
+        public double AppMs => TotalMs - HttpMs;
+    }
+
+    private sealed record ChildFigures(string Vendor, double StartMs, double ServiceMs, LoginTimes Login);
+
+    private static double Print(string what, List<LoginTimes> logins)
+    {
+        var totals = logins.Select(l => l.TotalMs).ToList();
+        var apps = logins.Select(l => l.AppMs).ToList();
+        var app = BenchStats.Percentile(apps, 0.5);
+        Console.WriteLine($"{what,-34} {BenchStats.Percentile(totals, 0.5),9:0.0} {BenchStats.Percentile(totals, 0.9),8:0.0} {totals.Min(),8:0.0} | " +
+            $"{app,10:0.0} {BenchStats.Percentile(apps, 0.9),7:0.0} {apps.Max(),7:0.0} | {logins.Min(l => l.Requests),8} | " +
+            $"{BenchStats.Percentile(logins.Select(l => l.PicturesMs).ToList(), 0.5),11:0.0}");
+        return app;
+    }
+
+    private static void StoreLastVendor(string vendor) =>
+        Platform.Preferences.SetString($"{LastVendor.Key}/orbi/{DemoSeeder.DemoCustId}", vendor);
+
+    /// <summary>Runs one fresh process through start, login screen and first login; reads back its figures.</summary>
+    private static async Task<ChildFigures> RunChildAsync(string serviceFolder, string appFolder, string vendor)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "login", FirstLoginChild, serviceFolder + Path.PathSeparator + appFolder, vendor }) start.ArgumentList.Add(a);
+        using var child = Process.Start(start)!;
+        var output = await child.StandardOutput.ReadToEndAsync();
+        var errors = await child.StandardError.ReadToEndAsync();
+        await child.WaitForExitAsync();
+        var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("figures ", StringComparison.Ordinal))
+            ?? throw new InvalidOperationException($"The first-login process gave no figures (exit {child.ExitCode}): {output}{errors}");
+        var n = line["figures ".Length..].Split(' ').Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+        return new ChildFigures(vendor, n[0], n[1], new LoginTimes(n[2], n[3], (int)n[4], n[5]));
+    }
+
+    /// <summary>The child's side: start as the desktop program does, show the login screen, log in once, print the figures.</summary>
+    private static async Task FirstLoginAsync(string folders, string vendor)
+    {
+        var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        var (serviceFolder, appFolder) = (folders.Split(Path.PathSeparator)[0], folders.Split(Path.PathSeparator)[1]);
+        var serviceClock = Stopwatch.StartNew();
+        await using var service = await EmbeddedService.StartAsync(serviceFolder);
+        var serviceMs = serviceClock.Elapsed.TotalMilliseconds;
+        Platform.Init(appFolder);
+        Platform.Network = new Reachable();
+        Platform.Preferences.SetString(showlang.PreferenceKey, "en");
+        StoreLastVendor(vendor);
+        var harness = new SceneHarness(OrbiscaApp.Build(new AppConfig(Platform.DataFolder, service.Urls, service.PasswordMask)));
+        var draw = new DrawList();
+        harness.Step();
+        harness.Scene.Draw(draw);
+        var startMs = (DateTime.UtcNow - started).TotalMilliseconds;
+        using var requests = new RequestClock();
+        var login = LogInOnce(harness, requests);
+        Platform.Reset();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"figures {startMs:0.0} {serviceMs:0.0} {login.TotalMs:0.00} {login.HttpMs:0.00} {login.Requests} {login.PicturesMs:0.00}"));
+    }
+
     /// <summary>Logs out if needed, fills the form, presses login and waits for the frame that shows the main screen.</summary>
-    private static (double TotalMs, double HttpMs, int Requests) LogInOnce(SceneHarness harness, RequestClock requests)
+    private static LoginTimes LogInOnce(SceneHarness harness, RequestClock requests)
     {
         var main = VexoMain.Get;
         if (Consts.isLogined) main.onbtnLogoutClick();
@@ -81,13 +175,16 @@ public sealed class LoginBenchmark : IBenchmark
         var clock = Stopwatch.StartNew();
         harness.Tap(Form + "btnLogin");
         harness.Step();
-        clock.Stop();
+        var shownMs = clock.Elapsed.TotalMilliseconds;
 
         if (!main.panelStock.ActiveInHierarchy || !Consts.isLogined)
             throw new InvalidOperationException("The login did not reach the main screen.");
         var (http, count) = requests.BlockingTotal();
+        // The rows' pictures come in later frames, read or fetched off the main thread.
+        while (ResManager.Get.PendingPictures > 0) harness.Step();
+        var picturesMs = clock.Elapsed.TotalMilliseconds;
         Settle(harness);
-        return (clock.Elapsed.TotalMilliseconds, http, count);
+        return new LoginTimes(shownMs, http, count, picturesMs);
     }
 
     // Lets the notice request of the last login finish outside the measured window.
@@ -101,21 +198,20 @@ public sealed class LoginBenchmark : IBenchmark
         }
     }
 
-    private static void Print(string what, List<double> ms) =>
-        Console.WriteLine($"{what,-26} median {BenchStats.Percentile(ms, 0.5),7:0.0} ms   p90 {BenchStats.Percentile(ms, 0.9),7:0.0} ms   min {ms.Min(),7:0.0} ms");
-
     private sealed class Reachable : INetworkReachability
     {
         public bool IsReachable => true;
     }
 
     /// <summary>
-    /// The HTTP client's own timing of each request (its "System.Net.Http" activities). The notice request runs
-    /// alongside the blocking chain, so it is kept out of the chain's total.
+    /// The HTTP client's own timing of each request (its "System.Net.Http" activities). The notice request and the
+    /// rows' picture fetches run alongside the blocking chain, so they are kept out of the chain's total.
     /// </summary>
     private sealed class RequestClock : IDisposable
     {
         private readonly ActivityListener _listener;
+        // At login only the catalog's rows ask for product pictures, and they fetch them off the main thread.
+        private const string RowPicture = "row picture";
         private readonly Lock _gate = new();
         private readonly List<(string Endpoint, double Ms)> _window = [];
         private readonly Dictionary<string, List<double>> _all = new();
@@ -140,7 +236,7 @@ public sealed class LoginBenchmark : IBenchmark
         {
             lock (_gate)
             {
-                var blocking = _window.Where(r => r.Endpoint != "getnotice").ToList();
+                var blocking = _window.Where(r => r.Endpoint is not ("getnotice" or RowPicture)).ToList();
                 return (blocking.Sum(r => r.Ms), blocking.Count);
             }
         }
@@ -153,7 +249,8 @@ public sealed class LoginBenchmark : IBenchmark
         private void Stopped(Activity activity)
         {
             var url = activity.GetTagItem("url.full") as string ?? activity.DisplayName;
-            var endpoint = url.Contains("/api/", StringComparison.Ordinal) ? url[(url.IndexOf("/api/", StringComparison.Ordinal) + 5)..] : "picture";
+            var endpoint = url.Contains("/api/", StringComparison.Ordinal) ? url[(url.IndexOf("/api/", StringComparison.Ordinal) + 5)..]
+                : url.Contains("/Images/stock/", StringComparison.Ordinal) ? RowPicture : "picture";
             lock (_gate)
             {
                 _window.Add((endpoint, activity.Duration.TotalMilliseconds));

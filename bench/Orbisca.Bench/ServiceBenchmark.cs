@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Net;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
@@ -10,21 +11,30 @@ using Orbisca.Protocol;
 namespace Orbisca.Bench;
 
 /// <summary>
-/// The embedded service under 32 concurrent loopback clients: "custlogin", and the real "getallstock"
-/// of the demo vendors with 2,400 and 20,000 products (token check, access check, cached reply),
-/// each beside Kestrel serving the same reply bytes as a static file. Also reports the time and size
-/// of seeding the demo data.
+/// The embedded service under 32 concurrent loopback connections from wrk, a client in its own process that streams
+/// the replies: "custlogin", and the real "getallstock" of the demo vendors with 2,400 and 20,000 products (token
+/// check, access check, cached reply), each beside Kestrel serving the same reply bytes as a static file. Both sides
+/// are warmed up first, then measured in three rounds whose order alternates. Also reports the time and size of
+/// seeding the demo data.
 /// </summary>
 public sealed class ServiceBenchmark : IBenchmark
 {
     internal const int Clients = 32;
+    private const int Rounds = 3;
+    private const double WarmUpSeconds = 4;
+    private const double Target = 0.70;
 
     public string Name => "service";
-    public string Description => "service requests/s and latency under 32 clients; seeding time and size (--seconds N)";
+    public string Description => "service requests/s and latency under 32 connections from wrk in its own process, beside a static file, 3 alternated rounds; seeding time and size (--seconds N)";
 
     public async Task RunAsync(string[] args)
     {
-        var seconds = args.Length >= 2 && args[0] == "--seconds" ? double.Parse(args[1]) : 5;
+        var seconds = BenchStats.ReadOption(args, "--seconds", 5);
+        if (!WrkClient.IsInstalled())
+        {
+            Console.WriteLine("wrk is not installed (Debian: apt-get install wrk); the service benchmark needs its client in a process of its own.");
+            return;
+        }
         var folder = Directory.CreateTempSubdirectory("orbisca-bench-").FullName;
         var staticFolder = Path.Combine(folder, "static");
         Directory.CreateDirectory(staticFolder);
@@ -34,36 +44,62 @@ public sealed class ServiceBenchmark : IBenchmark
                 endpoints => endpoints.MapGet("/bench/{name}.json", (string name) => Results.File(Path.Combine(staticFolder, Path.GetFileName(name) + ".json"), "application/json")));
             ReportSeeding(service, folder);
 
-            using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = Clients, PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
-            { BaseAddress = new Uri(service.BaseUrl) };
+            using var http = new HttpClient { BaseAddress = new Uri(service.BaseUrl) };
             var password = PasswordScramble.Apply(DemoSeeder.OrbiPassword, 0x07);
-            FormUrlEncodedContent Login() => new([new("auth_name", "DEMO"), new("auth_sale", "ADMIN"), new("custid", DemoSeeder.DemoCustId),
-                new("auth_password", password), new("vendor", "000001")]);
-            var token = System.Text.Json.JsonDocument.Parse(await (await http.PostAsync(service.OrbiApiUrl + "custlogin", Login())).Content.ReadAsStringAsync())
+            var login = string.Join('&', new[] { ("auth_name", "DEMO"), ("auth_sale", "ADMIN"), ("custid", DemoSeeder.DemoCustId),
+                ("auth_password", password), ("vendor", "000001") }.Select(f => f.Item1 + "=" + Uri.EscapeDataString(f.Item2)));
+            var loginReply = await http.PostAsync(service.OrbiApiUrl + "custlogin", new StringContent(login, System.Text.Encoding.ASCII, "application/x-www-form-urlencoded"));
+            var token = System.Text.Json.JsonDocument.Parse(await loginReply.Content.ReadAsStringAsync())
                 .RootElement.GetProperty("api_token").GetString()!;
-            Task<HttpResponseMessage> AllStock(string vendor) =>
-                http.PostAsync(service.OrbiApiUrl + "getallstock", new FormUrlEncodedContent([new("vendor", vendor), new("api_token", token)]));
+            string AllStock(string vendor) => $"vendor={vendor}&api_token={Uri.EscapeDataString(token)}";
 
-            Console.WriteLine($"{Clients} clients, {seconds:F0} s per run after 1 s warm-up, loopback");
-            Console.WriteLine($"{"request",-34} {"req/s",9} {"p50 ms",8} {"p90 ms",8} {"p99 ms",8} {"max ms",8}");
-            var login = await MeasureAsync("custlogin (PBKDF2 check)", seconds, () => http.PostAsync(service.OrbiApiUrl + "custlogin", Login()));
+            Console.WriteLine($"wrk: {Clients} connections, 4 threads, {seconds} s per side and round after {WarmUpSeconds} s of warm-up per side; " +
+                $"{Rounds} rounds, the side that goes first alternating; loopback");
+            Console.WriteLine($"{"request",-34} {"round",5} {"req/s",9} {"p50 ms",8} {"p90 ms",8} {"p99 ms",8} {"socket errors",13}");
+            var loginRps = (await MeasureSidesAsync(seconds, ("custlogin (PBKDF2 check)", service.OrbiApiUrl + "custlogin", login)))[0];
             foreach (var vendor in new[] { "000001", "000002" })
             {
-                var reply = await (await AllStock(vendor)).Content.ReadAsByteArrayAsync();
+                var reply = await (await http.PostAsync(service.OrbiApiUrl + "getallstock",
+                    new StringContent(AllStock(vendor), System.Text.Encoding.ASCII, "application/x-www-form-urlencoded"))).Content.ReadAsByteArrayAsync();
                 var products = System.Text.Json.JsonDocument.Parse(reply).RootElement.GetProperty("stock").GetArrayLength();
                 await File.WriteAllBytesAsync(Path.Combine(staticFolder, vendor + ".json"), reply);
                 Console.WriteLine($"getallstock of vendor {vendor}: {products} products, {reply.Length / 1024.0:F0} KiB of JSON");
-                var stock = await MeasureAsync($"getallstock, {products:N0} products", seconds, () => AllStock(vendor));
-                var file = await MeasureAsync("  same bytes as static file", seconds, () => http.GetAsync($"bench/{vendor}.json"));
-                Console.WriteLine($"ratio getallstock / static file: {stock / file:P1} of the static file's requests per second");
+                var sides = await MeasureSidesAsync(seconds,
+                    ($"getallstock, {products:N0} products", service.OrbiApiUrl + "getallstock", AllStock(vendor)),
+                    ("  same bytes as static file", service.BaseUrl + $"bench/{vendor}.json", null));
+                var ratios = sides[0].Zip(sides[1], (stock, file) => stock / file).ToList();
+                var median = BenchStats.Percentile(ratios, 0.5);
+                Console.WriteLine($"ratio getallstock / static file, {products:N0} products, by round: {string.Join(", ", ratios.Select(r => r.ToString("P1", CultureInfo.InvariantCulture)))}; " +
+                    $"median {median.ToString("P1", CultureInfo.InvariantCulture)} (target at least {Target:P0}: {(median >= Target ? "met" : "NOT met")})");
                 if (vendor == "000001")
-                    Console.WriteLine($"ratio custlogin / static file: {login / file:P2}");
+                    Console.WriteLine($"ratio custlogin / static file: {(BenchStats.Percentile(loginRps, 0.5) / BenchStats.Percentile(sides[1], 0.5)).ToString("P2", CultureInfo.InvariantCulture)}");
             }
         }
         finally
         {
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>Warms every side up, then runs the rounds, alternating which side goes first; requests per second by side and round.</summary>
+    private static async Task<List<double>[]> MeasureSidesAsync(double seconds, params (string Label, string Url, string? Form)[] sides)
+    {
+        foreach (var side in sides) await WrkClient.RunAsync(side.Url, side.Form, Clients, WarmUpSeconds);
+        var rps = sides.Select(_ => new List<double>()).ToArray();
+        for (var round = 1; round <= Rounds; round++)
+        {
+            var order = Enumerable.Range(0, sides.Length).ToList();
+            if (round % 2 == 0) order.Reverse();
+            foreach (var i in order)
+            {
+                var f = await WrkClient.RunAsync(sides[i].Url, sides[i].Form, Clients, seconds);
+                if (f.Refused > 0) throw new InvalidOperationException($"{sides[i].Label}: {f.Refused} requests refused");
+                rps[i].Add(f.RequestsPerSecond);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{sides[i].Label,-34} {round,5} {f.RequestsPerSecond,9:F0} {f.P50Ms,8:F2} {f.P90Ms,8:F2} {f.P99Ms,8:F2} {f.SocketErrors,13}"));
+            }
+        }
+        return rps;
     }
 
     private static void ReportSeeding(EmbeddedService service, string folder)
@@ -75,7 +111,7 @@ public sealed class ServiceBenchmark : IBenchmark
             $"({report.PictureBytes / 1048576.0:F1} MB of pictures); data folder {bytes / 1048576.0:F1} MB");
     }
 
-    /// <summary>Runs the request from 32 tasks for the given time; prints and returns requests per second.</summary>
+    /// <summary>Runs the request from 32 tasks of this process for the given time; prints and returns requests per second.</summary>
     internal static async Task<double> MeasureAsync(string label, double seconds, Func<Task<HttpResponseMessage>> send)
     {
         async Task<List<double>> RunAsync(TimeSpan length)
@@ -88,7 +124,8 @@ public sealed class ServiceBenchmark : IBenchmark
                 {
                     var start = Stopwatch.GetTimestamp();
                     using var response = await send();
-                    await response.Content.ReadAsByteArrayAsync();
+                    // Streamed and dropped: a client that kept every reply would be the thing measured.
+                    await (await response.Content.ReadAsStreamAsync()).CopyToAsync(Stream.Null);
                     if (response.StatusCode != HttpStatusCode.OK)
                         throw new InvalidOperationException($"{label}: HTTP {(int)response.StatusCode}");
                     latencies.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);

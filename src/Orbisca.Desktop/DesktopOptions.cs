@@ -16,7 +16,9 @@ internal sealed record DesktopOptions
           --frames N            frames to draw before the screenshot (default 30)
           --dump-tree JSON      with --screenshot: also write the shown nodes; otherwise F12 writes them
           --script FILE         play an input script (tap, drag, wheel, type, key, back, wait, shot, dump, quit)
-          --bench-frames N      with --showcase: scroll the list for N frames and print frame times and memory
+          --bench-frames N      time up to N drawn frames and print median, p99, max, the count over 16.7 ms and memory:
+                                with --script, the script's frames from its "bench" step (else from its start) to its end;
+                                without, dragging the showcase's list or, after a login, the catalog's
           --help                show this text
         """;
 

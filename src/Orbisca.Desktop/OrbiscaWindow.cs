@@ -15,12 +15,16 @@ namespace Orbisca.Desktop;
 internal sealed record WindowRun(
     DesktopOptions Options,
     IReadOnlyList<ScriptStep>? Script,
-    ScrollBench? Bench,
+    FrameBench? Bench,
+    ScrollBench? Drag,
     ExitSignals ExitSignals,
     Action<string> WriteTree)
 {
     /// <summary>Screenshots and benchmarks run every frame at once, as fast as they draw; people get paced frames.</summary>
     public bool Unattended => Options.ScreenshotPath is not null || Bench is not null;
+
+    /// <summary>A script times its frames from its "bench" step when it has one, else from its first step.</summary>
+    public bool ScriptMarksBench => Script?.Any(step => step is ScriptStep.Bench) ?? false;
 }
 
 /// <summary>
@@ -131,7 +135,8 @@ internal sealed class OrbiscaWindow : Game
             return;
         }
         double now = _clock.Elapsed.TotalSeconds;
-        if (_run.Bench?.StartFrame() is { } benchEvent) _input.Add(benchEvent);
+        _run.Bench?.FrameStarted();
+        if (_run.Drag?.StartFrame() is { } benchEvent) _input.Add(benchEvent);
         _input.PollMouse(Mouse.GetState(), _view);
         double untilChange = Math.Min(_host.SecondsUntilChange, _script?.WaitsUntil - now ?? double.PositiveInfinity);
         if (_drawList.HasCaret) untilChange = Math.Min(untilChange, (BlinkPhase(now) + 1) * DrawListRenderer.CaretBlinkSeconds - now);
@@ -145,6 +150,7 @@ internal sealed class OrbiscaWindow : Game
         // Scripts start once the app has been laid out and drawn, so their first tap finds its target.
         _scriptFrame = _framesDrawn > 0 && !_host.Preparing ? _script?.NextFrame() ?? ScriptFrame.Idle : ScriptFrame.Idle;
         foreach (var scripted in _scriptFrame.Input) _input.Add(scripted);
+        if (_scriptFrame.BenchStarts || (_script is not null && _framesDrawn > 0 && !_host.Preparing && !_run.ScriptMarksBench)) _run.Bench?.Begin();
 
         long stepStart = Stopwatch.GetTimestamp();
         // App time follows the clock from one step to the next, however long the window rested between them.
@@ -193,18 +199,19 @@ internal sealed class OrbiscaWindow : Game
     {
         if (_scriptFrame.ShotPath is { } shot) SaveScreenshot(shot);
         if (_scriptFrame.DumpPath is { } dump) WriteTree(dump);
+        if (_run.Bench is { Timing: true } bench && (bench.Finished || _scriptFrame.Quit || _script is { Finished: true }))
+        {
+            var what = _run.Drag?.What ?? $"of the script {Path.GetFileName(_run.Options.ScriptPath)}";
+            Console.WriteLine(bench.Report(what, _view.WindowWidth, _view.WindowHeight));
+            Console.WriteLine(MemoryReport.Describe(_renderer!, _typesetter));
+            Exit();
+        }
         if (_scriptFrame.Quit) Exit();
 
         if (_run.Options.ScreenshotPath is { } path && (_script?.Finished ?? true) && ++_framesAfterScript >= _run.Options.Frames)
         {
             SaveScreenshot(path);
             if (_run.Options.DumpTreePath is { } tree) WriteTree(tree);
-            Exit();
-        }
-
-        if (_run.Bench is { Finished: true } bench)
-        {
-            Console.WriteLine(bench.Report(_view.WindowWidth, _view.WindowHeight));
             Exit();
         }
     }

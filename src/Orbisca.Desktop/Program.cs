@@ -67,11 +67,12 @@ try
     }
 
     StartupHost host;
-    ScrollBench? bench = null;
+    var timer = options.BenchFrames is { } frames ? new FrameBench(frames) : null;
+    ScrollBench? drag = null;
     if (options.Showcase)
     {
         var showcase = new ShowcaseScene();
-        if (options.BenchFrames is { } frames) bench = new ScrollBench(frames, () => showcase.List);
+        if (timer is not null && script is null) drag = new ScrollBench(timer.Frames, timer, () => showcase.List);
         host = StartupHost.Now(() => WithFonts(showcase));
     }
     else if (options.ServiceUrl is { } url)
@@ -89,12 +90,12 @@ try
         });
     }
 
-    // In the app, the benchmark drags the catalog's list once a script (or the user) has logged in.
+    // Without a script of its own input, the benchmark drags the catalog's list once the user has logged in.
     const string catalogList = "Main/panelStock/m_ShowOutPnl/m_INLineWithPic/List";
-    if (!options.Showcase && options.BenchFrames is { } appFrames)
-        bench = new ScrollBench(appFrames, () => host.Current.Root.Find(catalogList)?.GetComponent<ListView>() is { Node.ActiveInHierarchy: true } list ? list : null);
+    if (!options.Showcase && timer is not null && script is null)
+        drag = new ScrollBench(timer.Frames, timer, () => host.Current.Root.Find(catalogList)?.GetComponent<ListView>() is { Node.ActiveInHierarchy: true } list ? list : null);
 
-    var run = new WindowRun(options, script, bench, exitSignals,
+    var run = new WindowRun(options, script, timer, drag, exitSignals,
         path => TreeDump.Write(path, TreeDump.Capture(host.Current, view)));
     using var window = new OrbiscaWindow(host, view, typesetter, run);
     window.Run();

@@ -140,6 +140,8 @@ public class InputScriptTests
             wait 0.25
             shot out/a.png
             dump out/a.json
+            window 1080 1920
+            bench
             quit
             """);
         Assert.Equal<ScriptStep>(
@@ -155,7 +157,9 @@ public class InputScriptTests
             new ScriptStep.Wait(11, 0.25),
             new ScriptStep.Shot(12, "out/a.png"),
             new ScriptStep.Dump(13, "out/a.json"),
-            new ScriptStep.Quit(14),
+            new ScriptStep.WindowFor(14, 1080, 1920),
+            new ScriptStep.Bench(15),
+            new ScriptStep.Quit(16),
         ], steps);
     }
 
@@ -171,6 +175,9 @@ public class InputScriptTests
     [InlineData("typefile code.txt -2", "line 1: 'typefile' needs a time of 0 or more seconds")]
     [InlineData("click 1 2", "line 1: unknown command 'click'")]
     [InlineData("tap NaN 5", "line 1: 'NaN' is not a number")]
+    [InlineData("window 540", "line 1: 'window' takes 2 argument(s), got 1")]
+    [InlineData("window 0 960", "line 1: 'window' needs a size of at least 1 x 1")]
+    [InlineData("bench now", "line 1: 'bench' takes 0 argument(s), got 1")]
     public void Mistakes_name_the_line(string script, string message) =>
         Assert.Contains(message, Assert.Throws<FormatException>(() => InputScript.Parse(script)).Message);
 }
@@ -246,6 +253,25 @@ public class ScriptPlayerTests
         Assert.Equal("a.json", frames[1].DumpPath);
         Assert.True(frames[2].Quit);
         Assert.All(frames, f => Assert.Empty(f.Input));
+    }
+
+    [Theory]
+    [InlineData(540, 960, 200, 100)]    // written for the window that runs: as without the step
+    [InlineData(1080, 1920, 100, 50)]   // written for a window twice as large: half the pixels
+    [InlineData(270, 480, 400, 200)]
+    public void A_window_step_scales_the_later_positions_to_the_window_that_runs(int width, int height, float canvasX, float canvasY)
+    {
+        var frames = PlayAll(new ScriptPlayer(InputScript.Parse($"tap 100 50\nwindow {width} {height}\ntap 100 50"), HalfScale, () => 0));
+        Assert.Equal(InputEvent.Down(new Vec2(200, 100)), frames[0].Input[0]);
+        Assert.Equal(InputEvent.Down(new Vec2(canvasX, canvasY)), frames[2].Input[0]);
+    }
+
+    [Fact]
+    public void A_bench_step_is_a_frame_of_its_own_that_starts_the_timer()
+    {
+        var frames = PlayAll(new ScriptPlayer(InputScript.Parse("tap 1 1\nbench\ntap 1 1"), HalfScale, () => 0));
+        Assert.Equal([false, false, true, false, false], frames.Select(f => f.BenchStarts));
+        Assert.Empty(frames[2].Input);
     }
 
     [Fact]

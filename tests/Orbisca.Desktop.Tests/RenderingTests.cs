@@ -186,10 +186,22 @@ public class FrameTimesTests
         Assert.Equal(10, frames.Median);
     }
 
+    [Theory]
+    [InlineData(new double[] { 5 }, 5, 0)]
+    [InlineData(new double[] { 16.7, 16.6, 3 }, 16.7, 0)]      // exactly the budget is not over it
+    [InlineData(new double[] { 4, 40, 16.8, 2, 33.4 }, 40, 3)]
+    public void The_slowest_frame_and_the_frames_over_a_budget_are_counted(double[] times, double max, int over)
+    {
+        var frames = new FrameTimes();
+        foreach (var t in times) frames.Add(t);
+        Assert.Equal((max, over), (frames.Max, frames.CountOver(16.7)));
+    }
+
     [Fact]
     public void No_frames_is_an_error_not_a_zero()
     {
         Assert.Throws<InvalidOperationException>(() => new FrameTimes().Median);
+        Assert.Throws<InvalidOperationException>(() => new FrameTimes().Max);
     }
 }
 

@@ -20,23 +20,35 @@ public sealed class PictureCache(long capacityBytes)
     /// <summary>The picture of <paramref name="file"/>: from memory while still valid, else from <paramref name="load"/> (null: not cached).</summary>
     public Texture? GetOrLoad(string file, Func<Texture?> load)
     {
+        if (TryGet(file) is { } kept) return kept;
         var stamp = FileStamp.Of(file);
-        if (_entries.TryGetValue(file, out var node))
-        {
-            var entry = node.Value;
-            if (stamp is not null && entry.Stamp == stamp && entry.Texture.Version == entry.Version)
-            {
-                _byUse.Remove(node);
-                _byUse.AddFirst(node);
-                return entry.Texture;
-            }
-            Remove(node);
-        }
         if (stamp is null) return null;
 
         var texture = load();
-        if (texture is not null) Add(new Entry(file, stamp.Value, texture, texture.Version, texture.Pixels.LongLength));
+        if (texture is not null) Put(file, stamp.Value, texture);
         return texture;
+    }
+
+    /// <summary>The kept picture of <paramref name="file"/> while it is still valid; null otherwise (a stale entry is dropped).</summary>
+    public Texture? TryGet(string file)
+    {
+        if (!_entries.TryGetValue(file, out var node)) return null;
+        var entry = node.Value;
+        if (FileStamp.Of(file) == entry.Stamp && entry.Texture.Version == entry.Version)
+        {
+            _byUse.Remove(node);
+            _byUse.AddFirst(node);
+            return entry.Texture;
+        }
+        Remove(node);
+        return null;
+    }
+
+    /// <summary>Keeps a picture decoded from the version <paramref name="stamp"/> of <paramref name="file"/>.</summary>
+    public void Put(string file, FileStamp stamp, Texture texture)
+    {
+        if (_entries.TryGetValue(file, out var node)) Remove(node);
+        Add(new Entry(file, stamp, texture, texture.Version, texture.Pixels.LongLength));
     }
 
     public void Clear()
@@ -62,14 +74,14 @@ public sealed class PictureCache(long capacityBytes)
     }
 
     private sealed record Entry(string File, FileStamp Stamp, Texture Texture, int Version, long Bytes);
+}
 
-    /// <summary>What identifies one version of a file without reading it.</summary>
-    private readonly record struct FileStamp(long Length, DateTime Written, DateTime Created)
+/// <summary>What identifies one version of a file without reading it.</summary>
+public readonly record struct FileStamp(long Length, DateTime Written, DateTime Created)
+{
+    public static FileStamp? Of(string file)
     {
-        public static FileStamp? Of(string file)
-        {
-            var info = new FileInfo(file);
-            return info.Exists ? new FileStamp(info.Length, info.LastWriteTimeUtc, info.CreationTimeUtc) : null;
-        }
+        var info = new FileInfo(file);
+        return info.Exists ? new FileStamp(info.Length, info.LastWriteTimeUtc, info.CreationTimeUtc) : null;
     }
 }

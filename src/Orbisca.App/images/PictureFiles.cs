@@ -45,34 +45,39 @@ public static class PictureFiles
 
     /// <summary>
     /// Encodes the picture by the extension of <paramref name="name"/> and writes it in one step (a reader never
-    /// sees half a file). Returns false, writing nothing, for an unknown extension or an unsafe name.
+    /// sees half a file, and two writers of one name, as a row's background load and the detail's search, never
+    /// share a temporary file). Returns false, writing nothing, for an unknown extension or an unsafe name.
     /// </summary>
-    public static bool Write(string path, string name, Texture picture)
+    public static bool Write(string path, string name, Texture picture) => FilePath(path, name) is { } file && WriteTo(file, picture);
+
+    /// <summary>As <see cref="Write"/>, to a file already confined to its type folder by <see cref="FilePath"/>.</summary>
+    public static bool WriteTo(string file, Texture picture)
     {
-        var file = FilePath(path, name);
-        var format = FormatOf(name);
-        if (file is null || format is null) return false;
+        var format = FormatOf(file);
+        if (format is null) return false;
 
         var bytes = format == PictureFormat.Jpeg ? PictureCodec.EncodeJpeg(picture, StoredJpegQuality) : PictureCodec.EncodePng(picture);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        var temporary = file + ".part";
+        var temporary = $"{file}.{Guid.NewGuid():N}.part";
         File.WriteAllBytes(temporary, bytes);
         File.Move(temporary, file, overwrite: true);
         return true;
     }
 
     /// <summary>Decodes a stored picture, named after its file; null when it is not stored or cannot be read.</summary>
-    public static Texture? Read(string path, string name)
+    public static Texture? Read(string path, string name) => FilePath(path, name) is { } file ? ReadFrom(file) : null;
+
+    /// <summary>As <see cref="Read"/>, from a file already confined to its type folder by <see cref="FilePath"/>.</summary>
+    public static Texture? ReadFrom(string file)
     {
-        var file = FilePath(path, name);
-        if (file is null || !File.Exists(file)) return null;
+        if (!File.Exists(file)) return null;
         try
         {
-            return PictureCodec.TryDecode(File.ReadAllBytes(file), name);
+            return PictureCodec.TryDecode(File.ReadAllBytes(file), Path.GetFileName(file));
         }
         catch (IOException e)
         {
-            Log.Warn($"Stored picture {path}{name} could not be read: {e.Message}");
+            Log.Warn($"Stored picture {file} could not be read: {e.Message}");
             return null;
         }
     }

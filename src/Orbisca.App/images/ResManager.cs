@@ -29,11 +29,15 @@ public sealed class ResManager : Controller<ResManager>
     /// <summary>JPEG quality of uploads: they are already shrunk to their box, so size matters more than fidelity.</summary>
     public const int UploadJpegQuality = 85;
 
-    /// <summary>Memory the decoded-picture cache may hold, in pixel bytes (a 256 x 256 picture takes 256 KiB).</summary>
-    public const long CacheBytes = 64L * 1024 * 1024;
+    /// <summary>
+    /// Memory the decoded-picture cache may hold, in pixel bytes (a 256 x 256 picture takes 256 KiB): 96 such pictures,
+    /// several screens of the densest layout at the largest window. More only grew the resident set, since a picture
+    /// scrolled back to after that is decoded off the main thread anyway.
+    /// </summary>
+    public const long CacheBytes = 24L * 1024 * 1024;
 
-    private static readonly TimeSpan FetchPause = RequestStyles.Pause;
     private readonly PictureCache _cache = new(CacheBytes);
+    private readonly PictureLoads _loads = new();
 
     /// <summary>The store's image control; its texture is the placeholder picture.</summary>
     public Image m_NoImage { get; private set; } = null!;
@@ -71,29 +75,63 @@ public sealed class ResManager : Controller<ResManager>
         return LoadStored(path, name) ?? DownloadSpriteByName(path, name);
     }
 
+    /// <summary>
+    /// Shows the picture in <paramref name="target"/> without holding the frame: at once when it is in memory,
+    /// otherwise the placeholder now and the picture in a later frame, read from the device or fetched from the
+    /// image host (and kept) off the main thread, as the search would find it. For list rows, which must not stall
+    /// a scroll; callers that act on whether a picture exists use the search instead.
+    /// </summary>
+    public void ShowPicture(Image target, string path, string Name)
+    {
+        var name = Name.Replace('/', '_');
+        var file = PictureFiles.FilePath(path, name);
+        if (file is null)
+        {
+            Log.Warn($"Picture name refused, it would leave the folder {path}: {name}");
+            ShowPlaceholder(target);
+            return;
+        }
+        if (_cache.TryGet(file) is { } kept)
+        {
+            _loads.Forget(target);
+            target.Texture = kept;
+            return;
+        }
+        target.Texture = NoImageTexture;
+        _loads.Start(target, file, HostUrl(path, name));
+    }
+
+    /// <summary>Shows the placeholder in <paramref name="target"/>, dropping any picture it still waited for.</summary>
+    public void ShowPlaceholder(Image target)
+    {
+        _loads.Forget(target);
+        target.Texture = NoImageTexture;
+    }
+
+    /// <summary>Pixel bytes of the decoded pictures kept in memory.</summary>
+    public long CachedPictureBytes => _cache.UsedBytes;
+
+    /// <summary>Pictures asked for by <see cref="ShowPicture"/> that have not yet been handed over.</summary>
+    public int PendingPictures => _loads.Pending;
+
+    /// <summary>Pictures loaded off the main thread that the next frame hands over.</summary>
+    internal int PicturesReady => _loads.Ready;
+
+    /// <summary>Whether <paramref name="target"/> still shows the placeholder in place of a picture on its way.</summary>
+    public bool IsWaitingForPicture(Image target) => _loads.IsWaiting(target);
+
+    public override void Update() => _loads.HandOver(NoImageTexture, _cache.Put);
+
     /// <summary>Fetches a picture from the image host and keeps it on the device unless the fetch failed.</summary>
     public Texture DownloadSpriteByName(string path, string spriteName)
     {
-        var texture = DownloadSpriteByUrl(Consts.httpImgurl + Consts.CoPath + "/Images/" + path + Uri.EscapeDataString(spriteName));
+        var texture = DownloadSpriteByUrl(HostUrl(path, spriteName));
         if (!IsPlaceholder(texture)) saveES2Image(path, texture, spriteName);
         return texture;
     }
 
     /// <summary>A plain GET that holds the caller until the transfer ends (no time-out of its own).</summary>
-    public Texture DownloadSpriteByUrl(string url)
-    {
-        using var request = WebRequest.Get(url);
-        request.Send();
-        while (!request.WaitDone(FetchPause)) { }
-        if (request.Result != WebResult.Success)
-        {
-            Log.Warn($"Picture fetch failed ({request.Error}): {url}");
-            return NoImageTexture;
-        }
-        var picture = PictureCodec.TryDecode(request.Bytes, FileNameOf(url));
-        if (picture is null) Log.Warn($"Picture fetched but not readable: {url}");
-        return picture ?? NoImageTexture;
-    }
+    public Texture DownloadSpriteByUrl(string url) => HostPictures.Fetch(url) ?? NoImageTexture;
 
     /// <summary>Decodes the stored picture; the placeholder when it is not stored or cannot be read.</summary>
     public Texture loadImagebyName(string path, string spriteName) => LoadStored(path, spriteName) ?? NoImageTexture;
@@ -211,5 +249,5 @@ public sealed class ResManager : Controller<ResManager>
         return request.Text.Contains(ReplyTexts.AuthenticationError, StringComparison.Ordinal) ? ReplyTexts.AuthenticationError : null;
     }
 
-    private static string FileNameOf(string url) => Uri.UnescapeDataString(url[(url.LastIndexOf('/') + 1)..]);
+    private static string HostUrl(string path, string name) => Consts.httpImgurl + Consts.CoPath + "/Images/" + path + Uri.EscapeDataString(name);
 }

@@ -1,6 +1,6 @@
 namespace Orbisca.Desktop.Diagnostics;
 
-/// <summary>Collects frame times and reports their median and 99th percentile.</summary>
+/// <summary>Collects frame times and reports their median, 99th percentile, maximum and the count above a budget.</summary>
 internal sealed class FrameTimes
 {
     private readonly List<double> _milliseconds = [];
@@ -10,6 +10,11 @@ internal sealed class FrameTimes
     public void Add(double milliseconds) => _milliseconds.Add(milliseconds);
 
     public double Median => Percentile(50);
+
+    public double Max => _milliseconds.Count > 0 ? _milliseconds.Max() : throw new InvalidOperationException("No frames were timed.");
+
+    /// <summary>Frames that took longer than the budget.</summary>
+    public int CountOver(double milliseconds) => _milliseconds.Count(t => t > milliseconds);
 
     /// <summary>Nearest-rank percentile: the smallest time that at least p% of the frames do not exceed.</summary>
     public double Percentile(double p)

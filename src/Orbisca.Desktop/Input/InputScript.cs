@@ -19,19 +19,23 @@ internal abstract record ScriptStep(int Line)
     public sealed record Shot(int Line, string Path) : ScriptStep(Line);
     public sealed record Dump(int Line, string Path) : ScriptStep(Line);
     public sealed record Quit(int Line) : ScriptStep(Line);
+    /// <summary>Starts the frame timer of --bench-frames here instead of at the script's first step.</summary>
+    public sealed record Bench(int Line) : ScriptStep(Line);
+    /// <summary>Positions of the later steps are pixels of a window of this size, scaled to the window that runs.</summary>
+    public sealed record WindowFor(int Line, float Width, float Height) : ScriptStep(Line);
 }
 
 /// <summary>
 /// Reads input scripts, one command a line:
 /// tap X Y | drag X1 Y1 X2 Y2 | wheel X Y NOTCHES | type TEXT | typefile FILE SECONDS | key NAME | back | wait SECONDS | shot FILE.png |
-/// dump FILE.json | quit.
+/// dump FILE.json | quit | bench | window W H.
 /// Blank lines and lines starting with # are skipped.
 /// </summary>
 internal static class InputScript
 {
     public const string Usage =
         "tap X Y | drag X1 Y1 X2 Y2 | wheel X Y NOTCHES | type TEXT | typefile FILE SECONDS | key backspace|delete|left|right|home|end|enter|tab|selectleft|selectright|selecthome|selectend|selectall|copy|cut|paste | " +
-        "back | wait SECONDS | shot FILE.png | dump FILE.json | quit";
+        "back | wait SECONDS | shot FILE.png | dump FILE.json | quit | bench | window W H";
 
     public static IReadOnlyList<ScriptStep> Parse(string script)
     {
@@ -89,6 +93,11 @@ internal static class InputScript
             case "shot": Expect(1); return new ScriptStep.Shot(number, args[0]);
             case "dump": Expect(1); return new ScriptStep.Dump(number, args[0]);
             case "quit": Expect(0); return new ScriptStep.Quit(number);
+            case "bench": Expect(0); return new ScriptStep.Bench(number);
+            case "window":
+                Expect(2);
+                var (width, height) = (Number(0), Number(1));
+                return width >= 1 && height >= 1 ? new ScriptStep.WindowFor(number, width, height) : throw Error(number, "'window' needs a size of at least 1 x 1");
             default: throw Error(number, $"unknown command '{command}' (commands: {Usage})");
         }
     }

@@ -1,10 +1,12 @@
 using Orbisca.Desktop.Rendering;
+using Orbisca.Engine.Geometry;
 using Orbisca.Engine.Input;
 
 namespace Orbisca.Desktop.Input;
 
 /// <summary>What a script does in one frame: input before the frame, and captures or quitting after it is drawn.</summary>
-internal sealed record ScriptFrame(IReadOnlyList<InputEvent> Input, string? ShotPath = null, string? DumpPath = null, bool Quit = false)
+internal sealed record ScriptFrame(IReadOnlyList<InputEvent> Input, string? ShotPath = null, string? DumpPath = null, bool Quit = false,
+    bool BenchStarts = false)
 {
     public static readonly ScriptFrame Idle = new([]);
 }
@@ -46,25 +48,27 @@ internal sealed class ScriptPlayer
 
     private IEnumerable<ScriptFrame> Play(IReadOnlyList<ScriptStep> steps, CanvasView view, Func<double> clock)
     {
+        var (scaleX, scaleY) = (1f, 1f);
+        Vec2 ToCanvas(float x, float y) => view.ToCanvas(x * scaleX, y * scaleY);
         foreach (var step in steps)
         {
             switch (step)
             {
                 case ScriptStep.Tap tap:
-                    var at = view.ToCanvas(tap.X, tap.Y);
+                    var at = ToCanvas(tap.X, tap.Y);
                     yield return new ScriptFrame([InputEvent.Down(at)]);
                     yield return new ScriptFrame([InputEvent.Up(at)]);
                     break;
                 case ScriptStep.Drag drag:
-                    var from = view.ToCanvas(drag.X1, drag.Y1);
-                    var to = view.ToCanvas(drag.X2, drag.Y2);
+                    var from = ToCanvas(drag.X1, drag.Y1);
+                    var to = ToCanvas(drag.X2, drag.Y2);
                     yield return new ScriptFrame([InputEvent.Down(from)]);
                     for (int i = 1; i <= DragMoves; i++)
                         yield return new ScriptFrame([InputEvent.Move(from + (to - from) * (i / (float)DragMoves))]);
                     yield return new ScriptFrame([InputEvent.Up(to)]);
                     break;
                 case ScriptStep.Wheel wheel:
-                    yield return new ScriptFrame([InputEvent.Scroll(view.ToCanvas(wheel.X, wheel.Y), -wheel.Notches)]);
+                    yield return new ScriptFrame([InputEvent.Scroll(ToCanvas(wheel.X, wheel.Y), -wheel.Notches)]);
                     break;
                 case ScriptStep.TypeText type:
                     yield return new ScriptFrame([InputEvent.Type(type.Text)]);
@@ -100,6 +104,12 @@ internal sealed class ScriptPlayer
                     break;
                 case ScriptStep.Dump dump:
                     yield return new ScriptFrame([], DumpPath: dump.Path);
+                    break;
+                case ScriptStep.Bench:
+                    yield return new ScriptFrame([], BenchStarts: true);
+                    break;
+                case ScriptStep.WindowFor size:
+                    (scaleX, scaleY) = (view.WindowWidth / size.Width, view.WindowHeight / size.Height);
                     break;
                 case ScriptStep.Quit:
                     yield return new ScriptFrame([], Quit: true);

@@ -24,6 +24,7 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly SpriteBatch _batch;
     private readonly Texture2D _white;
     private readonly GpuTextureCache<Texture2D> _textures;
+    private byte[] _uploadPixels = [];
     private readonly Stack<Rectangle> _clips = new();
 
     public DrawListRenderer(GraphicsDevice device, CanvasView view, Typesetter typesetter)
@@ -135,14 +136,17 @@ internal sealed class DrawListRenderer : IDisposable
         var target = previous is not null && previous.Width == texture.Width && previous.Height == texture.Height
             ? previous
             : new Texture2D(_device, texture.Width, texture.Height, false, SurfaceFormat.Color);
-        target.SetData(PremultipliedPixels(texture.Pixels));
+        var length = texture.Pixels.Length;
+        if (_uploadPixels.Length < length) _uploadPixels = new byte[length];
+        Premultiply(texture.Pixels, _uploadPixels);
+        target.SetData(_uploadPixels, 0, length);
         return target;
     }
 
-    // Sprite batches blend premultiplied colour, as the font atlas is drawn.
-    private static byte[] PremultipliedPixels(byte[] rgba)
+    // Sprite batches blend premultiplied colour, as the font atlas is drawn. Written into one buffer kept for every
+    // upload: a picture's pixels are a large-object array, and one per upload made full collections during a scroll.
+    private static void Premultiply(byte[] rgba, byte[] result)
     {
-        var result = new byte[rgba.Length];
         for (int i = 0; i < rgba.Length; i += 4)
         {
             int a = rgba[i + 3];
@@ -151,10 +155,18 @@ internal sealed class DrawListRenderer : IDisposable
             result[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
             result[i + 3] = (byte)a;
         }
-        return result;
     }
 
     private static XnaColor Premultiplied(EngineColor c) => XnaColor.FromNonPremultiplied(c.R, c.G, c.B, c.A);
+
+    /// <summary>What the renderer holds: the pictures' GPU copies and the glyph atlas (its coverage pages in memory, one byte a
+    /// pixel, and their GPU copies, four), in bytes.</summary>
+    public (int Pictures, long PictureBytes, int AtlasPages, long AtlasBytes) MemoryUse()
+    {
+        var pages = _painter.Atlas.Pages;
+        var atlasPixels = pages.Sum(page => (long)page.Size * page.Size);
+        return (_textures.Count, _textures.Sum(gpu => (long)gpu.Width * gpu.Height * 4), pages.Count, atlasPixels * 5);
+    }
 
     public void Dispose()
     {

@@ -24,6 +24,9 @@ internal sealed class GpuTextureCache<TGpu>(Func<Texture, TGpu?, TGpu> upload, A
 
     public int Count => _entries.Count;
 
+    /// <summary>The sum of <paramref name="size"/> over the copies held.</summary>
+    public long Sum(Func<TGpu, long> size) => _entries.Values.Sum(entry => size(entry.Gpu));
+
     public TGpu Get(Texture texture)
     {
         if (!_entries.TryGetValue(texture, out var entry))

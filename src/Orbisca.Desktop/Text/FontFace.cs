@@ -16,9 +16,10 @@ internal sealed class FontFace : IDisposable
     public FontFace(string name, byte[] data)
     {
         Name = name;
-        var memory = Marshal.AllocHGlobal(data.Length);
-        Marshal.Copy(data, 0, memory, data.Length);
-        _blob = new Blob(memory, data.Length, MemoryMode.ReadOnly, () => Marshal.FreeHGlobal(memory));
+        DataBytes = data.Length;
+        // The shaper reads the rasteriser's array in place, pinned while its blob lives, rather than its own copy.
+        var pinned = GCHandle.Alloc(data, GCHandleType.Pinned);
+        _blob = new Blob(pinned.AddrOfPinnedObject(), data.Length, MemoryMode.ReadOnly, () => pinned.Free());
         _face = new Face(_blob, 0);
         Shaper = new Font(_face);
         if (!Shaper.TryGetHorizontalFontExtents(out var extents) || extents.Ascender - extents.Descender <= 0)
@@ -32,6 +33,9 @@ internal sealed class FontFace : IDisposable
     }
 
     public string Name { get; }
+
+    /// <summary>The font file's size, held once: shaper and rasteriser read the same array.</summary>
+    public long DataBytes { get; private set; }
 
     /// <summary>HarfBuzz font at its default scale: positions come out in font units.</summary>
     public Font Shaper { get; }

@@ -50,6 +50,9 @@ internal sealed class FontLibrary : IDisposable
         _bold = BoldChain.Select(name => faces[name]).ToArray();
     }
 
+    /// <summary>The loaded font files' bytes.</summary>
+    public long DataBytes => _faces.Values.Sum(face => face.DataBytes);
+
     public static FontLibrary Load(string fontsFolder)
     {
         var faces = new Dictionary<string, FontFace>();

@@ -19,6 +19,8 @@ internal sealed class Typesetter(FontLibrary fonts, int capacity = Typesetter.De
     /// <summary>How many texts were laid out anew (not found among the remembered ones) since the start.</summary>
     public long Relayouts { get; private set; }
 
+    public long FontDataBytes => fonts.DataBytes;
+
     /// <param name="emPixels">Em size in window pixels.</param>
     /// <param name="wrapWidth">Line width in pixels to wrap at; null keeps each paragraph on one line.</param>
     public TextBlock Layout(string text, float emPixels, bool bold, float? wrapWidth)

@@ -131,9 +131,9 @@ public abstract class ProductItem : Component
     private void ShowPicture(string name)
     {
         if (mStockImage is null) return;
-        mStockImage.Texture = null;
-        var store = ResManager.Get;
-        mStockImage.Texture = name.Length > 0 ? store.SelectWeborLocalImage("stock/", name).Texture : store.NoImageSprite.Texture;
+        // A scroll must not wait for a picture's file or transfer: it comes in a later frame.
+        if (name.Length > 0) ResManager.Get.ShowPicture(mStockImage, "stock/", name);
+        else ResManager.Get.ShowPlaceholder(mStockImage);
     }
 
     private static void Show(Label? label, string text)

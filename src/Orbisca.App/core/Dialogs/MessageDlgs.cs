@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Text;
 using Orbisca.App.Core.Texts;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
@@ -70,18 +71,25 @@ public sealed class MessageDlgs : Controller<MessageDlgs>
             Report("00069");
             return false;
         }
-        if (request.Text.Contains(ReplyTexts.AuthenticationError, StringComparison.Ordinal))
+        if (ReplyHolds(request, AuthenticationErrorBytes))
         {
             Report("00090");
             return false;
         }
-        if (request.Text.Contains(ReplyTexts.TooManyAttempts, StringComparison.Ordinal))
+        if (ReplyHolds(request, TooManyAttemptsBytes))
         {
             Report("00310");
             return false;
         }
         return true;
     }
+
+    private static readonly byte[] AuthenticationErrorBytes = Encoding.ASCII.GetBytes(ReplyTexts.AuthenticationError);
+    private static readonly byte[] TooManyAttemptsBytes = Encoding.ASCII.GetBytes(ReplyTexts.TooManyAttempts);
+
+    // Searched in the reply's bytes: the texts are ASCII, which UTF-8 keeps byte for byte, so they are found there exactly
+    // when the decoded reply holds them, and a catalog of megabytes is not decoded into a string only to be searched.
+    private static bool ReplyHolds(WebRequest request, byte[] ascii) => request.Bytes.AsSpan().IndexOf(ascii) >= 0;
 
     /// <summary>The bare result check: only a connection or protocol error counts (text "00069"); the reply is not looked at.</summary>
     public static bool NoTransferError(WebRequest request)

@@ -67,9 +67,8 @@ public sealed class InvEntryDetailItem : Component
         mItemMemo = itemData.ItmMemo;
         mPrice = itemData.price;
 
-        m_Image.Texture = null;
-        var store = ResManager.Get;
-        m_Image.Texture = itemData.image.Length > 0 ? store.SelectWeborTextureImage("stock/", itemData.image) : store.NoImageTexture;
+        if (itemData.image.Length > 0) ResManager.Get.ShowPicture(m_Image, "stock/", itemData.image);
+        else ResManager.Get.ShowPlaceholder(m_Image);
 
         LaInno.Text = LineText.PutBack(itemData.inno, LineCodes.Slash | LineCodes.Colon);
         LaInname.Text = LineText.PutBack(itemData.inname, LineCodes.All);

@@ -32,8 +32,8 @@ public sealed class LineTexts
     /// <summary>The picture from the image store (or its default picture), the texts with their codes put back, amounts in the document's currency.</summary>
     public void Show(InvDetailInfo line, string currency)
     {
-        var store = ResManager.Get;
-        m_Image.Texture = line.image.Length > 0 ? store.SelectWeborTextureImage("stock/", line.image) : store.NoImageTexture;
+        if (line.image.Length > 0) ResManager.Get.ShowPicture(m_Image, "stock/", line.image);
+        else ResManager.Get.ShowPlaceholder(m_Image);
         LaInno.Text = LineText.PutBack(line.inno, LineCodes.Slash | LineCodes.Colon);
         LaInname.Text = LineText.PutBack(line.inname, LineCodes.All);
         LaUnit.Text = LineText.PutBack(line.unit, LineCodes.Slash);
