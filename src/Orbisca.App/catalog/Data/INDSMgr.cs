@@ -43,6 +43,9 @@ public sealed class INDSMgr : Controller<INDSMgr>
     /// <summary>Every product of the last successful product request, in reply order.</summary>
     public List<ProductInfo> INRec = [];
 
+    /// <summary>The vendor's whole catalog as its opening read it; searches narrow <see cref="INRec"/>, never this.</summary>
+    public List<ProductInfo> VendorCatalog = [];
+
     /// <summary>The products the layout shows: a prefix of <see cref="INRec"/>.</summary>
     public List<ProductInfo> mItemDataList = [];
 
@@ -132,7 +135,11 @@ public sealed class INDSMgr : Controller<INDSMgr>
 
         MessageDlgs.Get.ShowLoadingText();
         using var request = GetRequest(Consts.httpurl + "getallstock", new WebForm());
-        if (MessageDlgs.NoAnyError(request)) DoRefreshDataSource(request.Bytes);
+        if (MessageDlgs.NoAnyError(request))
+        {
+            DoRefreshDataSource(request.Bytes);
+            VendorCatalog = [.. INRec];
+        }
         // The main screen starts with its header buttons off; any answer of the catalog, a failed one too,
         // turns them on, or a failed first load would leave the user without menu and logout.
         else VexoMain.Get.EnableHeaderButton(true);

@@ -6,6 +6,7 @@ using Orbisca.App.Catalog.Detail;
 using Orbisca.App.Core.Texts;
 using Orbisca.App.Core.Ui;
 using Orbisca.App.Orders;
+using Orbisca.App.Orders.Quick;
 using Orbisca.App.Parties;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
@@ -88,8 +89,11 @@ public static class MainLayout
         logo.Node.AddComponent<HeaderLogo>();
         var vendorName = Widgets.Text(card, "m_TxtCustomerName", "", 42, Theme.Ink, TextAlign.UpperLeft, bold: true);
         vendorName.Overflow = TextOverflow.Wrap;
-        vendorName.Node.SetRect(210, 22, 600, 110);
-        Widgets.Text(card, "m_TxtTelNo", "", 34, Theme.Muted).Node.SetRect(210, 130, 600, 50);
+        vendorName.Node.SetRect(210, 22, 600, 86);
+        Widgets.Text(card, "m_TxtTelNo", "", 34, Theme.Muted).Node.SetRect(210, 130, 470, 50);
+        var quick = Widgets.Button(card, "btnQuickOrder", Word(QuickTexts.Title), Theme.PrimarySoft, Theme.Primary, 30, bold: true);
+        quick.Node.SetRect(690, 108, 185, 64);
+        quick.OnClick.AddListener(() => QuickOrder.Get.Open(fromCart: false));
         var user = Widgets.Fill(card, "UserChip", Theme.PrimarySoft).Node;
         user.SetRect(830, 28, 180, 64);
         Widgets.Text(user, "m_LoginUserText", "", 32, Theme.Primary, TextAlign.MiddleCenter, bold: true);
@@ -166,6 +170,7 @@ public static class MainLayout
         // Panels over the catalog.
         PnlStockDetailLayout.Build(main, HeaderHeight);
         SearchLayout.Build(main, HeaderHeight);
+        QuickOrderLayout.Build(main, HeaderHeight);
         Panel("panelEditCompInfo", MainTexts.CompanyInfo, () => M().onbtnEditCompInfoQuitClick());
         Panel("PnlConfirmUnRegister", MainTexts.RemoveAccount);
         DirectoryLayout.Build(main, HeaderHeight);

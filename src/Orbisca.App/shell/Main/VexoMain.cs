@@ -8,6 +8,7 @@ using Orbisca.App.Core.Requests;
 using Orbisca.App.Core.Texts;
 using Orbisca.App.Core.Ui;
 using Orbisca.App.Orders;
+using Orbisca.App.Orders.Quick;
 using Orbisca.App.Parties;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Net;
@@ -533,6 +534,11 @@ public sealed partial class VexoMain : Controller<VexoMain>
             return;
         }
         if (CloseFirstShown(m_PnlInvEditDetail)) return;
+        if (QuickOrder.Get.Node.ActiveSelf)
+        {
+            QuickOrder.Get.onbtnQuitClick();
+            return;
+        }
         if (panelStock.ActiveSelf)
         {
             if (CloseFirstShown(m_PnlStockDetail, PanelStockSearch, panelEditCompInfo, panelCustomer, panelSetLogo, m_Calender)) return;
