@@ -141,6 +141,7 @@ public sealed class QuickOrder : Controller<QuickOrder>
     private bool TakePastedList(string pasted)
     {
         if (!PastedOrderList.IsList(pasted)) return false;
+        TxCode.Text = "";
         ShowChecked(PastedOrderList.Read(pasted, OrderListColumns.Shipped));
         return true;
     }

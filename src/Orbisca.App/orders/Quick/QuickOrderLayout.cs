@@ -127,6 +127,7 @@ public sealed class CheckedLineItem : Component
         name.Node.SetRect(330, 62, 480, 70);
         Widgets.Value(card, "LaQty", Theme.SmallSize, TextAlign.MiddleRight, bold: true).Node.SetRect(820, 62, 190, 70);
         Widgets.Text(card, "LaState", "", Theme.SmallSize - 4, Theme.Primary, TextAlign.MiddleRight, bold: true).Node.SetRect(460, 8, 560, 50);
+        row.AddComponent<CheckedLineItem>();
         return row;
     }
 }

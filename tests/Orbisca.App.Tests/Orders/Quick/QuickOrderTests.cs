@@ -85,6 +85,9 @@ public sealed class QuickOrderTests(ServiceFixture service) : IClassFixture<Serv
             [("A10001", CheckState.Found), ("A10002", CheckState.Found), ("NOPE-7", CheckState.NotFound), ("A10004", CheckState.BadQuantity), ("A10006", CheckState.Found)],
             session.Quick.Checked.Select(l => (l.Product?.partno ?? l.Code, l.State)));
         Assert.Equal([1, 4], session.Quick.Checked[0].LineNos);
+        var shown = session.Harness.Get<ListView>(QuickOrderSession.Panel + QuickOrderLayout.ListPath).GetShownItemByIndex(3)!.Node.GetComponent<CheckedLineItem>()!;
+        Assert.Equal(("A10004", "many", QuickOrderSession.Text(QuickTexts.BadQuantity)), (shown.LaCode.Text, shown.LaQty.Text, shown.LaState.Text));
+        Assert.Empty(session.Harness.Errors);
 
         session.Harness.Tap(QuickOrderSession.Panel + QuickOrderLayout.ConfirmPath);
 
