@@ -2,6 +2,7 @@ using System.Globalization;
 using Orbisca.App.Core;
 using Orbisca.App.Core.Json;
 using Orbisca.App.Core.Requests;
+using Orbisca.App.Orders.Offline;
 using Orbisca.App.Shell;
 using Orbisca.Engine.Net;
 using Orbisca.Engine.Platform;
@@ -44,8 +45,18 @@ public sealed partial class InvDSMgr
     /// <summary>The number of cart lines read.</summary>
     public int TotalEntryItemCount => InvEntryRec.Count;
 
-    /// <summary>The blocking request of this class: "custid", "vendor", "api_token" appended; the reply text, or "" after a reported failure.</summary>
-    public string GetRequest(string url, WebForm form) => ServiceRequest.BlockingText(RequestStyles.InvDSMgr, url, form);
+    /// <summary>
+    /// The blocking request of this class: "custid", "vendor", "api_token" appended; the reply text, or "" after a
+    /// reported failure. While the service cannot be reached the cart's requests are answered by the device's cart;
+    /// online, every cart read keeps a copy of the cart on the device.
+    /// </summary>
+    public string GetRequest(string url, WebForm form)
+    {
+        if (ServiceReach.IsOffline && DeviceCart.Serves(url)) return DeviceCart.Load().Answer(url, form);
+        var reply = ServiceRequest.BlockingText(RequestStyles.InvDSMgr, url, form);
+        if (reply.Length > 0 && url.EndsWith("/custinputdataapp", StringComparison.Ordinal)) DeviceCart.Remember(reply);
+        return reply;
+    }
 
     /// <summary>Stores one cart line; a line with the key of a stored one replaces it.</summary>
     public void HTTPAddInputData(InputDataInfo ipdata)

@@ -6,6 +6,7 @@ using Orbisca.App.Catalog.Detail;
 using Orbisca.App.Core.Texts;
 using Orbisca.App.Core.Ui;
 using Orbisca.App.Orders;
+using Orbisca.App.Orders.Offline;
 using Orbisca.App.Orders.Quick;
 using Orbisca.App.Parties;
 using Orbisca.Engine.Controls;
@@ -45,6 +46,7 @@ public static class MainLayout
         LoginLayout.Build(main);
 
         main.AddComponent<FadeInFadeOutObjects>();
+        main.AddComponent<OfflineWatch>();
         return main.AddComponent<VexoMain>();
     }
 
@@ -56,7 +58,12 @@ public static class MainLayout
         var menu = Widgets.Button(header, "m_Menu", "☰", Theme.Primary, Theme.OnPrimary, 64);
         menu.Node.SetRect(15, 15, 130, 130);
         Widgets.Text(header, "LaAppName", "Orbisca", 54, Theme.OnPrimary, bold: true).Node.SetRect(165, 15, 380, 80);
-        Widgets.Text(header, "m_MsgText", "", 28, Theme.OnPrimaryMuted).Node.SetRect(165, 92, 380, 50);
+        var message = Widgets.Text(header, "m_MsgText", "", 28, Theme.OnPrimaryMuted);
+        message.Overflow = TextOverflow.ShrinkToFit;
+        message.Node.SetRect(165, 92, 380, 50);
+        // The message line says when the app works offline and how many sends wait; a tap shows them.
+        Widgets.Link(header, "btnSendQueue", "", Theme.OnPrimaryMuted).Node.SetRect(165, 92, 380, 60)
+            .GetComponent<Button>()!.OnClick.AddListener(() => SendQueuePanel.Get.Open());
 
         Widgets.Text(header, "m_TxtDate", "", Theme.SmallSize, Theme.OnPrimaryMuted, TextAlign.MiddleRight).Node.SetRect(560, 15, 500, 56);
         Widgets.Text(header, "LaBillNo", Word(MainTexts.DocumentNo), 30, Theme.OnPrimaryMuted, TextAlign.MiddleRight).Node.SetRect(560, 75, 220, 64);
@@ -171,6 +178,7 @@ public static class MainLayout
         PnlStockDetailLayout.Build(main, HeaderHeight);
         SearchLayout.Build(main, HeaderHeight);
         QuickOrderLayout.Build(main, HeaderHeight);
+        SendQueuePanel.Build(main, HeaderHeight);
         Panel("panelEditCompInfo", MainTexts.CompanyInfo, () => M().onbtnEditCompInfoQuitClick());
         Panel("PnlConfirmUnRegister", MainTexts.RemoveAccount);
         DirectoryLayout.Build(main, HeaderHeight);

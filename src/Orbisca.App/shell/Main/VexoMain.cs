@@ -8,6 +8,7 @@ using Orbisca.App.Core.Requests;
 using Orbisca.App.Core.Texts;
 using Orbisca.App.Core.Ui;
 using Orbisca.App.Orders;
+using Orbisca.App.Orders.Offline;
 using Orbisca.App.Orders.Quick;
 using Orbisca.App.Parties;
 using Orbisca.Engine.Controls;
@@ -534,6 +535,7 @@ public sealed partial class VexoMain : Controller<VexoMain>
             return;
         }
         if (CloseFirstShown(m_PnlInvEditDetail)) return;
+        if (CloseFirstShown(SendQueuePanel.Get.Node)) return;
         if (QuickOrder.Get.Node.ActiveSelf)
         {
             QuickOrder.Get.onbtnQuitClick();
