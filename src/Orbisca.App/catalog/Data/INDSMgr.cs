@@ -136,11 +136,12 @@ public sealed class INDSMgr : Controller<INDSMgr>
 
         MessageDlgs.Get.ShowLoadingText();
         using var request = ServiceReach.IsOffline ? null : GetRequest(Consts.httpurl + "getallstock", new WebForm());
-        if ((request is null || request.Result == WebResult.ConnectionError) && DeviceFiles.Read(StoredCatalogKind) is { } stored)
+        if ((request is null || request.Result == WebResult.ConnectionError) && OfflineCatalog() is { } offline)
         {
-            // No service: the catalog as the device last received it.
+            // No service: said once, then the catalog as the app or the device last received it.
+            if (request is not null) MessageDlgs.NoAnyError(request);
             ServiceReach.Lost();
-            OpenWholeCatalog(stored);
+            offline();
         }
         else if (request is not null && MessageDlgs.NoAnyError(request))
         {
@@ -158,10 +159,29 @@ public sealed class INDSMgr : Controller<INDSMgr>
     /// <summary>The device's copy of the last whole catalog reply.</summary>
     public const string StoredCatalogKind = "catalog";
 
+    /// <summary>The vendor whose catalog <see cref="VendorCatalog"/> holds.</summary>
+    private string _catalogVendor = "";
+
     private void OpenWholeCatalog(ReadOnlySpan<byte> reply)
     {
         DoRefreshDataSource(reply);
         VendorCatalog = [.. INRec];
+        _catalogVendor = Consts.CurrentVendor;
+    }
+
+    /// <summary>
+    /// How to open the catalog without the service: the products held since this vendor's catalog last opened (those
+    /// shown stay when they are the whole catalog), else the device's stored copy; null when there is neither.
+    /// </summary>
+    private Action? OfflineCatalog()
+    {
+        if (_catalogVendor == Consts.CurrentVendor && VendorCatalog.Count > 0)
+            return () =>
+            {
+                if (!INRec.SequenceEqual(VendorCatalog)) ShowProducts([.. VendorCatalog]);
+                else CatalogAnswered();
+            };
+        return DeviceFiles.Read(StoredCatalogKind) is { } stored ? () => OpenWholeCatalog(stored) : null;
     }
 
     /// <summary>

@@ -61,8 +61,8 @@ public static class MainLayout
         var message = Widgets.Text(header, "m_MsgText", "", 28, Theme.OnPrimaryMuted);
         message.Overflow = TextOverflow.ShrinkToFit;
         message.Node.SetRect(165, 92, 380, 50);
-        // The message line says when the app works offline and how many sends wait; a tap shows them.
-        Widgets.Link(header, "btnSendQueue", "", Theme.OnPrimaryMuted).Node.SetRect(165, 92, 380, 60)
+        // The message line says when the app works offline and how many sends wait; a tap on it or the name shows them.
+        Widgets.Link(header, "btnSendQueue", "", Theme.OnPrimaryMuted).Node.SetRect(165, 15, 380, 140)
             .GetComponent<Button>()!.OnClick.AddListener(() => SendQueuePanel.Get.Open());
 
         Widgets.Text(header, "m_TxtDate", "", Theme.SmallSize, Theme.OnPrimaryMuted, TextAlign.MiddleRight).Node.SetRect(560, 15, 500, 56);

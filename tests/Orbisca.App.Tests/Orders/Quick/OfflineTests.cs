@@ -20,11 +20,19 @@ public sealed class OfflineTests(ServiceFixture service) : IClassFixture<Service
 {
     private const string Header = "Main/Header/m_MsgText";
 
-    /// <summary>The quick-order session with the service gone and the catalog opened again from the device.</summary>
-    private static QuickOrderSession Offline(ServiceFixture service)
+    /// <summary>
+    /// The quick-order session with the service gone and the catalog opened again: from the products the app holds,
+    /// or, when it holds none, from the copy stored on the device.
+    /// </summary>
+    private static QuickOrderSession Offline(ServiceFixture service, bool fromDevice = false)
     {
         var session = new QuickOrderSession(service);
         session.Proxy.Mode = FaultMode.Refuse;
+        if (fromDevice)
+        {
+            INDSMgr.Get.VendorCatalog.Clear();
+            INDSMgr.Get.INRec.Clear();
+        }
         INDSMgr.Get.Init();
         session.Harness.Step();
         if (session.DialogShown) session.Catalog.CloseDialog();
@@ -44,7 +52,7 @@ public sealed class OfflineTests(ServiceFixture service) : IClassFixture<Service
     [Fact]
     public void Offline_the_stored_catalog_is_browsed_and_searched_and_the_header_says_so()
     {
-        using var session = Offline(service);
+        using var session = Offline(service, fromDevice: true);
 
         Assert.True(ServiceReach.IsOffline);
         Assert.Equal(QuickOrderSession.Text(OfflineTexts.Offline), session.Harness.TextOf(Header));
