@@ -170,17 +170,13 @@ public sealed class INDSMgr : Controller<INDSMgr>
     }
 
     /// <summary>
-    /// How to open the catalog without the service: the products held since this vendor's catalog last opened (those
-    /// shown stay when they are the whole catalog), else the device's stored copy; null when there is neither.
+    /// How to open the catalog without the service: the products held since this vendor's catalog last opened, else
+    /// the device's stored copy; null when there is neither.
     /// </summary>
     private Action? OfflineCatalog()
     {
         if (_catalogVendor == Consts.CurrentVendor && VendorCatalog.Count > 0)
-            return () =>
-            {
-                if (!INRec.SequenceEqual(VendorCatalog)) ShowProducts([.. VendorCatalog]);
-                else CatalogAnswered();
-            };
+            return () => ShowProducts([.. VendorCatalog]);
         return DeviceFiles.Read(StoredCatalogKind) is { } stored ? () => OpenWholeCatalog(stored) : null;
     }
 

@@ -42,6 +42,8 @@ public sealed partial class InvDSMgr
         }
     }
 
+    private const string EmptyCartReply = "{\"inputdata\":[]}";
+
     /// <summary>The number of cart lines read.</summary>
     public int TotalEntryItemCount => InvEntryRec.Count;
 
@@ -114,7 +116,12 @@ public sealed partial class InvDSMgr
     }
 
     /// <summary>Removes every line of the cart on the service.</summary>
-    public void HTTPClearInputData() => LogStatus(GetRequest(Consts.httpurl + "custclearinputdata", SaleForm()));
+    public void HTTPClearInputData()
+    {
+        var reply = GetRequest(Consts.httpurl + "custclearinputdata", SaleForm());
+        if (!ServiceReach.IsOffline && JsonReply.IsStatusOk(reply)) DeviceCart.Remember(EmptyCartReply);
+        LogStatus(reply);
+    }
 
     /// <summary>Removes one line of the cart on the service.</summary>
     public void HTTPDeleteInputData(string linekey)
@@ -149,6 +156,8 @@ public sealed partial class InvDSMgr
             return;
         }
         (Count, Amount) = (count, amount);
+        // Reading the highest item number keeps the device's copy of the cart; an empty cart is copied as such.
+        if (count == 0 && !ServiceReach.IsOffline) DeviceCart.Remember(EmptyCartReply);
         Consts.last_itemno = (count == 0 ? 0 : Math.Max(count, HighestStoredItemNo())) + 1;
     }
 

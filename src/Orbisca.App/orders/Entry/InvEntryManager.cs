@@ -257,6 +257,7 @@ public sealed class InvEntryManager : Controller<InvEntryManager>
         var panel = Page.Build(parent, PanelName, EntryTexts.Cart, closeName: "mbtnQuit", top: top);
         BuildInfo(panel);
         var quick = Widgets.Button(panel.Find("TitleBar")!, "btnQuickOrder", Widgets.Word(QuickTexts.Title), Theme.PrimarySoft, Theme.Primary, 30, bold: true);
+        quick.Caption!.Overflow = TextOverflow.ShrinkToFit;
         quick.Node.SetRect(880, 30, 185, 90);
         quick.OnClick.AddListener(() => QuickOrder.Get.Open(fromCart: true));
         var list = new Node("ListArea");

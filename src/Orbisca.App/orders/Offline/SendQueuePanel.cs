@@ -114,8 +114,10 @@ public sealed class QueuedSendItem : Component
         var card = Widgets.Card(row, "Card");
         card.Stretch(Theme.Margin, 8, Theme.Margin, 8);
         Widgets.Value(card, "LaKind", Theme.BodySize, bold: true).Node.SetRect(30, 14, 620, 70);
-        Widgets.Text(card, "LaWhen", "", Theme.SmallSize, Theme.Muted).Node.SetRect(30, 90, 300, 60);
-        Widgets.Value(card, "LaLines", Theme.SmallSize).Node.SetRect(330, 90, 400, 60);
+        Widgets.Text(card, "LaWhen", "", Theme.SmallSize, Theme.Muted).Node.SetRect(30, 90, 340, 60);
+        var lines = Widgets.Value(card, "LaLines", Theme.SmallSize);
+        lines.Overflow = TextOverflow.ShrinkToFit;
+        lines.Node.SetRect(390, 90, 350, 60);
         Widgets.Button(card, "BtnCancel", Widgets.Word(OfflineTexts.Cancel), Theme.Field, Theme.Danger, Theme.BodySize, bold: true)
             .Node.SetRect(760, 35, 240, 104);
         row.AddComponent<QueuedSendItem>();

@@ -58,9 +58,9 @@ public static class MainLayout
         var menu = Widgets.Button(header, "m_Menu", "☰", Theme.Primary, Theme.OnPrimary, 64);
         menu.Node.SetRect(15, 15, 130, 130);
         Widgets.Text(header, "LaAppName", "Orbisca", 54, Theme.OnPrimary, bold: true).Node.SetRect(165, 15, 380, 80);
-        var message = Widgets.Text(header, "m_MsgText", "", 28, Theme.OnPrimaryMuted);
-        message.Overflow = TextOverflow.ShrinkToFit;
-        message.Node.SetRect(165, 92, 380, 50);
+        var message = Widgets.Text(header, "m_MsgText", "", 26, Theme.OnPrimaryMuted, TextAlign.UpperLeft);
+        message.Overflow = TextOverflow.Wrap;
+        message.Node.SetRect(165, 90, 390, 70);
         // The message line says when the app works offline and how many sends wait; a tap on it or the name shows them.
         Widgets.Link(header, "btnSendQueue", "", Theme.OnPrimaryMuted).Node.SetRect(165, 15, 380, 140)
             .GetComponent<Button>()!.OnClick.AddListener(() => SendQueuePanel.Get.Open());
