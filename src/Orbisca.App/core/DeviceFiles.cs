@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using System.Text.Json;
 using System.Text;
 using Orbisca.Engine.Platform;
 
@@ -47,4 +48,21 @@ public static class DeviceFiles
             return null;
         }
     }
+
+    /// <summary>A record kept as JSON; a new one when there is none or it cannot be read.</summary>
+    public static T ReadJson<T>(string kind) where T : new()
+    {
+        if (Read(kind) is not { } bytes) return new T();
+        try
+        {
+            return JsonSerializer.Deserialize<T>(bytes) ?? new T();
+        }
+        catch (JsonException)
+        {
+            Log.Warn($"The device copy \"{kind}\" is damaged; it starts again empty.");
+            return new T();
+        }
+    }
+
+    public static void WriteJson<T>(string kind, T value) => Write(kind, JsonSerializer.SerializeToUtf8Bytes(value));
 }

@@ -30,20 +30,9 @@ public sealed class DeviceCart
 
     public static bool Serves(string url) => Endpoints.Any(e => url.EndsWith("/" + e, StringComparison.Ordinal));
 
-    public static DeviceCart Load()
-    {
-        if (DeviceFiles.Read(Kind) is not { } bytes) return new DeviceCart();
-        try
-        {
-            return JsonSerializer.Deserialize<DeviceCart>(bytes) ?? new DeviceCart();
-        }
-        catch (JsonException)
-        {
-            return new DeviceCart();
-        }
-    }
+    public static DeviceCart Load() => DeviceFiles.ReadJson<DeviceCart>(Kind);
 
-    public void Save() => DeviceFiles.Write(Kind, JsonSerializer.SerializeToUtf8Bytes(this));
+    public void Save() => DeviceFiles.WriteJson(Kind, this);
 
     /// <summary>Keeps a "custinputdataapp" reply of the service as the device's copy.</summary>
     public static void Remember(string reply)

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Orbisca.App.Core;
 using Orbisca.Protocol;
 
@@ -17,20 +16,9 @@ public sealed class SendQueue
 
     public List<QueuedOrder> Sends { get; set; } = [];
 
-    public static SendQueue Load()
-    {
-        if (DeviceFiles.Read(Kind) is not { } bytes) return new SendQueue();
-        try
-        {
-            return JsonSerializer.Deserialize<SendQueue>(bytes) ?? new SendQueue();
-        }
-        catch (JsonException)
-        {
-            return new SendQueue();
-        }
-    }
+    public static SendQueue Load() => DeviceFiles.ReadJson<SendQueue>(Kind);
 
-    public void Save() => DeviceFiles.Write(Kind, JsonSerializer.SerializeToUtf8Bytes(this));
+    public void Save() => DeviceFiles.WriteJson(Kind, this);
 
     /// <summary>Queues the detail lines of a cart (part number and quantity each) as a document of the kind given.</summary>
     public static QueuedOrder Add(IReadOnlyList<InvDetailInfo> lines, bool isQuotation, string invNo)
