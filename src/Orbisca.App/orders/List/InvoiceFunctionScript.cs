@@ -242,7 +242,10 @@ public sealed partial class InvoiceFunctionScript : Controller<InvoiceFunctionSc
         Widgets.Text(delete.Node, "DelImg", Word(OrderListTexts.Delete), Theme.BodySize, Theme.Danger, TextAlign.MiddleCenter, bold: true);
         var print = Widgets.Secondary(actions, "BtnPrint", OrderListTexts.Print);
         var reorder = Widgets.Secondary(actions, "BtnReorder", QuickTexts.Reorder);
-        Widgets.Spread([settle, delete, print, reorder], 25, 120);
+        Button[] buttons = [settle, delete, print, reorder];
+        // Four to a bar: longer captions ("Resend Mail") are drawn smaller rather than cut.
+        foreach (var button in buttons) button.Caption!.Overflow = TextOverflow.ShrinkToFit;
+        Widgets.Spread(buttons, 25, 120);
 
         Remember(panel.AddComponent<InvoiceFunctionScript>());
         return panel;
