@@ -11,6 +11,10 @@ as_root() { if [ "$(id -u)" -eq 0 ]; then "$@"; else sudo "$@"; fi; }
 missing=()
 command -v Xvfb >/dev/null || missing+=(xvfb)
 command -v xdotool >/dev/null || missing+=(xdotool)
+# The quick-order run pastes an order list through the window's clipboard.
+command -v xsel >/dev/null || missing+=(xsel)
+# The offline run starts and stops a service of its own and asks it whether it is ready.
+command -v curl >/dev/null || missing+=(curl)
 # The scripted runs check what they did on the service's database.
 command -v sqlite3 >/dev/null || missing+=(sqlite3)
 # The window draws through OpenGL; Mesa's software renderer serves when there is no GPU.
@@ -68,7 +72,7 @@ fi
 flows_passed=0
 flows_failed=0
 flow_display=$((${xvfb_display#:} + 1))
-for flow in purchase-order quotation vendor-switch catalog-scrollbar order-lists register-settings logo; do
+for flow in purchase-order quotation vendor-switch catalog-scrollbar order-lists register-settings logo quick-order offline-send; do
   echo "Window flow ${flow}:"
   if ORBISCA_APP="$app" DISPLAY_NUMBER="$flow_display" bash "tests/e2e/run-${flow}.sh" "artifacts/e2e/${flow}"; then
     flows_passed=$((flows_passed + 1))

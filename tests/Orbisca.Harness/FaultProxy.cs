@@ -151,6 +151,11 @@ public sealed class FaultProxy : IAsyncDisposable, IDisposable
                     await Task.Delay(TimeSpan.FromSeconds(mode.Seconds), context.RequestAborted);
                     break;
             }
+            if (mode.Kind == FaultKind.LoseReply)
+            {
+                await LoseReplyAsync(context, body);
+                return;
+            }
             await ForwardAsync(context, body, damage: mode.Kind == FaultKind.DamagedJson);
         }
         catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
@@ -177,6 +182,25 @@ public sealed class FaultProxy : IAsyncDisposable, IDisposable
     private static bool Matches(string requestPath, string key) =>
         requestPath.Trim('/').Equals(key, StringComparison.OrdinalIgnoreCase)
         || requestPath.EndsWith("/" + key, StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The upstream gets the request and answers in full; the client gets a closed connection.</summary>
+    private async Task LoseReplyAsync(HttpContext context, byte[] body)
+    {
+        var request = context.Request;
+        var target = new Uri(_upstream, request.PathBase.Add(request.Path).Value!.TrimStart('/') + request.QueryString.Value);
+        using var forward = new HttpRequestMessage(new HttpMethod(request.Method), target) { Content = new ByteArrayContent(body) };
+        if (request.ContentType is not null) forward.Content.Headers.TryAddWithoutValidation("Content-Type", request.ContentType);
+        try
+        {
+            using var reply = await _upstreamClient.SendAsync(forward, context.RequestAborted);
+            await reply.Content.ReadAsByteArrayAsync(context.RequestAborted);
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException)
+        {
+            // Lost either way.
+        }
+        context.Abort();
+    }
 
     /// <summary>
     /// Passes the upstream's reply on as it arrives (so clients see downloads progress), or, to damage it,

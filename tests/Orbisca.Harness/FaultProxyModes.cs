@@ -19,6 +19,9 @@ public enum FaultKind
 
     /// <summary>Wait, then forward.</summary>
     Delay,
+
+    /// <summary>Forward, let the upstream finish its work, then close the connection instead of answering: a lost reply.</summary>
+    LoseReply,
 }
 
 /// <summary>How the fault proxy treats a request.</summary>
@@ -40,6 +43,7 @@ public sealed record FaultMode
     public static FaultMode Pass { get; } = new(FaultKind.Pass);
     public static FaultMode Refuse { get; } = new(FaultKind.Refuse);
     public static FaultMode DamagedJson { get; } = new(FaultKind.DamagedJson);
+    public static FaultMode LoseReply { get; } = new(FaultKind.LoseReply);
 
     /// <summary>Answer with <paramref name="statusCode"/>; the body defaults to a short text naming the status.</summary>
     public static FaultMode HttpStatus(int statusCode, string? body = null) =>

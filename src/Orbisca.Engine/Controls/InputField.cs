@@ -50,6 +50,9 @@ public sealed class InputField : Selectable, IDragHandler
     public string Placeholder { get; set; } = "";
     public bool ReadOnly { get; set; }
 
+    /// <summary>Sees a paste before the field inserts it, whole with its line breaks; returning true takes it, and the field stays as it was.</summary>
+    public Func<string, bool>? TakesPaste { get; set; }
+
     /// <summary>Shows every character as '*'.</summary>
     public bool IsPassword { get; set; }
 
@@ -187,6 +190,7 @@ public sealed class InputField : Selectable, IDragHandler
                 RemoveSelection();
                 break;
             case EditKey.Paste when Scene.Clipboard.GetText() is { Length: > 0 } pasted:
+                if (TakesPaste?.Invoke(pasted) == true) break;
                 // One line: line breaks become spaces.
                 InsertText(pasted.ReplaceLineEndings(" "));
                 break;

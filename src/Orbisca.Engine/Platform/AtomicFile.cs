@@ -4,7 +4,7 @@ namespace Orbisca.Engine.Platform;
 /// Replaces a file's content all at once: the bytes go to a temporary file beside it, are flushed to disk,
 /// and the temporary file is renamed over the target, so a crash leaves either the old or the new content.
 /// </summary>
-internal static class AtomicFile
+public static class AtomicFile
 {
     public const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 

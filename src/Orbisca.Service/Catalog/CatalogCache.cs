@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Collections.Frozen;
 using Microsoft.EntityFrameworkCore;
 using Microsoft.Extensions.DependencyInjection;
 using Orbisca.Service.Data;
@@ -9,9 +10,14 @@ namespace Orbisca.Service.Catalog;
 public sealed class CatalogSnapshot(IReadOnlyList<StockItem> items)
 {
     private readonly ConcurrentDictionary<string, byte[]> _replies = new();
+    private readonly Lazy<FrozenDictionary<string, StockItem>> _byPartNo =
+        new(() => items.DistinctBy(i => i.PartNo, StringComparer.Ordinal).ToFrozenDictionary(i => i.PartNo, StringComparer.Ordinal));
 
     /// <summary>In part number order.</summary>
     public IReadOnlyList<StockItem> Items => items;
+
+    /// <summary>The product with exactly this part number, or null.</summary>
+    public StockItem? Find(string partNo) => _byPartNo.Value.GetValueOrDefault(partNo);
 
     public byte[] ReplyFor(string priceKey) => _replies.GetOrAdd(priceKey, key => StockReply.Write(items, key));
 }

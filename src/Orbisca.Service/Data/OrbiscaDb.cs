@@ -72,6 +72,7 @@ public abstract class OrbiscaDb(DbContextOptions options) : DbContext(options)
         model.Entity<CartLine>().HasIndex(c => new { c.CustomerId, c.VendorId, c.Saleman, c.LineKey }).IsUnique();
         // No code path, instance or provider may ever store one number twice for a customer and vendor.
         model.Entity<Document>().HasIndex(d => new { d.CustomerId, d.VendorId, d.InvNo }).IsUnique();
+        model.Entity<Document>().HasIndex(d => new { d.CustomerId, d.SendKey }).IsUnique();
         // The history's day ranges; the list views' kind and state, whose few open documents sit among a long history.
         model.Entity<Document>().HasIndex(d => new { d.CustomerId, d.VendorId, d.InvDate });
         model.Entity<Document>().HasIndex(d => new { d.CustomerId, d.VendorId, d.IsQuotation, d.Deleted, d.Settled, d.InvDate });

@@ -44,6 +44,8 @@ public sealed class Document
     public bool IsExpand { get; set; }
     /// <summary>How often the document's notice was mailed; bounded so that no one can mail at will.</summary>
     public int NoticeMails { get; set; }
+    /// <summary>The key a device made for a send it queued while offline; a second send with it makes no second document.</summary>
+    public string? SendKey { get; set; }
     public List<DocumentLine> Lines { get; set; } = [];
 }
 

@@ -27,7 +27,8 @@ public sealed record DemoStep(int Version, Func<OrbiscaDb, IProgress<double>, Ca
 /// has, so a restart adds nothing and a new step reaches existing folders once. Step 1 is the demo
 /// world (fixed random seed): vendors of both editions, the demo customers, catalogs with generated
 /// pictures, brands, promotions, logos, documents, running numbers, a cart, members and a pending
-/// reload notice. Step 2 gives two vendors brand grids of the sizes the brand panel must handle.
+/// reload notice. Step 2 gives two vendors brand grids of the sizes the brand panel must handle. Step 3 gives
+/// every product an EAN-13 barcode with a valid check digit.
 /// </summary>
 public sealed class DemoSeeder(ServiceOptions options, PictureStore store, PasswordHashing hashing, ILogger<DemoSeeder> log)
 {
@@ -43,7 +44,7 @@ public sealed class DemoSeeder(ServiceOptions options, PictureStore store, Passw
     public SeedReport? LastReport { get; private set; }
 
     /// <summary>New steps go at the end with the next version; a step once shipped never changes.</summary>
-    private IReadOnlyList<DemoStep> Steps => [new(1, AddWorldAsync), new(2, AddBrandGridsAsync)];
+    private IReadOnlyList<DemoStep> Steps => [new(1, AddWorldAsync), new(2, AddBrandGridsAsync), new(3, DemoBarcodes.AddAsync)];
 
     /// <summary>The version a folder has once every demo step reached it.</summary>
     public int LatestVersion => Steps.Max(s => s.Version);

@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.EntityFrameworkCore;
 using Orbisca.Protocol;
+using Orbisca.Service.Catalog;
 using Orbisca.Service.Data;
 using Orbisca.Service.Orders;
 
@@ -22,6 +23,7 @@ public static class CartEndpoints
         api.MapPost("custinputdataapp", InputDataApp).RequireVendor(VendorRule.WorkedWith, Replies.List("inputdata", Array.Empty<object>()));
         api.MapPost("custclearinputdata", ClearInputData).RequireVendor(VendorRule.WorkedWith, Replies.Status(false));
         api.MapPost("custdeleteinputdata", DeleteInputData).RequireVendor(VendorRule.WorkedWith, Replies.Status(false));
+        api.MapPost(CartBatch.Endpoint, AddInputLines).RequireVendor(VendorRule.WorkedWith, Replies.Status(false));
         api.MapPost("custinputdatacount", InputDataCount).RequireVendor(VendorRule.WorkedWith, Replies.Text("0:0"));
     }
 
@@ -58,6 +60,37 @@ public static class CartEndpoints
         line.Currency = currency;
         line.Amount = amount;
         await r.Db.SaveChangesAsync(r.Aborted);
+    }
+
+    /// <summary>
+    /// Many lines in one request, all or none saved: each part number the catalog holds becomes a line numbered above
+    /// every stored one, at the customer's price; a cart without a header gets one first. The reply names the part
+    /// numbers the catalog lacks, which are left out.
+    /// </summary>
+    private static async Task<IResult> AddInputLines(ApiRequest r)
+    {
+        if (!CartBatch.TryRead(r.Field(CartBatch.LinesField), out var items) || await CatalogView.OfAsync(r) is not { } view)
+            return Replies.Status(false);
+        var (saleman, invNo) = (r.Field("sale"), r.Field("invno"));
+        var stored = await Carts.Of(r.Db, r.Caller, r.Vendor, saleman).Select(l => l.LineKey).ToListAsync(r.Aborted);
+        var itemNo = stored.Select(k => CartKeys.ItemNoOfKey(k) ?? 0).DefaultIfEmpty(0).Max();
+        var missing = new List<string>();
+        var lines = new List<CartLine>();
+        foreach (var item in items)
+        {
+            if (view.Snapshot.Find(item.PartNo) is { } product)
+                lines.Add(CartBatchLines.Detail(r.Caller, view, saleman, invNo, ++itemNo, product, item.Qty));
+            else
+                missing.Add(item.PartNo);
+        }
+        if (lines.Count > 0 && !stored.Contains(CartKeys.HeaderKey))
+            r.Db.CartLines.Add(CartBatchLines.Header(r.Caller, r.Vendor, saleman, invNo));
+        r.Db.CartLines.AddRange(lines);
+        await r.Db.SaveChangesAsync(r.Aborted);
+        return Replies.Record(new Dictionary<string, object>
+        {
+            ["status"] = "1", [CartBatch.AddedKey] = lines.Count, [CartBatch.MissingKey] = missing,
+        });
     }
 
     private static async Task<IResult> InputDataApp(ApiRequest r)

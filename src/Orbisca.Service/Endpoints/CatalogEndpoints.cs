@@ -54,9 +54,6 @@ public static class CatalogEndpoints
 
     private static readonly IResult NoPicks = Replies.List("stock", Array.Empty<object>());
 
-    /// <summary>What one customer sees of a vendor's catalog: its products and the price column it is given.</summary>
-    private sealed record CatalogView(Vendor Vendor, string PriceKey, CatalogSnapshot Snapshot);
-
     private static readonly byte[] NoStock = StockReply.Write([], PriceKeys.Price);
 
     private static readonly IResult NoStockReply = Results.Bytes(NoStock, StockReply.ContentType);
@@ -64,19 +61,9 @@ public static class CatalogEndpoints
     private static void MapStock(IEndpointRouteBuilder api, string endpoint, Func<ApiRequest, CatalogView, Task<IEnumerable<StockItem>>> select) =>
         api.MapPost(endpoint, (ApiRequest r) => StockAsync(r, view => select(r, view))).RequireVendor(VendorRule.Named, NoStockReply);
 
-    /// <summary>The caller's view of the vendor's catalog, or null when the catalog is closed to it.</summary>
-    private static async Task<CatalogView?> ViewAsync(ApiRequest r)
-    {
-        var vendor = r.Vendor;
-        var terms = await r.RegistrationAsync(r.Caller, vendor);
-        if (vendor.ViewStock != 0 && terms is null)
-            return null;
-        return new CatalogView(vendor, PriceKeys.Of(terms?.QuotPrice ?? vendor.QuotPrice), await r.Service<CatalogCache>().GetAsync(vendor));
-    }
-
     private static async Task<IResult> StockAsync(ApiRequest r, Func<CatalogView, Task<IEnumerable<StockItem>>> select)
     {
-        if (await ViewAsync(r) is not { } view)
+        if (await CatalogView.OfAsync(r) is not { } view)
             return NoStockReply;
         var selected = await select(view);
         var bytes = ReferenceEquals(selected, view.Snapshot.Items)
@@ -116,7 +103,7 @@ public static class CatalogEndpoints
     /// </summary>
     private static async Task<IResult> PickListAsync(ApiRequest r, string field)
     {
-        if (await ViewAsync(r) is not { } view)
+        if (await CatalogView.OfAsync(r) is not { } view)
             return NoPicks;
         var items = view.Snapshot.Items;
         if (field == "type")

@@ -22,6 +22,7 @@ public static class OrderEndpoints
     public static void Map(IEndpointRouteBuilder api)
     {
         api.MapPost("quotaddneworder", QuotAddNewOrder).RequireVendor(VendorRule.WorkedWith, Replies.Empty);
+        api.MapPost(QueuedSend.Endpoint, SendQueued).RequireVendor(VendorRule.WorkedWith, Replies.Empty);
         api.MapPost("sendordermail", SendOrderMail).RequireVendor(VendorRule.WorkedWith, Replies.Empty);
         api.MapPost("savecustomer", SaveCustomer).RequireCaller();
     }
@@ -52,9 +53,22 @@ public static class OrderEndpoints
 
     private static async Task<string?> MakeDocumentOnceAsync(ApiRequest r, Customer caller, Vendor vendor, string saleman, bool isQuotation)
     {
+        var cart = await Carts.Of(r.Db, caller, vendor, saleman).ToListAsync(r.Aborted);
+        if (await AddDocumentAsync(r, caller, vendor, saleman, isQuotation, cart) is not { } document)
+            return null;
+        r.Db.CartLines.RemoveRange(cart);
+        await r.Db.SaveChangesAsync(r.Aborted);
+        return document.InvNo;
+    }
+
+    /// <summary>
+    /// Adds the document that the lines make, numbered and dated, to the context without saving it; null when the lines
+    /// hold no detail line. Runs inside the serializable work of the customer's numbers.
+    /// </summary>
+    private static async Task<Document?> AddDocumentAsync(ApiRequest r, Customer caller, Vendor vendor, string saleman, bool isQuotation, IReadOnlyList<CartLine> lines)
+    {
         var db = r.Db;
-        var cart = await Carts.Of(db, caller, vendor, saleman).ToListAsync(r.Aborted);
-        var document = CartOrder.Build(cart, caller);
+        var document = CartOrder.Build(lines, caller);
         if (document is null)
             return null;
 
@@ -66,7 +80,7 @@ public static class OrderEndpoints
         }
         var taken = await db.Documents.Where(d => d.CustomerId == caller.Id && d.VendorId == vendor.Id)
             .Select(d => d.InvNo).ToListAsync(r.Aborted);
-        var number = FreeNumber(CartOrder.StampedNumber(cart), numbers.SaleInvoiceNo, taken);
+        var number = FreeNumber(CartOrder.StampedNumber(lines), numbers.SaleInvoiceNo, taken);
 
         document.CustomerId = caller.Id;
         document.VendorId = vendor.Id;
@@ -76,9 +90,49 @@ public static class OrderEndpoints
         document.Saleman = saleman;
         db.Documents.Add(document);
         numbers.SaleInvoiceNo = number;
-        db.CartLines.RemoveRange(cart);
-        await db.SaveChangesAsync(r.Aborted);
-        return number;
+        return document;
+    }
+
+    /// <summary>
+    /// A send queued on a device: the document made from the lines of the request (priced from the catalog, the
+    /// customer's own record as the header), recorded with the device's key, the stored cart left alone. The same key
+    /// again answers the document it made, so a retry after a lost reply makes no second one. Answers as
+    /// "quotaddneworder" does; the empty reply when no document was made.
+    /// </summary>
+    private static async Task<IResult> SendQueued(ApiRequest r)
+    {
+        var (caller, vendor, key) = (r.Caller, r.Vendor, r.Field(QueuedSend.KeyField));
+        if (!QueuedSend.IsKey(key) || !CartBatch.TryRead(r.Field(CartBatch.LinesField), out var items) || await Catalog.CatalogView.OfAsync(r) is not { } view)
+            return Replies.Empty;
+        try
+        {
+            var number = await SerializableWork.RunAsync(r.Db, DocumentNumbers.LockName(caller.Id, vendor.Id),
+                () => SendQueuedOnceAsync(r, view, key, items, r.Field(QueuedSend.KindField) == "1"), r.Aborted);
+            return number is null ? Replies.Empty : Replies.Text(number + LineText.Separator + number);
+        }
+        catch (Exception e) when (e is DbException or DbUpdateException or FormatException)
+        {
+            r.Service<ILoggerFactory>().CreateLogger(typeof(OrderEndpoints)).LogWarning(e, "No document made from a queued send of customer {Customer} with vendor {Vendor}", caller.CustId, vendor.Code);
+            return Replies.Empty;
+        }
+    }
+
+    private static async Task<string?> SendQueuedOnceAsync(ApiRequest r, Catalog.CatalogView view, string key, List<CartBatch.Item> items, bool isQuotation)
+    {
+        var caller = r.Caller;
+        var earlier = await r.Db.Documents.Where(d => d.CustomerId == caller.Id && d.SendKey == key).Select(d => d.InvNo).FirstOrDefaultAsync(r.Aborted);
+        if (earlier is not null)
+            return earlier;
+        var (saleman, invNo) = (r.Field("sale"), r.Field("invno"));
+        var lines = new List<CartLine> { CartBatchLines.Header(caller, view.Vendor, saleman, invNo) };
+        foreach (var item in items)
+            if (view.Snapshot.Find(item.PartNo) is { } product)
+                lines.Add(CartBatchLines.Detail(caller, view, saleman, invNo, lines.Count, product, item.Qty));
+        if (await AddDocumentAsync(r, caller, view.Vendor, saleman, isQuotation, lines) is not { } document)
+            return null;
+        document.SendKey = key;
+        await r.Db.SaveChangesAsync(r.Aborted);
+        return document.InvNo;
     }
 
     internal static RunningNumbers FreshNumbers(Customer caller, Vendor vendor, string saleman) => new()

@@ -81,6 +81,26 @@ public class InputFieldEditingTests
         Assert.Equal(_field.Text.Length, _field.CaretPosition);
     }
 
+    [Theory]
+    [InlineData(true, "hello world")]
+    [InlineData(false, "hello world big wide")]
+    public void A_paste_handler_sees_the_lines_whole_and_a_taken_paste_leaves_the_field_alone(bool take, string text)
+    {
+        string? seen = null;
+        _field.TakesPaste = pasted =>
+        {
+            seen = pasted;
+            return take;
+        };
+        _scene.Clipboard.SetText(" big\nwide");
+        _harness.Type("Remark", "hello world");
+
+        _harness.Key(EditKey.Paste);
+
+        Assert.Equal(" big\nwide", seen);
+        Assert.Equal(text, _field.Text);
+    }
+
     [Fact]
     public void A_password_is_never_copied_or_cut()
     {

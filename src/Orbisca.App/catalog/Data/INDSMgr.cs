@@ -10,6 +10,7 @@ using Orbisca.App.Core.Texts;
 using Orbisca.App.Core.Ui;
 using Orbisca.App.Images;
 using Orbisca.App.Orders;
+using Orbisca.App.Orders.Offline;
 using Orbisca.App.Shell;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
@@ -42,6 +43,9 @@ public sealed class INDSMgr : Controller<INDSMgr>
 
     /// <summary>Every product of the last successful product request, in reply order.</summary>
     public List<ProductInfo> INRec = [];
+
+    /// <summary>The vendor's whole catalog as its opening read it; searches narrow <see cref="INRec"/>, never this.</summary>
+    public List<ProductInfo> VendorCatalog = [];
 
     /// <summary>The products the layout shows: a prefix of <see cref="INRec"/>.</summary>
     public List<ProductInfo> mItemDataList = [];
@@ -121,8 +125,8 @@ public sealed class INDSMgr : Controller<INDSMgr>
         m_TxtCustomerName.Text = Consts.VendorData.name;
         m_TxtTelNo.Text = Consts.VendorData.tel1;
 
-        // Asked on every opening, whatever the vendor's setting.
-        var registered = SaleDSMgr.Get.HttpgetisRegisterVendor(Consts.CurrentVendor);
+        // Asked on every opening, whatever the vendor's setting; offline the stored catalog was open to the customer.
+        var registered = ServiceReach.IsOffline || SaleDSMgr.Get.HttpgetisRegisterVendor(Consts.CurrentVendor);
         if (Consts.VendorData.viewstock != 0 && !registered)
         {
             ShowOk(ClosedCatalogId);
@@ -131,16 +135,62 @@ public sealed class INDSMgr : Controller<INDSMgr>
         }
 
         MessageDlgs.Get.ShowLoadingText();
-        using var request = GetRequest(Consts.httpurl + "getallstock", new WebForm());
-        if (MessageDlgs.NoAnyError(request)) DoRefreshDataSource(request.Bytes);
+        using var request = ServiceReach.IsOffline ? null : GetRequest(Consts.httpurl + "getallstock", new WebForm());
+        if ((request is null || request.Result == WebResult.ConnectionError) && OfflineCatalog() is { } offline)
+        {
+            // No service: said once, then the catalog as the app or the device last received it.
+            if (request is not null) MessageDlgs.NoAnyError(request);
+            ServiceReach.Lost();
+            offline();
+        }
+        else if (request is not null && MessageDlgs.NoAnyError(request))
+        {
+            DeviceFiles.Write(StoredCatalogKind, request.Bytes);
+            OpenWholeCatalog(request.Bytes);
+            // Sends queued in an earlier session leave now.
+            OfflineSync.WhenBack();
+        }
         // The main screen starts with its header buttons off; any answer of the catalog, a failed one too,
         // turns them on, or a failed first load would leave the user without menu and logout.
         else VexoMain.Get.EnableHeaderButton(true);
+        OfflineWatch.Get.ShowStatus();
     }
 
-    /// <summary>The products that one field selects: method is "productsearch", "productmatch" or "productfind".</summary>
+    /// <summary>The device's copy of the last whole catalog reply.</summary>
+    public const string StoredCatalogKind = "catalog";
+
+    /// <summary>The vendor whose catalog <see cref="VendorCatalog"/> holds.</summary>
+    private string _catalogVendor = "";
+
+    private void OpenWholeCatalog(ReadOnlySpan<byte> reply)
+    {
+        DoRefreshDataSource(reply);
+        VendorCatalog = [.. INRec];
+        _catalogVendor = Consts.CurrentVendor;
+    }
+
+    /// <summary>
+    /// How to open the catalog without the service: the products held since this vendor's catalog last opened, else
+    /// the device's stored copy; null when there is neither.
+    /// </summary>
+    private Action? OfflineCatalog()
+    {
+        if (_catalogVendor == Consts.CurrentVendor && VendorCatalog.Count > 0)
+            return () => ShowProducts([.. VendorCatalog]);
+        return DeviceFiles.Read(StoredCatalogKind) is { } stored ? () => OpenWholeCatalog(stored) : null;
+    }
+
+    /// <summary>
+    /// The products that one field selects: method is "productsearch", "productmatch" or "productfind". Offline the
+    /// stored catalog is searched the way the service searches.
+    /// </summary>
     public void InitbyAnySearch(string Typestr, string method, string sType)
     {
+        if (ServiceReach.IsOffline)
+        {
+            ShowFound(StoredCatalogSearch.Select(VendorCatalog, method, sType, Typestr));
+            return;
+        }
         MessageDlgs.Get.ShowLoadingText();
         var form = new WebForm();
         form.AddField(sType, Typestr);
@@ -168,6 +218,17 @@ public sealed class INDSMgr : Controller<INDSMgr>
 
     public void DoRefreshDataSource(string jsonString) => DoRefreshDataSource(Encoding.UTF8.GetBytes(jsonString));
 
+    /// <summary>Shows products found on the device as a reply's would be shown.</summary>
+    private void ShowFound(List<ProductInfo> products)
+    {
+        if (products.Count == 0)
+        {
+            ShowOk(NoProductsId);
+            return;
+        }
+        ShowProducts(products);
+    }
+
     /// <summary>
     /// Replaces the products by those of a product reply and shows them. A reply without products keeps the
     /// previous result and says so.
@@ -176,14 +237,18 @@ public sealed class INDSMgr : Controller<INDSMgr>
     {
         if (!ProductReply.TryRead(reply, ProductReply.PriceKey(Consts.VendorData.quotprice), Consts.CurrentVendor, out var products))
             Log.Warn("A product reply could not be read; the catalog keeps its products.");
-        var main = VexoMain.Get;
         if (products.Count == 0)
         {
             ShowOk(NoProductsId);
-            main.EnableHeaderButton(true);
+            VexoMain.Get.EnableHeaderButton(true);
             return;
         }
+        ShowProducts(products);
+    }
 
+    private void ShowProducts(List<ProductInfo> products)
+    {
+        var main = VexoMain.Get;
         INRec.Clear();
         INRec.AddRange(products);
         if (Consts.wkMode != WorkStatus.Wk_idle)

@@ -64,6 +64,12 @@ public static class RequestStyles
     public static readonly RequestStyle InvDSMgr = BlockingText(CustId, Vendor, ApiToken);
     public static readonly RequestStyle InvoiceHistoryFunctionScript = InvDSMgr;
 
+    /// <summary>The order data manager's queued sends: its fields, the result read by the caller (a lost reply is no error to show).</summary>
+    public static readonly RequestStyle InvDSMgrQueued = Blocking(CustId, Vendor, ApiToken);
+
+    /// <summary>The probe that tells when the service answers again; nothing of it is shown.</summary>
+    public static readonly RequestStyle ServiceReachProbe = Resumable(CustId, Vendor, ApiToken);
+
     /// <summary>APDSMgr.GetRequest with a callback (also the user record): no time-out of its own.</summary>
     public static readonly RequestStyle APDSMgrCallback = new(RequestKind.Resumable, [ApiToken], 0, TimeSpan.Zero);
     public static readonly RequestStyle UserDSMgr = APDSMgrCallback;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Orbisca.App.Core;
 using Orbisca.App.Core.Json;
 using Orbisca.App.Core.Requests;
+using Orbisca.App.Orders.Offline;
 using Orbisca.App.Shell;
 using Orbisca.Engine.Net;
 using Orbisca.Engine.Platform;
@@ -41,11 +42,23 @@ public sealed partial class InvDSMgr
         }
     }
 
+    private const string EmptyCartReply = "{\"inputdata\":[]}";
+
     /// <summary>The number of cart lines read.</summary>
     public int TotalEntryItemCount => InvEntryRec.Count;
 
-    /// <summary>The blocking request of this class: "custid", "vendor", "api_token" appended; the reply text, or "" after a reported failure.</summary>
-    public string GetRequest(string url, WebForm form) => ServiceRequest.BlockingText(RequestStyles.InvDSMgr, url, form);
+    /// <summary>
+    /// The blocking request of this class: "custid", "vendor", "api_token" appended; the reply text, or "" after a
+    /// reported failure. While the service cannot be reached the cart's requests are answered by the device's cart;
+    /// online, every cart read keeps a copy of the cart on the device.
+    /// </summary>
+    public string GetRequest(string url, WebForm form)
+    {
+        if (ServiceReach.IsOffline && DeviceCart.Serves(url)) return DeviceCart.Load().Answer(url, form);
+        var reply = ServiceRequest.BlockingText(RequestStyles.InvDSMgr, url, form);
+        if (reply.Length > 0 && url.EndsWith("/custinputdataapp", StringComparison.Ordinal)) DeviceCart.Remember(reply);
+        return reply;
+    }
 
     /// <summary>Stores one cart line; a line with the key of a stored one replaces it.</summary>
     public void HTTPAddInputData(InputDataInfo ipdata)
@@ -103,7 +116,12 @@ public sealed partial class InvDSMgr
     }
 
     /// <summary>Removes every line of the cart on the service.</summary>
-    public void HTTPClearInputData() => LogStatus(GetRequest(Consts.httpurl + "custclearinputdata", SaleForm()));
+    public void HTTPClearInputData()
+    {
+        var reply = GetRequest(Consts.httpurl + "custclearinputdata", SaleForm());
+        if (!ServiceReach.IsOffline && JsonReply.IsStatusOk(reply)) DeviceCart.Remember(EmptyCartReply);
+        LogStatus(reply);
+    }
 
     /// <summary>Removes one line of the cart on the service.</summary>
     public void HTTPDeleteInputData(string linekey)
@@ -138,6 +156,8 @@ public sealed partial class InvDSMgr
             return;
         }
         (Count, Amount) = (count, amount);
+        // Reading the highest item number keeps the device's copy of the cart; an empty cart is copied as such.
+        if (count == 0 && !ServiceReach.IsOffline) DeviceCart.Remember(EmptyCartReply);
         Consts.last_itemno = (count == 0 ? 0 : Math.Max(count, HighestStoredItemNo())) + 1;
     }
 

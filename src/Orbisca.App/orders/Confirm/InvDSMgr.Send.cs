@@ -1,6 +1,8 @@
 using Orbisca.App.Core;
 using Orbisca.App.Core.Dialogs;
+using Orbisca.App.Core.Requests;
 using Orbisca.App.Core.Texts;
+using Orbisca.App.Orders.Offline;
 using Orbisca.Engine.Net;
 using Orbisca.Engine.Platform;
 using Orbisca.Protocol;
@@ -20,6 +22,7 @@ public sealed partial class InvDSMgr
     /// </summary>
     public bool HTTPAddNewInvoice(string isquot, double invamt)
     {
+        if (ServiceReach.IsOffline) return QueueSend(isquot != "0");
         var form = new WebForm();
         form.AddField("invamt", LineText.Number(invamt));
         form.AddField("sale", Consts.CurrentFixSaleman);
@@ -35,6 +38,33 @@ public sealed partial class InvDSMgr
         Consts.bill_no.SaleInvoiceNo = used;
         SendorderEmailPost(documentNo, isquot != "0");
         return true;
+    }
+
+    /// <summary>
+    /// Offline: the cart's lines are queued with the document's kind and a key of their own, the buyer is told, and the
+    /// cart is treated as sent (the caller empties it); false for a cart without lines.
+    /// </summary>
+    private bool QueueSend(bool isQuotation)
+    {
+        HTTPReadInputData();
+        if (InvEntryRec.Count == 0) return false;
+        var send = SendQueue.Add(InvEntryRec, isQuotation, Consts.bill_no.SaleInvoiceNo);
+        Log.Info($"The send of {send.LineCount} lines is queued until the service answers.");
+        OfflineWatch.Get.ShowStatus();
+        MessageDlgs.Get.showMessageDlgOK(TextImporter.GetLangTextbyId(OfflineTexts.SendQueued), Orbisca.Engine.Rendering.TextAlign.MiddleCenter);
+        return true;
+    }
+
+    /// <summary>One queued send to the service, its key with it; the caller reads the result and disposes the request.</summary>
+    public WebRequest SendQueuedRequest(QueuedOrder send)
+    {
+        var form = new WebForm();
+        form.AddField("sale", Consts.CurrentFixSaleman);
+        form.AddField("invno", send.InvNo);
+        form.AddField(QueuedSend.KindField, send.IsQuotation ? "1" : "0");
+        form.AddField(QueuedSend.KeyField, send.Key);
+        form.AddField(CartBatch.LinesField, send.Lines);
+        return ServiceRequest.Blocking(RequestStyles.InvDSMgrQueued, Consts.httpurl + QueuedSend.Endpoint, form);
     }
 
     /// <summary>Asks the service to mail the notice of a document; the mail of either kind is confirmed to the user.</summary>

@@ -4,6 +4,7 @@ using Orbisca.App.Core.Dialogs;
 using Orbisca.App.Core.Formats;
 using Orbisca.App.Core.Texts;
 using Orbisca.App.Core.Ui;
+using Orbisca.App.Orders.Quick;
 using Orbisca.App.Shell;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Rendering;
@@ -255,6 +256,10 @@ public sealed class InvEntryManager : Controller<InvEntryManager>
     {
         var panel = Page.Build(parent, PanelName, EntryTexts.Cart, closeName: "mbtnQuit", top: top);
         BuildInfo(panel);
+        var quick = Widgets.Button(panel.Find("TitleBar")!, "btnQuickOrder", Widgets.Word(QuickTexts.Title), Theme.PrimarySoft, Theme.Primary, 30, bold: true);
+        quick.Caption!.Overflow = TextOverflow.ShrinkToFit;
+        quick.Node.SetRect(880, 30, 185, 90);
+        quick.OnClick.AddListener(() => QuickOrder.Get.Open(fromCart: true));
         var list = new Node("ListArea");
         list.SetParent(panel);
         list.Stretch(0, Page.BarHeight + InfoTop + InfoHeight + Theme.Margin, 0, Theme.BottomBarHeight);

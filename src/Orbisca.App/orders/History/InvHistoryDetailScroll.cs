@@ -1,5 +1,6 @@
 using Orbisca.App.Core;
 using Orbisca.App.Core.Ui;
+using Orbisca.App.Orders.Quick;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Scene;
 
@@ -10,6 +11,7 @@ public sealed class InvHistoryDetailScroll : Controller<InvHistoryDetailScroll>
 {
     public const string PanelName = "PnlHistoryDetailScroll";
     public const string ListName = "HistoryDetailList";
+    public const string ReorderPath = "Card/BtnReorder";
 
     public ListView mListView = null!;
 
@@ -20,7 +22,11 @@ public sealed class InvHistoryDetailScroll : Controller<InvHistoryDetailScroll>
     {
         mListView = new NodeBinder(Node).Get<ListView>("Card/" + ListName);
         mListView.RegisterTemplate(InvHistoryDetailItem.TemplateName, InvHistoryDetailItem.BuildTemplate);
+        new NodeBinder(Node).Get<Button>(ReorderPath).OnClick.AddListener(onbtnReorderClick);
     }
+
+    /// <summary>The ticked lines of the shown document, into the cart at today's prices.</summary>
+    public void onbtnReorderClick() => Reorder.AddToCart(InvDSMgr.Get.HistoryDetailRec.Where(l => l.mChecked).ToList());
 
     // There is one line list; a second would show the same lines twice.
     public override void Start()
@@ -61,7 +67,13 @@ public sealed class InvHistoryDetailScroll : Controller<InvHistoryDetailScroll>
         Widgets.Caption(card, "LaTitle", OrderListTexts.DocumentLines, Orbisca.Engine.Rendering.TextAlign.MiddleCenter).Node.SetTopStretch(10, 90);
         var list = Ui.ListView(card, ListName);
         list.DefaultItemHeight = InvHistoryDetailItem.RowHeight;
-        list.Node.Stretch(0, 110, 0, 10);
+        list.Node.Stretch(0, 110, 0, 20 + Theme.TouchHeight + 20);
+        var reorder = Widgets.Primary(card, "BtnReorder", QuickTexts.Reorder);
+        reorder.Node.AnchorMin = new Orbisca.Engine.Geometry.Vec2(0, 1);
+        reorder.Node.AnchorMax = new Orbisca.Engine.Geometry.Vec2(1, 1);
+        reorder.Node.Pivot = new Orbisca.Engine.Geometry.Vec2(0, 1);
+        reorder.Node.AnchoredPosition = new Orbisca.Engine.Geometry.Vec2(Theme.Margin * 2, -20);
+        reorder.Node.SizeDelta = new Orbisca.Engine.Geometry.Vec2(-Theme.Margin * 4, Theme.TouchHeight);
         Remember(panel.AddComponent<InvHistoryDetailScroll>());
         panel.SetActive(false);
     }

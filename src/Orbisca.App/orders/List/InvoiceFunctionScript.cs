@@ -2,6 +2,7 @@ using Orbisca.App.Core;
 using Orbisca.App.Core.Dialogs;
 using Orbisca.App.Core.Texts;
 using Orbisca.App.Core.Ui;
+using Orbisca.App.Orders.Quick;
 using Orbisca.App.Shell;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
@@ -67,6 +68,7 @@ public sealed partial class InvoiceFunctionScript : Controller<InvoiceFunctionSc
         BtnDelete.OnClick.AddListener(onbtnDeleteClick);
         BtnQuit.OnClick.AddListener(onbtnQuitClick);
         BtnPrint.OnClick.AddListener(onBtnPrintClick);
+        nodes.Get<Button>("Actions/BtnReorder").OnClick.AddListener(onbtnReorderClick);
         BtnExpandAllUp.OnClick.AddListener(() => SetAllExpand(false));
         BtnExpandAllDown.OnClick.AddListener(() => SetAllExpand(true));
         TogAllSelect.OnValueChanged.AddListener(_ => ToggleValueChanged(TogAllSelect));
@@ -143,6 +145,10 @@ public sealed partial class InvoiceFunctionScript : Controller<InvoiceFunctionSc
     public void toNoFunction()
     {
     }
+
+    /// <summary>The ticked lines of every document, into the cart at today's prices.</summary>
+    public void onbtnReorderClick() =>
+        Reorder.AddToCart(InvDSMgr.Get.mItemDataList.SelectMany(d => d.mChildItemDataList).Where(l => l.mChecked).ToList());
 
     /// <summary>The first ticked document, printed as its own kind.</summary>
     public void onBtnPrintClick() => InvDSMgr.Get.HTTPPrintInvoice();
@@ -235,7 +241,11 @@ public sealed partial class InvoiceFunctionScript : Controller<InvoiceFunctionSc
         var delete = Widgets.Button(actions, "BtnDelete", "", Theme.Field, Theme.Danger, Theme.BodySize, bold: true);
         Widgets.Text(delete.Node, "DelImg", Word(OrderListTexts.Delete), Theme.BodySize, Theme.Danger, TextAlign.MiddleCenter, bold: true);
         var print = Widgets.Secondary(actions, "BtnPrint", OrderListTexts.Print);
-        Widgets.Spread([settle, delete, print], 25, 120);
+        var reorder = Widgets.Secondary(actions, "BtnReorder", QuickTexts.Reorder);
+        Button[] buttons = [settle, delete, print, reorder];
+        // Four to a bar: longer captions ("Resend Mail") are drawn smaller rather than cut.
+        foreach (var button in buttons) button.Caption!.Overflow = TextOverflow.ShrinkToFit;
+        Widgets.Spread(buttons, 25, 120);
 
         Remember(panel.AddComponent<InvoiceFunctionScript>());
         return panel;

@@ -8,6 +8,8 @@ using Orbisca.App.Core.Ui;
 using Orbisca.App.Images.Editor;
 using Orbisca.App.Images.Logos;
 using Orbisca.App.Orders;
+using Orbisca.App.Orders.Offline;
+using Orbisca.App.Orders.Quick;
 using Orbisca.App.Parties;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
@@ -46,6 +48,7 @@ public static class MainLayout
         LoginLayout.Build(main);
 
         main.AddComponent<FadeInFadeOutObjects>();
+        main.AddComponent<OfflineWatch>();
         return main.AddComponent<VexoMain>();
     }
 
@@ -57,7 +60,12 @@ public static class MainLayout
         var menu = Widgets.Button(header, "m_Menu", "☰", Theme.Primary, Theme.OnPrimary, 64);
         menu.Node.SetRect(15, 15, 130, 130);
         Widgets.Text(header, "LaAppName", "Orbisca", 54, Theme.OnPrimary, bold: true).Node.SetRect(165, 15, 380, 80);
-        Widgets.Text(header, "m_MsgText", "", 28, Theme.OnPrimaryMuted).Node.SetRect(165, 92, 380, 50);
+        var message = Widgets.Text(header, "m_MsgText", "", 26, Theme.OnPrimaryMuted, TextAlign.UpperLeft);
+        message.Overflow = TextOverflow.Wrap;
+        message.Node.SetRect(165, 90, 390, 70);
+        // The message line says when the app works offline and how many sends wait; a tap on it or the name shows them.
+        Widgets.Link(header, "btnSendQueue", "", Theme.OnPrimaryMuted).Node.SetRect(165, 15, 380, 140)
+            .GetComponent<Button>()!.OnClick.AddListener(() => SendQueuePanel.Get.Open());
 
         Widgets.Text(header, "m_TxtDate", "", Theme.SmallSize, Theme.OnPrimaryMuted, TextAlign.MiddleRight).Node.SetRect(560, 15, 500, 56);
         Widgets.Text(header, "LaBillNo", Word(MainTexts.DocumentNo), 30, Theme.OnPrimaryMuted, TextAlign.MiddleRight).Node.SetRect(560, 75, 220, 64);
@@ -92,8 +100,11 @@ public static class MainLayout
         logo.Node.AddComponent<HeaderLogo>();
         var vendorName = Widgets.Text(card, "m_TxtCustomerName", "", 42, Theme.Ink, TextAlign.UpperLeft, bold: true);
         vendorName.Overflow = TextOverflow.Wrap;
-        vendorName.Node.SetRect(210, 22, 600, 110);
-        Widgets.Text(card, "m_TxtTelNo", "", 34, Theme.Muted).Node.SetRect(210, 130, 600, 50);
+        vendorName.Node.SetRect(210, 22, 600, 86);
+        Widgets.Text(card, "m_TxtTelNo", "", 34, Theme.Muted).Node.SetRect(210, 130, 470, 50);
+        var quick = Widgets.Button(card, "btnQuickOrder", Word(QuickTexts.Title), Theme.PrimarySoft, Theme.Primary, 30, bold: true);
+        quick.Node.SetRect(690, 108, 185, 64);
+        quick.OnClick.AddListener(() => QuickOrder.Get.Open(fromCart: false));
         var user = Widgets.Fill(card, "UserChip", Theme.PrimarySoft).Node;
         user.SetRect(830, 28, 180, 64);
         Widgets.Text(user, "m_LoginUserText", "", 32, Theme.Primary, TextAlign.MiddleCenter, bold: true);
@@ -165,6 +176,8 @@ public static class MainLayout
         // Panels over the catalog.
         PnlStockDetailLayout.Build(main, HeaderHeight);
         SearchLayout.Build(main, HeaderHeight);
+        QuickOrderLayout.Build(main, HeaderHeight);
+        SendQueuePanel.Build(main, HeaderHeight);
         EditCompInfoLayout.Build(main, HeaderHeight);
         UnRegisterLayout.Build(main, HeaderHeight);
         DirectoryLayout.Build(main, HeaderHeight);

@@ -10,6 +10,8 @@ using Orbisca.App.Core.Ui;
 using Orbisca.App.Images.Editor;
 using Orbisca.App.Images.Logos;
 using Orbisca.App.Orders;
+using Orbisca.App.Orders.Offline;
+using Orbisca.App.Orders.Quick;
 using Orbisca.App.Parties;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Net;
@@ -571,6 +573,12 @@ public sealed partial class VexoMain : Controller<VexoMain>
             return;
         }
         if (CloseFirstShown(m_PnlInvEditDetail)) return;
+        if (CloseFirstShown(SendQueuePanel.Get.Node)) return;
+        if (QuickOrder.Get.Node.ActiveSelf)
+        {
+            QuickOrder.Get.onbtnQuitClick();
+            return;
+        }
         if (panelStock.ActiveSelf)
         {
             // The removal, member editor and member search lie over the company data and the directory: they close first.

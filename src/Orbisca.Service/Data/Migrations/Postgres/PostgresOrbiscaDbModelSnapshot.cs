@@ -316,6 +316,9 @@ namespace Orbisca.Service.Data.Migrations.Postgres
                         .IsRequired()
                         .HasColumnType("text");
 
+                    b.Property<string>("SendKey")
+                        .HasColumnType("text");
+
                     b.Property<int>("Settled")
                         .HasColumnType("integer");
 
@@ -325,6 +328,9 @@ namespace Orbisca.Service.Data.Migrations.Postgres
                     b.HasKey("Id");
 
                     b.HasIndex("VendorId");
+
+                    b.HasIndex("CustomerId", "SendKey")
+                        .IsUnique();
 
                     b.HasIndex("CustomerId", "VendorId", "InvDate");
 

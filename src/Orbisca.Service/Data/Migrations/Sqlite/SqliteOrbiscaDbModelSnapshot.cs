@@ -301,6 +301,9 @@ namespace Orbisca.Service.Data.Migrations.Sqlite
                         .IsRequired()
                         .HasColumnType("TEXT");
 
+                    b.Property<string>("SendKey")
+                        .HasColumnType("TEXT");
+
                     b.Property<int>("Settled")
                         .HasColumnType("INTEGER");
 
@@ -310,6 +313,9 @@ namespace Orbisca.Service.Data.Migrations.Sqlite
                     b.HasKey("Id");
 
                     b.HasIndex("VendorId");
+
+                    b.HasIndex("CustomerId", "SendKey")
+                        .IsUnique();
 
                     b.HasIndex("CustomerId", "VendorId", "InvDate");
 
