@@ -76,14 +76,11 @@ public sealed class showlang : Controller<showlang>
     private static readonly HashSet<string> RightToLeftCodes = ["ar", "fa", "he", "ur"];
 
     /// <summary>The language's name in the language itself ("繁體中文" for "zh-tw"); the code for a language the table lacks.</summary>
-    /// <summary>The codes of every language in the table, shipped with a file or not.</summary>
-    public static IEnumerable<string> Codes => Languages.Select(l => l.ShortName);
-
     public static string OwnName(string code) => Array.Find(Languages, l => l.ShortName == code) is { ShortName: not null } row ? row.Language : code;
 
     public static bool IsRightToLeft(string code) => RightToLeftCodes.Contains(code);
 
-    /// <summary>The language codes of the table, in key order.</summary>
+    /// <summary>The language codes of the table, in key order, shipped with a file or not.</summary>
     public static IReadOnlyList<string> Codes { get; } = Array.ConvertAll(Languages, l => l.ShortName);
 
     /// <summary>The language table by position (0 to 51).</summary>
