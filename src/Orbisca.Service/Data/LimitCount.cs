@@ -9,7 +9,9 @@ namespace Orbisca.Service.Data;
 public sealed class LimitCount
 {
     /// <summary>The limit's name and what it counts, e.g. "fail-account:orbi/0000123" or "reg-address:10.0.0.7".</summary>
-    [Key, MaxLength(200)]
+    public const int MaxKeyLength = 200;
+
+    [Key, MaxLength(MaxKeyLength)]
     public string Key { get; set; } = "";
     /// <summary>Milliseconds since the Unix epoch, UTC: an integer reads the same on every provider.</summary>
     public long WindowStartMs { get; set; }

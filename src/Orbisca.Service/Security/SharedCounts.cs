@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using System.Text;
 using Microsoft.EntityFrameworkCore;
 using Orbisca.Service.Data;
 
@@ -17,6 +19,7 @@ public sealed class SharedCounts(TimeProvider clock)
     /// <summary>Counts one more under <paramref name="key"/> and returns the count of its open window, this take included.</summary>
     public async Task<int> TakeAsync(OrbiscaDb db, string key, TimeSpan window, CancellationToken ct)
     {
+        key = Stored(key);
         var now = NowMs();
         var elapsed = now - (long)window.TotalMilliseconds;
         var counts = await db.Database.SqlQuery<int>($"""
@@ -35,8 +38,13 @@ public sealed class SharedCounts(TimeProvider clock)
     public async Task<int> CurrentAsync(OrbiscaDb db, string key, TimeSpan window, CancellationToken ct)
     {
         var elapsed = NowMs() - (long)window.TotalMilliseconds;
+        key = Stored(key);
         return await db.LimitCounts.Where(c => c.Key == key && c.WindowStartMs > elapsed).Select(c => c.Count).FirstOrDefaultAsync(ct);
     }
+
+    /// <summary>Keys carry what callers typed, which can be long: those past the column's width are counted by their hash.</summary>
+    private static string Stored(string key) =>
+        key.Length <= LimitCount.MaxKeyLength ? key : "sha256:" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(key)));
 
     private long NowMs() => clock.GetUtcNow().ToUnixTimeMilliseconds();
 }

@@ -121,6 +121,21 @@ public sealed class SignInLimitTests
     }
 
     [Fact]
+    public async Task Wrong_tries_with_a_very_long_typed_name_are_refused_and_counted_like_any_other()
+    {
+        await using var service = await StartAsync(perAccount: 2);
+        var name = new string('N', 600);
+        Task<string> Login() => service.Client.PostAsync("orbi", "custlogin", ("auth_name", name), ("auth_sale", "ADMIN"),
+            ("custid", "0009999"), ("auth_password", ServiceClient.Scramble("wrong")), ("vendor", "000001"));
+
+        var replies = new[] { await Login(), await Login(), await Login() };
+
+        Assert.DoesNotContain(LockedOut, replies.Take(2));
+        Assert.DoesNotContain(replies.Take(2), r => r.Contains("api_token", StringComparison.Ordinal));
+        Assert.Equal(LockedOut, replies[2]);
+    }
+
+    [Fact]
     public async Task An_address_locked_out_signs_in_again_once_the_window_has_passed()
     {
         await using var service = await StartAsync(perAccount: 1000, perAddress: 5);
