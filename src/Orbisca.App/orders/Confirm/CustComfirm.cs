@@ -5,6 +5,7 @@ using Orbisca.App.Core.Json;
 using Orbisca.App.Core.Requests;
 using Orbisca.App.Core.Texts;
 using Orbisca.App.Core.Ui;
+using Orbisca.App.Parties;
 using Orbisca.App.Shell;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
@@ -122,23 +123,8 @@ public sealed class CustComfirm : Controller<CustComfirm>
 
     public void saveCustomerInfo()
     {
-        var form = new WebForm();
-        form.AddField("vendor", Consts.CurrentVendor);
-        form.AddField("custid", Consts.CurrentCustID);
-        form.AddField("number", Consts.CurrentCustID);
-        form.AddField("name", TxCompName.Text);
-        form.AddField("address", TxAddress.Text);
-        form.AddField("street", TxStreet.Text);
-        form.AddField("pcode", TxPCode.Text);
-        form.AddField("tel1", TxTel.Text);
-        form.AddField("fax", TxFax.Text);
-        form.AddField("email", TxEmail.Text);
-        form.AddField("URL", TxUrl.Text);
-        form.AddField("attn", TxAttn.Text);
-        form.AddField("currency", mCurrency);
-        form.AddField("rate", mRate);
-        form.AddField("mobile", TxMobile.Text);
-        form.AddField("picturename", Consts.CurrentLogoName);
+        var fields = new CompanyFields(TxCompName, TxAddress, TxStreet, TxPCode, TxTel, TxFax, TxEmail, TxUrl, TxAttn, TxMobile);
+        var form = SaveCustomerForm.Build(fields, mCurrency, mRate);
         using var request = ServiceRequest.Blocking(RequestStyles.InlineToken, Consts.httpurl + "savecustomer", form);
         if (!MessageDlgs.NoAnyError(request)) return;
         var saved = JsonReply.IsStatusOk(request.Text);

@@ -126,23 +126,8 @@ public sealed class EditCompInfoMain : Controller<EditCompInfoMain>
     /// </summary>
     public void onRegisterClick()
     {
-        var form = new WebForm();
-        form.AddField("vendor", Consts.CurrentVendor);
-        form.AddField("custid", Consts.CurrentCustID);
-        form.AddField("number", Consts.CurrentCustID);
-        form.AddField("name", TxCompName.Text);
-        form.AddField("address", TxAddress.Text);
-        form.AddField("street", TxStreet.Text);
-        form.AddField("pcode", TxPCode.Text);
-        form.AddField("tel1", TxTel.Text);
-        form.AddField("fax", TxFax.Text);
-        form.AddField("email", TxEmail.Text);
-        form.AddField("URL", TxUrl.Text);
-        form.AddField("attn", TxAttn.Text);
-        form.AddField("currency", mCurrency);
-        form.AddField("rate", LineText.Number(mRate));
-        form.AddField("mobile", TxMobile.Text);
-        form.AddField("picturename", Consts.CurrentLogoName);
+        var fields = new CompanyFields(TxCompName, TxAddress, TxStreet, TxPCode, TxTel, TxFax, TxEmail, TxUrl, TxAttn, TxMobile);
+        var form = SaveCustomerForm.Build(fields, mCurrency, LineText.Number(mRate));
         using (var request = ServiceRequest.Blocking(RequestStyles.InlineToken, Consts.httpurl + "savecustomer", form))
         {
             if (!MessageDlgs.NoAnyError(request)) return;
