@@ -134,6 +134,21 @@ public sealed class MainScreenTests(ServiceFixture service)
         Assert.False(app.Main.b_MenuIsDown);
     }
 
+    [Fact]
+    public void About_composes_its_version_line_in_the_language_chosen_since_start()
+    {
+        using var app = OnCatalog();
+        var h = app.Harness;
+        Assert.StartsWith("Version ", h.TextOf("Main/panelAbout/AboutCard/LaVersion"));
+        Core.Texts.showlang.Get.LangBtnclick(1);
+
+        h.Tap("Main/Header/m_Menu");
+        h.Tap(Menu + "m_MenuAbout");
+
+        Assert.StartsWith(ShellSession.Text(MainTexts.Version) + " ", h.TextOf("Main/panelAbout/AboutCard/LaVersion"));
+        Assert.NotEqual("Version", ShellSession.Text(MainTexts.Version));
+    }
+
     [Theory]
     [InlineData(Menu + "m_MenuCompInfo", WorkStatus.Wk_EditVendorInfo)]
     [InlineData("Main/Header/m_ShowCart", WorkStatus.Wk_idle)]

@@ -233,12 +233,18 @@ public static class MainLayout
         mark.SetRect((1000 - 170) / 2f, 60, 170, 170);
         Widgets.Text(mark, "Letter", "O", 120, Theme.OnPrimary, TextAlign.MiddleCenter, bold: true);
         Widgets.Text(card, "AppName", "Orbisca", 72, Theme.Ink, TextAlign.MiddleCenter, bold: true).Node.SetTopStretch(260, 100);
-        var version = typeof(MainLayout).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "";
-        Widgets.Text(card, "LaVersion", Word(MainTexts.Version) + " " + version.Split('+')[0], Theme.SmallSize, Theme.Muted, TextAlign.MiddleCenter)
+        Widgets.Text(card, "LaVersion", VersionLine(), Theme.SmallSize, Theme.Muted, TextAlign.MiddleCenter)
             .Node.SetTopStretch(370, 60);
         var text = Widgets.Text(card, "LaAbout", Word(MainTexts.AboutText), Theme.BodySize, Theme.Ink, TextAlign.UpperCenter);
         text.Overflow = TextOverflow.Wrap;
         text.Node.SetTopStretch(470, 260, 60, 60);
+    }
+
+    /// <summary>"Version 1.0.0" in the language shown now; composed, so the About page sets it again each time it opens.</summary>
+    public static string VersionLine()
+    {
+        var version = typeof(MainLayout).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "";
+        return Word(MainTexts.Version) + " " + version.Split('+')[0];
     }
 
     private static string Word(string id) => TextImporter.GetLangTextbyId(id);

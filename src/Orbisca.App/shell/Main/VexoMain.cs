@@ -64,7 +64,7 @@ public sealed partial class VexoMain : Controller<VexoMain>
     public Node panelAbout = null!;
 
     // Header texts.
-    public Label m_TxtDate = null!;
+    public Label m_TxtDate = null!, m_AboutVersion = null!;
     public Label m_TxtBillNo = null!;
     public Label m_MsgText = null!;
 
@@ -123,6 +123,7 @@ public sealed partial class VexoMain : Controller<VexoMain>
         panelPopupMenu = nodes.Node("panelPopupMenu");
         panelAbout = nodes.Node("panelAbout");
 
+        m_AboutVersion = nodes.Get<Label>("panelAbout/AboutCard/LaVersion");
         m_TxtDate = nodes.Get<Label>("Header/m_TxtDate");
         m_TxtBillNo = nodes.Get<Label>("Header/m_TxtBillNo");
         m_MsgText = nodes.Get<Label>("Header/m_MsgText");
@@ -316,6 +317,7 @@ public sealed partial class VexoMain : Controller<VexoMain>
     public void onbtnAboutClick()
     {
         CloseMenu();
+        m_AboutVersion.Text = MainLayout.VersionLine();
         panelAbout.SetActive(true);
     }
 
