@@ -1,5 +1,7 @@
 using System.Text;
 using Orbisca.Desktop.Text;
+using Orbisca.Engine.Geometry;
+using Orbisca.Engine.Rendering;
 
 namespace Orbisca.Desktop.Tests;
 
@@ -54,6 +56,49 @@ public class ShapingTests(FontTests.Fixture fixture) : IClassFixture<FontTests.F
         var firstWord = new Typesetter(fixture.Fonts).Layout(text.Split(' ')[0], Em, false, null).Lines[0].Glyphs.Length;
         if (text.StartsWith('ا'))
             Assert.True(arabic.OrderByDescending(g => g.X).Take(firstWord).All(g => g.X > glyphs.Where(l => l.Face == latinFace).Max(l => l.X)));
+    }
+
+    public static TheoryData<string, string, bool, int[]> CaretCases => new()
+    {
+        // text, paragraph direction, then the character order from left to right that the stops must follow
+        { "Hill", "ltr", false, [0, 1, 2, 3, 4] },
+        { "طلب", "rtl", true, [3, 2, 1, 0] },
+        { "طلب ", "rtl, trailing space", true, [4, 3, 2, 1, 0] },
+        { "A17 طلب", "ltr with an Arabic word", false, [0, 1, 2, 3, 7, 6, 5, 4] },
+        { "طلب A17", "rtl with a part number", true, [4, 5, 6, 7, 3, 2, 1, 0] },
+    };
+
+    [Theory]
+    [MemberData(nameof(CaretCases))]
+    public void Caret_stops_follow_the_visual_order_of_the_line(string text, string _, bool rightToLeft, int[] leftToRight)
+    {
+        var typesetter = new Typesetter(fixture.Fonts);
+        var stops = typesetter.CaretStops(text, Em, bold: false, rightToLeft);
+        var drawn = typesetter.Layout(text, Em, bold: false, wrapWidth: null).Lines.Single();
+
+        Assert.Equal(text.Length + 1, stops.Length);
+        for (int i = 1; i < leftToRight.Length; i++)
+            Assert.True(stops[leftToRight[i - 1]] < stops[leftToRight[i]], $"stop {leftToRight[i - 1]} should stand left of stop {leftToRight[i]}: {string.Join(", ", stops)}");
+        // The stops of the drawn characters span the drawn glyphs exactly, whatever the direction.
+        var drawnStops = stops[..(text.TrimEnd().Length + 1)];
+        Assert.Equal(0, drawnStops.Min(), 0.1f);
+        Assert.Equal(drawn.Range.Width, drawnStops.Max(), 0.1f);
+    }
+
+    [Theory]
+    [InlineData("Hill", TextAlign.MiddleLeft, false)]
+    [InlineData("طلب", TextAlign.MiddleRight, true)]
+    public void A_caret_after_the_last_letter_stands_where_the_line_ends_to_a_reader(string text, TextAlign align, bool endsLeft)
+    {
+        var typesetter = new Typesetter(fixture.Fonts);
+        var painter = new TextPainter(typesetter, new GlyphAtlas());
+        var command = new DrawCommand { Kind = DrawKind.Text, Rect = new RectF(100, 0, 400, 60), Text = text, FontSize = Em, Align = align, Caret = text.Length };
+        var placed = painter.Place(command, 1, []);
+        float left = placed.LineLefts[0], right = left + placed.Block.Lines[0].Range.Width;
+
+        var bar = painter.CaretBar(command, 1, placed, 2);
+
+        Assert.Equal(endsLeft ? left : right, bar.X, 1f);
     }
 
     [Fact]

@@ -21,4 +21,11 @@ internal sealed class FontTextMeasurer(Typesetter typesetter, CanvasView view) :
         var block = typesetter.Layout(text, fontSize * view.Scale, bold, maxWidth * view.Scale);
         return block.Lines.Select(line => line.Range with { Width = line.Range.Width / view.Scale }).ToList();
     }
+
+    public float[] CaretStops(string text, float fontSize, bool bold = false)
+    {
+        var stops = typesetter.CaretStops(text, fontSize * view.Scale, bold, TextShaper.StartsRightToLeft(text));
+        for (int i = 0; i < stops.Length; i++) stops[i] /= view.Scale;
+        return stops;
+    }
 }

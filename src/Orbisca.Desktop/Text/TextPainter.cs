@@ -62,8 +62,8 @@ internal sealed class TextPainter(Typesetter typesetter, GlyphAtlas atlas)
         var lines = placed.Block.Lines;
         int index = TextLayout.LineOfIndex(lines.Select(line => line.Range).ToList(), caret);
         var line = lines[index].Range;
-        float before = typesetter.Advance(text[line.Start..caret], command.FontSize * scale, command.Bold);
-        return new Rectangle((int)MathF.Round(placed.LineLefts[index] + before), (int)MathF.Round(placed.Top + index * placed.Block.LineHeight),
+        var stops = typesetter.CaretStops(text.Substring(line.Start, line.Length), command.FontSize * scale, command.Bold, TextShaper.StartsRightToLeft(text));
+        return new Rectangle((int)MathF.Round(placed.LineLefts[index] + stops[caret - line.Start]), (int)MathF.Round(placed.Top + index * placed.Block.LineHeight),
             width, placed.Block.LineHeight);
     }
 }

@@ -17,6 +17,7 @@ internal sealed class TextShaper(FontLibrary fonts) : IDisposable
     private readonly BiDi _bidi = new();
     private readonly List<PlacedGlyph> _glyphs = new(64);
     private readonly List<(int Start, int End, FontFace Face)> _pieces = new(8);
+    private readonly List<(int Cluster, float Pen, float Advance, bool RightToLeft)> _clusters = new(64);
 
     /// <summary>The paragraph direction readers take from the first letter that has one; none means left to right.</summary>
     public static bool StartsRightToLeft(string text)
@@ -40,6 +41,7 @@ internal sealed class TextShaper(FontLibrary fonts) : IDisposable
         int content = end;
         while (!withTrailingSpaces && content > start && char.IsWhiteSpace(text[content - 1])) content--;
         _glyphs.Clear();
+        _clusters.Clear();
         float pen = 0;
         if (NeedsReordering(text, start, content, rightToLeft))
         {
@@ -57,6 +59,48 @@ internal sealed class TextShaper(FontLibrary fonts) : IDisposable
             pen = ShapeRun(text, start, content, rightToLeft: false, linePixels, bold, pen);
         }
         return new ShapedLine(new TextLine(start, end - start, pen), _glyphs.ToArray());
+    }
+
+    /// <summary>
+    /// Where a caret before each character of a one-line text stands, in pixels from the left edge of its drawn
+    /// glyphs (trailing spaces not drawn): <paramref name="line"/>.Length + 1 stops. A caret goes on the leading side
+    /// of the character after it, so in a right-to-left run it moves leftwards, and after the last character it
+    /// stands on that character's trailing side.
+    /// </summary>
+    public float[] CaretStops(string line, bool rightToLeft, int linePixels, bool bold)
+    {
+        int n = line.Length;
+        var stops = new float[n + 1];
+        if (n == 0) return stops;
+        Shape(line, 0, n, rightToLeft, linePixels, bold, withTrailingSpaces: true);
+        var left = new float[n];
+        var right = new float[n];
+        var backwards = new bool[n];
+        var shaped = new bool[n];
+        foreach (var (cluster, pen, advance, runRightToLeft) in _clusters)
+        {
+            if (cluster < 0 || cluster >= n) continue;
+            left[cluster] = shaped[cluster] ? MathF.Min(left[cluster], pen) : pen;
+            right[cluster] = shaped[cluster] ? MathF.Max(right[cluster], pen + advance) : pen + advance;
+            backwards[cluster] = runRightToLeft;
+            shaped[cluster] = true;
+        }
+        // A character inside a cluster (a mark, the second half of a pair) shares the place of the cluster's first.
+        for (int i = 1; i < n; i++)
+            if (!shaped[i]) (left[i], right[i], backwards[i], shaped[i]) = (left[i - 1], right[i - 1], backwards[i - 1], shaped[i - 1]);
+        for (int i = 0; i < n; i++) stops[i] = backwards[i] ? right[i] : left[i];
+        stops[n] = backwards[n - 1] ? left[n - 1] : right[n - 1];
+
+        // A right-to-left line draws without its trailing spaces, which stand left of its first glyph.
+        int content = n;
+        while (content > 0 && char.IsWhiteSpace(line[content - 1])) content--;
+        if (rightToLeft && content < n)
+        {
+            float trailing = 0;
+            for (int i = content; i < n; i++) trailing += right[i] - left[i];
+            for (int i = 0; i <= n; i++) stops[i] -= trailing;
+        }
+        return stops;
     }
 
     private static bool NeedsReordering(string text, int start, int end, bool rightToLeft)
@@ -93,6 +137,7 @@ internal sealed class TextShaper(FontLibrary fonts) : IDisposable
         for (int i = 0; i < infos.Length; i++)
         {
             _glyphs.Add(new PlacedGlyph(face, infos[i].Codepoint, pen + positions[i].XOffset * scale, positions[i].YOffset * scale));
+            _clusters.Add(((int)infos[i].Cluster, pen, positions[i].XAdvance * scale, rightToLeft));
             pen += positions[i].XAdvance * scale;
         }
         return pen;

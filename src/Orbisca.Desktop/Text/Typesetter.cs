@@ -33,9 +33,10 @@ internal sealed class Typesetter(FontLibrary fonts, int capacity = Typesetter.De
         return block;
     }
 
-    /// <summary>How far the pen moves over the text on one line, trailing spaces included (for a caret after them).</summary>
-    public float Advance(string text, float emPixels, bool bold) =>
-        _shaper.Shape(text, 0, text.Length, TextShaper.StartsRightToLeft(text), FontLibrary.LinePixels(emPixels), bold, withTrailingSpaces: true).Range.Width;
+    /// <summary>Where a caret before each character of one line stands (see <see cref="TextShaper.CaretStops"/>).</summary>
+    /// <param name="rightToLeft">The direction of the paragraph the line belongs to.</param>
+    public float[] CaretStops(string line, float emPixels, bool bold, bool rightToLeft) =>
+        _shaper.CaretStops(line, rightToLeft, FontLibrary.LinePixels(emPixels), bold);
 
     private TextBlock LayOut(LayoutKey key)
     {

@@ -86,6 +86,9 @@ public sealed class InputField : Selectable, IDragHandler
     /// <summary>Space between the field's edge and its text, in canvas units.</summary>
     public float Padding { get; set; } = 16f;
 
+    // Room for the caret bar that the renderer draws a few units wide.
+    private const float CaretRoom = 4f;
+
     public bool IsFocused => Node.Scene?.Focused == this;
 
     /// <summary>The text as shown: masked for passwords.</summary>
@@ -217,19 +220,22 @@ public sealed class InputField : Selectable, IDragHandler
     public override void Draw(DrawList list)
     {
         var inner = Inner;
-        // Long text stays inside the field.
-        var clip = Node.DrawClip is { } outer ? outer.Intersect(inner) : inner;
+        // Long text stays inside the field; the clip reaches a little into the right padding, so that a caret after
+        // right-aligned text (or before right-to-left text) is not cut off.
+        var field = new RectF(inner.X, inner.Y, inner.Width + MathF.Min(CaretRoom, Padding), inner.Height);
+        var clip = Node.DrawClip is { } outer ? outer.Intersect(field) : field;
         if (clip.Width <= 0 || clip.Height <= 0) return;
         list.PushClip(clip);
         int caret = IsFocused ? Math.Clamp(CaretPosition, 0, _text.Length) : -1;
         if (_text.Length > 0)
         {
             var shown = ShownValue;
-            var box = TextBox(inner, caret);
+            var stops = IsFocused ? CaretStops(shown) : null;
+            var box = TextBox(inner, caret, stops);
             var (start, length) = Selection;
-            if (IsFocused && length > 0)
+            if (stops is not null && length > 0)
             {
-                float from = Width(shown[..start]), to = Width(shown[..(start + length)]);
+                float from = MathF.Min(stops[start], stops[start + length]), to = MathF.Max(stops[start], stops[start + length]);
                 float height = Scene.TextMeasurer.Measure(shown, FontSize).Y;
                 list.FillRect(new RectF(box.X + from, inner.Y + (inner.Height - height) / 2, to - from, height), SelectionColor.Fade(Opacity));
             }
@@ -237,8 +243,8 @@ public sealed class InputField : Selectable, IDragHandler
         }
         else
         {
-            if (Placeholder.Length > 0) list.DrawText(inner, Placeholder, FontSize, PlaceholderColor.Fade(Opacity), Align, false);
-            if (caret >= 0) list.DrawText(inner, "", FontSize, TextColor.Fade(Opacity), Align, false, caret: 0);
+            if (Placeholder.Length > 0) list.DrawText(inner, Placeholder, FontSize, PlaceholderColor.Fade(Opacity), ShownAlign, false);
+            if (caret >= 0) list.DrawText(inner, "", FontSize, TextColor.Fade(Opacity), ShownAlign, false, caret: 0);
         }
         list.PopClip();
     }
@@ -264,7 +270,13 @@ public sealed class InputField : Selectable, IDragHandler
         OnValueChanged.Invoke(_text);
     }
 
+    // A right-to-left interface lays its fields out from the right, as its labels.
+    private TextAlign ShownAlign => Scene?.RightToLeft == true ? Label.Mirror(Align) : Align;
+
     private float Width(string text) => text.Length == 0 ? 0 : Scene.TextMeasurer.Measure(text, FontSize).X;
+
+    // Where the caret stands before each character, as drawn: in right-to-left text it moves leftwards.
+    private float[] CaretStops(string shown) => Scene.TextMeasurer.CaretStops(shown, FontSize);
 
     private RectF Inner
     {
@@ -279,25 +291,25 @@ public sealed class InputField : Selectable, IDragHandler
     /// Where the text is drawn: as aligned while it fits, else from its left edge scrolled by <see cref="ScrollX"/>,
     /// which the caret (when shown) moves so that it stays inside the field.
     /// </summary>
-    private (RectF Rect, float X, TextAlign Align) TextBox(RectF inner, int caret)
+    private (RectF Rect, float X, TextAlign Align) TextBox(RectF inner, int caret, float[]? stops)
     {
         var shown = ShownValue;
         float full = Width(shown);
         if (full <= inner.Width)
         {
             _scrollX = 0;
-            float left = Align switch
+            float left = ShownAlign switch
             {
                 TextAlign.UpperCenter or TextAlign.MiddleCenter or TextAlign.LowerCenter => inner.X + (inner.Width - full) / 2,
                 TextAlign.UpperRight or TextAlign.MiddleRight or TextAlign.LowerRight => inner.Right - full,
                 _ => inner.X,
             };
-            return (inner, left, Align);
+            return (inner, left, ShownAlign);
         }
-        if (caret >= 0)
+        if (caret >= 0 && stops is not null)
         {
             // A few units to spare, so the caret bar is not cut at the right edge.
-            float caretX = Width(shown[..caret]), room = MathF.Max(0, inner.Width - 6);
+            float caretX = stops[caret], room = MathF.Max(0, inner.Width - 6);
             if (caretX - _scrollX > room) _scrollX = caretX - room;
             if (caretX < _scrollX) _scrollX = caretX;
         }
@@ -316,15 +328,12 @@ public sealed class InputField : Selectable, IDragHandler
     private int IndexAt(float x)
     {
         var shown = ShownValue;
-        float left = TextBox(Inner, -1).X;
-        float previous = 0;
-        for (int i = 1; i <= shown.Length; i++)
-        {
-            float width = Width(shown[..i]);
-            if (x < left + (previous + width) / 2) return i - 1;
-            previous = width;
-        }
-        return shown.Length;
+        float along = x - TextBox(Inner, -1, null).X;
+        var stops = CaretStops(shown);
+        int nearest = 0;
+        for (int i = 1; i < stops.Length; i++)
+            if (MathF.Abs(stops[i] - along) <= MathF.Abs(stops[nearest] - along)) nearest = i;
+        return nearest;
     }
 
     private string ApplyLimit(string value) => CharacterLimit > 0 && value.Length > CharacterLimit ? value[..CharacterLimit] : value;

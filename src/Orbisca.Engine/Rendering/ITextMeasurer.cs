@@ -17,6 +17,17 @@ public interface ITextMeasurer
     /// </summary>
     IReadOnlyList<TextLine> BreakLines(string text, float fontSize, bool bold, float maxWidth) =>
         TextLayout.Break(text, s => Measure(s, fontSize, bold).X, maxWidth);
+
+    /// <summary>
+    /// Where a caret before each character of a one-line text stands, from the text's left edge in canvas units
+    /// (text.Length + 1 stops). A host that reorders right-to-left runs answers with their places as drawn.
+    /// </summary>
+    float[] CaretStops(string text, float fontSize, bool bold = false)
+    {
+        var stops = new float[text.Length + 1];
+        for (int i = 1; i <= text.Length; i++) stops[i] = Measure(text[..i], fontSize, bold).X;
+        return stops;
+    }
 }
 
 /// <summary>Wide characters an em wide, the others a little over half; bold is no wider.</summary>

@@ -90,4 +90,25 @@ public class MirroringTests
 
         Assert.Equal(drawn, list.Commands.Single(c => c.Kind == DrawKind.Text).Align);
     }
+
+    [Theory]
+    [InlineData("", false)]      // the placeholder
+    [InlineData("", true)]       // an empty field's caret
+    [InlineData("طلب", true)]    // typed text, with its caret
+    public void A_field_in_a_right_to_left_scene_starts_at_the_right_like_its_label(string text, bool focused)
+    {
+        var (scene, _) = TestScenes.Empty();
+        scene.RightToLeft = true;
+        var field = Ui.Input(scene.Root, "Field", "اسم");
+        field.Node.SetRect(0, 0, 400, 60);
+        field.Text = text;
+        if (focused) field.Focus();
+        scene.LayoutNow();
+
+        var list = new DrawList();
+        scene.Draw(list);
+
+        Assert.All(list.Commands.Where(c => c.Kind == DrawKind.Text), c => Assert.Equal(TextAlign.MiddleRight, c.Align));
+        Assert.Contains(list.Commands, c => c.Kind == DrawKind.Text);
+    }
 }
