@@ -1,9 +1,11 @@
 using Orbisca.App.Core.Ui;
+using Orbisca.App.Core.Ui.Files;
 using Orbisca.App.Images.Editor;
+using Orbisca.App.Orders.Quick;
 
 namespace Orbisca.App.Tests.Images;
 
-/// <summary>The cropper's selection limits, the file picker's listing and the auto grid's counts.</summary>
+/// <summary>The cropper's selection limits, the file picker's listing under each caller's filter and the auto grid's counts.</summary>
 public sealed class CropAndPickerTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("orbisca-picker-").FullName;
@@ -58,28 +60,35 @@ public sealed class CropAndPickerTests : IDisposable
         if (height >= 16) Assert.Equal(height, r.Height, 0.05f);
     }
 
-    [Fact]
-    public void The_picker_lists_the_way_up_then_folders_then_pictures_each_in_natural_order()
+    public static TheoryData<string, string[]> Filters => new()
+    {
+        { "pictures", ["a2.jpg", "a10.JPG", "b.png"] },
+        { "order lists", ["list 2.CSV", "list 10.csv", "notes.txt"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Filters))]
+    public void The_picker_lists_the_way_up_then_folders_then_the_filters_files_each_in_natural_order(string filter, string[] files)
     {
         foreach (var folder in new[] { "Zeta", "alpha", "photos 10", "photos 9", ".git" }) Directory.CreateDirectory(Path.Combine(_folder, folder));
-        foreach (var file in new[] { "b.png", "a10.JPG", "a2.jpg", "notes.txt", "x.zip", "run.exe", "c.jpeg", ".hidden.png" })
+        foreach (var file in new[] { "b.png", "a10.JPG", "a2.jpg", "notes.txt", "list 10.csv", "list 2.CSV", "x.zip", "run.exe", "c.jpeg", "book.xlsx", ".hidden.png", ".hidden.csv" })
             File.WriteAllText(Path.Combine(_folder, file), "");
 
-        var entries = FolderListing.Read(_folder)!;
+        var entries = FolderListing.Read(_folder, filter == "pictures" ? ImageEditorUtils.Pictures : OrderListFile.Files)!;
 
-        Assert.Equal(["..", "alpha", "photos 9", "photos 10", "Zeta", "a2.jpg", "a10.JPG", "b.png"], entries.Select(e => e.Name));
+        Assert.Equal(["..", "alpha", "photos 9", "photos 10", "Zeta", .. files], entries.Select(e => e.Name));
         Assert.Equal(Directory.GetParent(_folder)!.FullName, entries[0].FullPath);
         Assert.Equal(
             [FolderEntryKind.Parent, FolderEntryKind.Folder, FolderEntryKind.Folder, FolderEntryKind.Folder, FolderEntryKind.Folder,
-             FolderEntryKind.Picture, FolderEntryKind.Picture, FolderEntryKind.Picture],
+             FolderEntryKind.File, FolderEntryKind.File, FolderEntryKind.File],
             entries.Select(e => e.Kind));
     }
 
     [Fact]
     public void A_folder_that_cannot_be_read_gives_no_listing()
     {
-        Assert.Null(FolderListing.Read(Path.Combine(_folder, "missing")));
-        Assert.DoesNotContain(FolderListing.Read("/")!, e => e.Kind == FolderEntryKind.Parent);
+        Assert.Null(FolderListing.Read(Path.Combine(_folder, "missing"), ImageEditorUtils.Pictures));
+        Assert.DoesNotContain(FolderListing.Read("/", ImageEditorUtils.Pictures)!, e => e.Kind == FolderEntryKind.Parent);
     }
 
     [Theory]

@@ -37,6 +37,35 @@ public sealed class ImageEditorTests(ServiceFixture service)
     }
 
     [Fact]
+    public void The_editors_picker_offers_pictures_only_and_shows_the_one_opened()
+    {
+        using var s = new LogoSession(service);
+        var folder = Directory.CreateTempSubdirectory("orbisca-editor-picker-").FullName;
+        try
+        {
+            File.WriteAllBytes(Path.Combine(folder, "photo.png"), PictureCodec.EncodePng(Picture()));
+            foreach (var other in new[] { "order.csv", "notes.txt" }) File.WriteAllText(Path.Combine(folder, other), "A10001,2\n");
+            s.EditorUtils.OpenForFile();
+            s.Harness.Step();
+            var picker = new PickerDriver(s.Harness, LogoSession.Editor);
+
+            picker.EnterPath(folder);
+            Assert.Equal(["..", "photo.png"], picker.Names);
+            picker.TapRow("photo.png");
+            Assert.NotNull(picker.Picker.m_Preview.Texture);
+            picker.TapOpen();
+            s.Harness.WaitFor(() => s.EditorUtils.HasPicture);
+
+            Assert.False(picker.IsShown);
+            Assert.Equal((400, 300), (s.EditorUtils.ShowImage.Texture!.Width, s.EditorUtils.ShowImage.Texture.Height));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Zoom_out_after_zoom_in_never_goes_below_the_starting_size()
     {
         using var s = new LogoSession(service);

@@ -1,4 +1,5 @@
 using Orbisca.App.Core.Ui;
+using Orbisca.App.Core.Ui.Files;
 using Orbisca.App.Images.Logos;
 using Orbisca.App.Shell;
 using Orbisca.Engine.Controls;
@@ -59,39 +60,10 @@ public static class ImageEditorLayout
         cover.Node.Stretch();
         cover.Node.SetActive(false);
 
-        BuildPicker(panel);
+        FilePickerLayout.Build(panel, LogoTexts.PickerTitle, ImageEditorUtils.Pictures);
         BuildCropper(panel);
         panel.AddComponent<ImageEditorUtils>();
         return panel;
-    }
-
-    private static void BuildPicker(Node panel)
-    {
-        var picker = panel.CreateChild("FilePicker").Stretch();
-        picker.AddComponent<Panel>().Color = Theme.Dim;
-        var card = Widgets.Card(picker, "Card").SetRect(Theme.Margin, Theme.Margin, Width, 1580);
-        var surface = card.Find("Surface")!;
-        const float inner = Width - 2 * Theme.Margin - 4;
-        Widgets.Text(surface, "LaTitle", Widgets.Word(LogoTexts.PickerTitle), Theme.TitleSize - 8, Theme.Ink, TextAlign.MiddleCenter, bold: true)
-            .Node.SetTopStretch(10, 80);
-        Widgets.Input(surface, "m_Path", "").Node.SetRect(Theme.Margin, 100, inner, 110);
-        Widgets.Secondary(surface, "BtnParent", LogoTexts.ParentFolder).Node.SetRect(Theme.Margin, 230, 330, ToolHeight);
-        Widgets.Secondary(surface, "BtnHome", LogoTexts.Home).Node.SetRect(2 * Theme.Margin + 330, 230, 250, ToolHeight);
-        Widgets.Fill(surface, "ListBack", Theme.Divider).Node.SetRect(Theme.Margin - 2, 358, inner + 4, 704);
-        var list = EngineUi.ListView(surface, "m_List");
-        list.Node.SetRect(Theme.Margin, 360, inner, 700);
-        list.DefaultItemHeight = FileRowItem.RowHeight;
-        var preview = surface.CreateChild("PreviewArea").SetRect(Theme.Margin, 1080, inner, 300);
-        Widgets.Fill(preview, "PreviewBack", Theme.Field).Node.SetRect(0, 0, 300, 300);
-        EngineUi.Image(preview, "m_Preview", preserveAspect: true).Node.SetRect(0, 0, 300, 300);
-        var name = Widgets.Text(preview, "m_PreviewName", "", Theme.BodySize, Theme.Ink, TextAlign.MiddleLeft, bold: true);
-        name.Overflow = TextOverflow.Wrap;
-        name.Node.Stretch(330, 0, 0, 0);
-        const float half = (inner - Theme.Margin) / 2;
-        Widgets.Secondary(surface, "BtnCancel", LogoTexts.Cancel).Node.SetRect(Theme.Margin, 1420, half, Theme.TouchHeight);
-        Widgets.Primary(surface, "BtnOpen", LogoTexts.Open).Node.SetRect(2 * Theme.Margin + half, 1420, half, Theme.TouchHeight);
-        picker.AddComponent<FilePicker>();
-        picker.SetActive(false);
     }
 
     private static void BuildCropper(Node panel)

@@ -5,6 +5,7 @@ using Orbisca.App.Core.Json;
 using Orbisca.App.Core.Requests;
 using Orbisca.App.Core.Texts;
 using Orbisca.App.Core.Ui;
+using Orbisca.App.Core.Ui.Files;
 using Orbisca.App.Images.Logos;
 using Orbisca.App.Shell;
 using Orbisca.Engine.Controls;
@@ -35,6 +36,9 @@ public sealed class ImageEditorUtils : Controller<ImageEditorUtils>
 
     private static readonly string[] PictureExtensions = [".PNG", ".png", ".JPG", ".jpg"];
 
+    /// <summary>The files the editor's picker offers: the JPEG and PNG pictures it can read, previewed.</summary>
+    public static readonly FileFilter Pictures = new([".jpg", ".png"], Previewed: true);
+
     public Button BtnLoadImage = null!, BtnCropSquare = null!, BtnCropCircle = null!, BtnSaveImage = null!;
     public Button BtnZoomIn = null!, BtnZoomOut = null!, BtnQuit = null!;
     public Image ShowImage = null!;
@@ -53,7 +57,7 @@ public sealed class ImageEditorUtils : Controller<ImageEditorUtils>
         Zoom = ShowImage.Node.GetComponent<UIZoomImage>()!;
         croppedImageSize = nodes.Get<Label>("croppedImageSize");
         PnlHide = nodes.Node("PnlHide");
-        Picker = nodes.Get<FilePicker>("FilePicker");
+        Picker = nodes.Get<FilePicker>(FilePickerLayout.NodeName);
         Cropper = nodes.Get<ImageCropper>("Cropper");
         Button Tool(string name) => nodes.Get<Button>(ImageEditorLayout.ToolsPath + "/" + name);
         BtnLoadImage = Tool("BtnLoadImage");

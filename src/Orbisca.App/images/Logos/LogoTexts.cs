@@ -22,12 +22,8 @@ public static class LogoTexts
     public const string ZoomOut = "00712";
     public const string SaveLogo = "00713";
     public const string PickerTitle = "00714";
-    public const string Open = "00715";
     public const string Cancel = "00716";
-    public const string ParentFolder = "00717";
-    public const string Home = "00718";
     public const string CropDone = "00719";
-    public const string FolderUnreadable = "00720";
     public const string CropTitle = "00721";
     public const string NotRecorded = "00722";
     public const string NotAPicture = "00723";

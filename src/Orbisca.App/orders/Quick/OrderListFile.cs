@@ -1,3 +1,4 @@
+using Orbisca.App.Core.Ui.Files;
 using CsvHelper;
 
 namespace Orbisca.App.Orders.Quick;
@@ -8,6 +9,9 @@ namespace Orbisca.App.Orders.Quick;
 /// </summary>
 public static class OrderListFile
 {
+    /// <summary>The files the quick order's picker offers.</summary>
+    public static readonly FileFilter Files = new([".csv", ".txt"], Previewed: false);
+
     private static readonly CsvReaderOptions Options = CsvReaderOptions.Default with
     {
         HasHeader = false,

@@ -4,6 +4,7 @@ using Orbisca.App.Core.Dialogs;
 using Orbisca.App.Core.Formats;
 using Orbisca.App.Core.Texts;
 using Orbisca.App.Core.Ui;
+using Orbisca.App.Core.Ui.Files;
 using Orbisca.App.Shell;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Rendering;
@@ -15,15 +16,16 @@ namespace Orbisca.App.Orders.Quick;
 /// <summary>
 /// Quick order: the buyer types a part number (completed from the vendor's catalog as they type) or scans a barcode,
 /// gives a quantity and presses Enter, and the line goes to the cart with the focus back in the part number field.
-/// A pasted or opened order list is checked first and shown; only the buyer's confirmation sends its good lines, in
-/// one request. The service prices every line itself.
+/// A pasted order list, or an order list file typed or picked through the file picker, is checked first and shown;
+/// only the buyer's confirmation sends its good lines, in one request. The service prices every line itself.
 /// </summary>
 public sealed class QuickOrder : Controller<QuickOrder>
 {
     public InputField TxCode = null!, TxQty = null!, TxFile = null!;
-    public Button BtnAdd = null!, BtnOpenFile = null!, BtnConfirm = null!, BtnBack = null!;
+    public Button BtnAdd = null!, BtnOpenFile = null!, BtnChooseFile = null!, BtnConfirm = null!, BtnBack = null!;
     public Label LaNote = null!, LaSummary = null!;
     public Button[] Suggestions = [];
+    public FilePicker Picker = null!;
 
     /// <summary>The lines of the list being checked, as shown.</summary>
     public List<CheckedLine> Checked = [];
@@ -43,6 +45,8 @@ public sealed class QuickOrder : Controller<QuickOrder>
         TxFile = nodes.Get<InputField>(QuickOrderLayout.FilePath);
         BtnAdd = nodes.Get<Button>(QuickOrderLayout.AddPath);
         BtnOpenFile = nodes.Get<Button>(QuickOrderLayout.OpenFilePath);
+        BtnChooseFile = nodes.Get<Button>(QuickOrderLayout.ChooseFilePath);
+        Picker = nodes.Get<FilePicker>(QuickOrderLayout.PickerPath);
         BtnConfirm = nodes.Get<Button>(QuickOrderLayout.ConfirmPath);
         BtnBack = nodes.Get<Button>(QuickOrderLayout.BackPath);
         LaNote = nodes.Get<Label>(QuickOrderLayout.NotePath);
@@ -57,6 +61,7 @@ public sealed class QuickOrder : Controller<QuickOrder>
         TxQty.OnSubmit.AddListener(_ => onbtnAddClick());
         BtnAdd.OnClick.AddListener(onbtnAddClick);
         BtnOpenFile.OnClick.AddListener(() => CheckFile(TxFile.Text));
+        BtnChooseFile.OnClick.AddListener(onbtnChooseFileClick);
         BtnConfirm.OnClick.AddListener(onbtnConfirmClick);
         BtnBack.OnClick.AddListener(ShowEntry);
         for (var i = 0; i < Suggestions.Length; i++)
@@ -78,6 +83,13 @@ public sealed class QuickOrder : Controller<QuickOrder>
         TxQty.Text = "1";
         TxCode.Text = "";
         TxCode.Focus();
+    }
+
+    /// <summary>The back key closes the file picker first, then the panel.</summary>
+    public void OnBackKey()
+    {
+        if (Picker.IsOpen) Picker.Cancel();
+        else onbtnQuitClick();
     }
 
     public void onbtnQuitClick()
@@ -146,7 +158,18 @@ public sealed class QuickOrder : Controller<QuickOrder>
         return true;
     }
 
-    /// <summary>Checks an order list file (CSV or exported text) and shows it; what a file picker hands over.</summary>
+    /// <summary>Opens the file picker over the panel; the file picked is checked as a typed path is, a cancel changes nothing.</summary>
+    public void onbtnChooseFileClick()
+    {
+        if (Picker.IsOpen) return;
+        Picker.Open(path =>
+        {
+            TxFile.Text = path;
+            CheckFile(path);
+        }, () => { });
+    }
+
+    /// <summary>Checks an order list file (CSV or exported text) and shows it, whether typed or picked.</summary>
     public void CheckFile(string path)
     {
         if (OrderListFile.Read(path.Trim(), OrderListColumns.Shipped) is not { } lines)

@@ -1,4 +1,5 @@
 using Orbisca.App.Core.Ui;
+using Orbisca.App.Core.Ui.Files;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
 using Orbisca.Engine.Rendering;
@@ -9,8 +10,8 @@ namespace Orbisca.App.Orders.Quick;
 
 /// <summary>
 /// The quick-order panel: the part number field with its quantity and add button, the completions below it, a note,
-/// the order-list file row; and, in place of all that once a list is pasted or opened, the checked list with its
-/// summary and the buttons to add it or go back.
+/// the order-list file row and the button that opens the file picker over the panel; and, in place of all that once a
+/// list is pasted or opened, the checked list with its summary and the buttons to add it or go back.
 /// </summary>
 public static class QuickOrderLayout
 {
@@ -22,6 +23,10 @@ public static class QuickOrderLayout
     public const string NotePath = Entry + "LaNote";
     public const string FilePath = Entry + "TxFile";
     public const string OpenFilePath = Entry + "BtnOpenFile";
+    public const string ChooseFilePath = Entry + "BtnChooseFile";
+    public const string PickerPath = FilePickerLayout.NodeName;
+    /// <summary>The preference that keeps the folder the last order list was picked from.</summary>
+    public const string ListFolderKey = "QuickOrder/ListFolder";
     public const string Checked = "Checked/";
     public const string SummaryPath = Checked + "LaSummary";
     public const string ListPath = Checked + "List/CheckedList";
@@ -37,6 +42,7 @@ public static class QuickOrderLayout
         var panel = Page.Build(parent, PanelName, QuickTexts.Title, onClose: () => QuickOrder.Get.onbtnQuitClick(), top: top);
         BuildEntry(panel);
         BuildChecked(panel);
+        FilePickerLayout.Build(panel, QuickTexts.PickerTitle, OrderListFile.Files, ListFolderKey);
         panel.AddComponent<QuickOrder>();
         return panel;
     }
@@ -69,6 +75,7 @@ public static class QuickOrderLayout
         var fileTop = noteTop + 250;
         Widgets.Input(entry, "TxFile", Widgets.Word(QuickTexts.FilePathPlaceholder)).Node.SetRect(Theme.Margin, fileTop, 800, Theme.TouchHeight);
         Widgets.Secondary(entry, "BtnOpenFile", QuickTexts.OpenFile).Node.SetRect(840, fileTop, 220, Theme.TouchHeight);
+        Widgets.Secondary(entry, "BtnChooseFile", QuickTexts.ChooseFile).Node.SetRect(Theme.Margin, fileTop + Theme.TouchHeight + 20, 1040, Theme.TouchHeight);
     }
 
     private static void BuildChecked(Node panel)

@@ -32,6 +32,8 @@ public static class QuickTexts
     public const string ReorderPriceChanged = "00826";
     public const string ReorderTickFirst = "00827";
     public const string AddedToCart = "00828";
+    public const string ChooseFile = "00840";
+    public const string PickerTitle = "00841";
 
     /// <summary>The word of each state in the checked list.</summary>
     public static string Of(CheckState state) => state switch

@@ -578,7 +578,7 @@ public sealed partial class VexoMain : Controller<VexoMain>
         if (CloseFirstShown(SendQueuePanel.Get.Node)) return;
         if (QuickOrder.Get.Node.ActiveSelf)
         {
-            QuickOrder.Get.onbtnQuitClick();
+            QuickOrder.Get.OnBackKey();
             return;
         }
         if (panelStock.ActiveSelf)

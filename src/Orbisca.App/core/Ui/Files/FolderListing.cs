@@ -1,20 +1,19 @@
 using System.Globalization;
 
-namespace Orbisca.App.Images.Editor;
+namespace Orbisca.App.Core.Ui.Files;
 
-public enum FolderEntryKind { Parent, Folder, Picture }
+public enum FolderEntryKind { Parent, Folder, File }
 
-/// <summary>One line of the file picker: the way up, a folder, or a picture file.</summary>
+/// <summary>One line of the file picker: the way up, a folder, or a file the picker offers.</summary>
 public sealed record FolderEntry(string Name, string FullPath, FolderEntryKind Kind);
 
 /// <summary>
-/// What the file picker shows of a folder: the way up first, then the folders, then the JPEG and PNG files, each
-/// group in the order of names a person expects (case ignored, numbers by value); hidden entries are left out.
+/// What the file picker shows of a folder: the way up first, then the folders, then the files its filter lets
+/// through, each group in the order of names a person expects (case ignored, numbers by value); hidden entries are
+/// left out.
 /// </summary>
 public static class FolderListing
 {
-    public static readonly string[] PictureExtensions = [".jpg", ".png"];
-
     /// <summary>Case ignored, digit runs compared as numbers ("2" before "10"), the exact text as a tie-break.</summary>
     public static readonly IComparer<string> NameOrder = Comparer<string>.Create((a, b) =>
     {
@@ -25,11 +24,8 @@ public static class FolderListing
     /// <summary>The user's home folder, where the picker starts.</summary>
     public static string HomeFolder => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
 
-    public static bool IsPicture(string path) =>
-        PictureExtensions.Contains(Path.GetExtension(path), StringComparer.OrdinalIgnoreCase);
-
     /// <summary>The folder's entries, or null when it cannot be read.</summary>
-    public static IReadOnlyList<FolderEntry>? Read(string folder)
+    public static IReadOnlyList<FolderEntry>? Read(string folder, FileFilter filter)
     {
         try
         {
@@ -38,8 +34,8 @@ public static class FolderListing
             if (info.Parent is { } parent) entries.Add(new FolderEntry("..", parent.FullName, FolderEntryKind.Parent));
             entries.AddRange(info.EnumerateDirectories().Where(Shown).OrderBy(d => d.Name, NameOrder)
                 .Select(d => new FolderEntry(d.Name, d.FullName, FolderEntryKind.Folder)));
-            entries.AddRange(info.EnumerateFiles().Where(f => Shown(f) && IsPicture(f.Name)).OrderBy(f => f.Name, NameOrder)
-                .Select(f => new FolderEntry(f.Name, f.FullName, FolderEntryKind.Picture)));
+            entries.AddRange(info.EnumerateFiles().Where(f => Shown(f) && filter.Matches(f.Name)).OrderBy(f => f.Name, NameOrder)
+                .Select(f => new FolderEntry(f.Name, f.FullName, FolderEntryKind.File)));
             return entries;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)

@@ -1,13 +1,12 @@
-using Orbisca.App.Core.Ui;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Geometry;
 using Orbisca.Engine.Input;
 using Orbisca.Engine.Rendering;
 using Orbisca.Engine.Scene;
 
-namespace Orbisca.App.Images.Editor;
+namespace Orbisca.App.Core.Ui.Files;
 
-/// <summary>A line of the file picker: a tap opens a folder or picks a picture, a double tap on a picture opens it.</summary>
+/// <summary>A line of the file picker: a tap opens a folder or picks a file, a double tap on a file opens it.</summary>
 public sealed class FileRowItem : Component, ITapHandler
 {
     public const string TemplateName = "FileRow";
@@ -15,12 +14,13 @@ public sealed class FileRowItem : Component, ITapHandler
 
     private static readonly Dictionary<FolderEntryKind, string> Glyphs = new()
     {
-        [FolderEntryKind.Parent] = "↑", [FolderEntryKind.Folder] = "▸", [FolderEntryKind.Picture] = "▣",
+        [FolderEntryKind.Parent] = "↑", [FolderEntryKind.Folder] = "▸", [FolderEntryKind.File] = "▣",
     };
 
     public Label LaGlyph = null!, LaName = null!;
     public Image m_Back = null!;
     public FolderEntry? Entry;
+    public FilePicker Picker = null!;
 
     public override void Awake()
     {
@@ -45,9 +45,8 @@ public sealed class FileRowItem : Component, ITapHandler
     public void OnTap(Vec2 position, int tapCount)
     {
         if (Entry is null) return;
-        var picker = FilePicker.Get;
-        if (tapCount >= 2 && Entry.Kind == FolderEntryKind.Picture) picker.Choose(Entry);
-        else picker.Activate(Entry);
+        if (tapCount >= 2 && Entry.Kind == FolderEntryKind.File) Picker.Choose(Entry);
+        else Picker.Activate(Entry);
     }
 
     public static Node BuildTemplate()

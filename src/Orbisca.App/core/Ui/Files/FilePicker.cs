@@ -1,25 +1,32 @@
-using Orbisca.App.Core;
 using Orbisca.App.Core.Dialogs;
 using Orbisca.App.Core.Texts;
-using Orbisca.App.Core.Ui;
-using Orbisca.App.Images.Logos;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Pictures;
+using Orbisca.Engine.Platform;
+using Orbisca.Engine.Scene;
 
-namespace Orbisca.App.Images.Editor;
+namespace Orbisca.App.Core.Ui.Files;
 
 /// <summary>
-/// The in-app file picker for pictures on this computer: it starts in the home folder (then where it was left),
-/// lists the way up, the folders and the JPEG and PNG files, previews the picture picked, and hands back the one
-/// opened (Open, a double tap, or its path typed into the path field and Enter). The wheel scrolls the list.
+/// The in-app file picker for files on this computer: it starts in the folder it was last left in (kept in the
+/// preferences when its caller gives a key, else the home folder), lists the way up, the folders and the files its
+/// filter offers, previews a picked picture, and hands back the one opened (Open, a double tap, or its path typed
+/// into the path field and Enter). The wheel scrolls the list. Each caller builds its own with
+/// <see cref="FilePickerLayout"/>.
 /// </summary>
-public sealed class FilePicker : Controller<FilePicker>
+public sealed class FilePicker : Behaviour
 {
     public InputField m_Path = null!;
     public ListView m_List = null!;
     public Image m_Preview = null!;
     public Label m_PreviewName = null!;
     public Button BtnParent = null!, BtnHome = null!, BtnCancel = null!, BtnOpen = null!;
+
+    /// <summary>The files offered.</summary>
+    public FileFilter Filter { get; set; } = new([], Previewed: false);
+
+    /// <summary>The preference that keeps the folder of the last file opened; none when null.</summary>
+    public string? FolderKey { get; set; }
 
     private Action<string>? _onChosen;
     private Action? _onClosed;
@@ -54,16 +61,17 @@ public sealed class FilePicker : Controller<FilePicker>
         _onChosen = chosen;
         _onClosed = closed;
         Node.SetActive(true);
-        if (CurrentFolder.Length == 0 || !ShowFolder(CurrentFolder)) ShowFolder(FolderListing.HomeFolder);
+        var start = CurrentFolder.Length > 0 ? CurrentFolder : StoredFolder();
+        if (start.Length == 0 || !ShowFolder(start)) ShowFolder(FolderListing.HomeFolder);
     }
 
     /// <summary>Lists a folder; an unreadable one says so and leaves the list as it was.</summary>
     public bool ShowFolder(string folder)
     {
-        var entries = FolderListing.Read(folder);
+        var entries = FolderListing.Read(folder, Filter);
         if (entries is null)
         {
-            MessageDlgs.Get.showMessageDlg(TextImporter.GetLangTextbyId(LogoTexts.FolderUnreadable), 2f);
+            MessageDlgs.Get.showMessageDlg(TextImporter.GetLangTextbyId(FilePickerTexts.FolderUnreadable), 2f);
             return false;
         }
         CurrentFolder = Path.GetFullPath(folder);
@@ -75,17 +83,17 @@ public sealed class FilePicker : Controller<FilePicker>
         return true;
     }
 
-    /// <summary>A single tap: folders open, pictures are picked and previewed.</summary>
+    /// <summary>A single tap: folders open, files are picked (and previewed when the picker shows pictures).</summary>
     public void Activate(FolderEntry entry)
     {
-        if (entry.Kind == FolderEntryKind.Picture) Select(entry);
+        if (entry.Kind == FolderEntryKind.File) Select(entry);
         else ShowFolder(entry.FullPath);
     }
 
     public void Select(FolderEntry? entry)
     {
         Selected = entry;
-        m_Preview.Texture = entry is null ? null : Decode(entry.FullPath);
+        m_Preview.Texture = entry is null || !Filter.Previewed ? null : Decode(entry.FullPath);
         m_PreviewName.Text = entry?.Name ?? "";
         BtnOpen.Interactable = entry is not null;
         m_List.RefreshAllShownItems();
@@ -94,6 +102,7 @@ public sealed class FilePicker : Controller<FilePicker>
     public void Choose(FolderEntry entry)
     {
         var chosen = _onChosen;
+        StoreFolder(Path.GetDirectoryName(entry.FullPath));
         Close();
         chosen?.Invoke(entry.FullPath);
     }
@@ -102,7 +111,7 @@ public sealed class FilePicker : Controller<FilePicker>
 
     public void onOpenClick()
     {
-        if (Selected is { Kind: FolderEntryKind.Picture } picked) Choose(picked);
+        if (Selected is { Kind: FolderEntryKind.File } picked) Choose(picked);
     }
 
     public void onParentClick()
@@ -110,13 +119,13 @@ public sealed class FilePicker : Controller<FilePicker>
         if (Directory.GetParent(CurrentFolder) is { } parent) ShowFolder(parent.FullName);
     }
 
-    /// <summary>A typed folder is listed, a typed picture file is opened.</summary>
+    /// <summary>A typed folder is listed, a typed file the filter offers is opened.</summary>
     public void onPathSubmit(string typed)
     {
         var path = typed.Trim();
         if (Directory.Exists(path)) ShowFolder(path);
-        else if (File.Exists(path) && FolderListing.IsPicture(path)) Choose(new FolderEntry(Path.GetFileName(path), Path.GetFullPath(path), FolderEntryKind.Picture));
-        else MessageDlgs.Get.showMessageDlg(TextImporter.GetLangTextbyId(LogoTexts.FolderUnreadable), 2f);
+        else if (File.Exists(path) && Filter.Matches(path)) Choose(new FolderEntry(Path.GetFileName(path), Path.GetFullPath(path), FolderEntryKind.File));
+        else MessageDlgs.Get.showMessageDlg(TextImporter.GetLangTextbyId(FilePickerTexts.FolderUnreadable), 2f);
     }
 
     private void Close()
@@ -127,6 +136,15 @@ public sealed class FilePicker : Controller<FilePicker>
         m_Preview.Texture = null;
         Node.SetActive(false);
         closed?.Invoke();
+    }
+
+    private string StoredFolder() => FolderKey is null ? "" : Platform.Preferences.GetString(FolderKey);
+
+    private void StoreFolder(string? folder)
+    {
+        if (FolderKey is null || folder is null) return;
+        Platform.Preferences.SetString(FolderKey, folder);
+        Platform.Preferences.Save();
     }
 
     private static Texture? Decode(string path)
@@ -144,9 +162,9 @@ public sealed class FilePicker : Controller<FilePicker>
     private ListRow? OnGetItemByIndex(ListView view, int index)
     {
         if (index < 0 || index >= Entries.Count) return null;
-        var (row, item) = ListRows.Take<FileRowItem>(view, FileRowItem.TemplateName, _ => { });
+        var (row, item) = ListRows.Take<FileRowItem>(view, FileRowItem.TemplateName, row => row.Picker = this);
         var entry = Entries[index];
-        item.SetItemData(entry, entry == Selected, TextImporter.GetLangTextbyId(LogoTexts.ParentFolder));
+        item.SetItemData(entry, entry == Selected, TextImporter.GetLangTextbyId(FilePickerTexts.ParentFolder));
         return row;
     }
 }
