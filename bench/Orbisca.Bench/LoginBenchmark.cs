@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Orbisca.App;
 using Orbisca.App.Core;
+using Orbisca.App.Core.Dialogs;
 using Orbisca.App.Catalog;
 using Orbisca.App.Core.Texts;
 using Orbisca.App.Images;
@@ -195,6 +196,12 @@ public sealed class LoginBenchmark : IBenchmark
         {
             harness.Step();
             Thread.Sleep(5);
+        }
+        // The demo vendor asks after a login whether to reload its brand pictures; not now, so the next login's tap lands.
+        if (MessageDlgs.Get.MessageDlg.ActiveInHierarchy)
+        {
+            harness.Tap("MessageDlgs/MessageDlg/BtnOKNo");
+            harness.Step();
         }
     }
 

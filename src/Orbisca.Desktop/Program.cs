@@ -41,16 +41,17 @@ if (System.Globalization.CultureInfo.CurrentCulture.Name.Length == 0)
 }
 
 Platform.Init(options.DataFolder);
-using var fonts = FontLibrary.Load(Path.Combine(Platform.Resources.AssetsFolder, "Fonts"));
-var typesetter = new Typesetter(fonts);
-var (width, height) = options.Size ?? WindowSize.Stored(Platform.Preferences);
-var view = new CanvasView(width, height);
-using var exitSignals = new ExitSignals();
-var clipboard = new SystemClipboard();
-
-ServiceLaunch? service = null;
+// The embedded service takes longest to start, so it goes first; the fonts and the window come up meanwhile.
+var service = options.Showcase || options.ServiceUrl is not null ? null : new ServiceLaunch(Platform.DataFolder);
 try
 {
+    using var fonts = FontLibrary.Load(Path.Combine(Platform.Resources.AssetsFolder, "Fonts"));
+    var typesetter = new Typesetter(fonts);
+    var (width, height) = options.Size ?? WindowSize.Stored(Platform.Preferences);
+    var view = new CanvasView(width, height);
+    using var exitSignals = new ExitSignals();
+    var clipboard = new SystemClipboard();
+
     Scene WithFonts(Scene scene)
     {
         scene.TextMeasurer = new FontTextMeasurer(typesetter, view);
@@ -75,19 +76,18 @@ try
         if (timer is not null && script is null) drag = new ScrollBench(timer.Frames, timer, () => showcase.List);
         host = StartupHost.Now(() => WithFonts(showcase));
     }
-    else if (options.ServiceUrl is { } url)
-    {
-        host = StartupHost.Now(() => BuildApp(AppConfig.ForService(Platform.DataFolder, url)));
-    }
-    else
+    else if (service is { } launch)
     {
         // The window opens at once; a first start shows the demo data's preparation until the service is ready.
-        var launch = service = new ServiceLaunch(Platform.DataFolder);
         host = StartupHost.After(launch.Started, WithFonts(new PreparationScene(() => launch.Progress)), () =>
         {
             var embedded = launch.Started.Result;
             return BuildApp(new AppConfig(Platform.DataFolder, embedded.Urls, embedded.PasswordMask));
         });
+    }
+    else
+    {
+        host = StartupHost.Now(() => BuildApp(AppConfig.ForService(Platform.DataFolder, options.ServiceUrl!)));
     }
 
     // Without a script of its own input, the benchmark drags the catalog's list once the user has logged in.

@@ -44,13 +44,26 @@ public static class DatabaseSetup
         var file = options.Database == DatabaseKind.Sqlite ? SqlitePath(db) : null;
         if (file is not null)
             PrivateFiles.CreateFile(file);
-        await AdoptUnversionedSchemaAsync(db, ct);
-        await db.Database.MigrateAsync(ct);
+        // Migrating first compares the model with the migrations' snapshot, which builds the design-time model and
+        // takes most of a start; a schema that has every migration is left as it is.
+        if (!await HasEveryMigrationAsync(db, ct))
+        {
+            await AdoptUnversionedSchemaAsync(db, ct);
+            await db.Database.MigrateAsync(ct);
+        }
         if (file is null)
             return;
         await db.Database.ExecuteSqlRawAsync("PRAGMA journal_mode=WAL;", ct);
         foreach (var logFile in new[] { file + "-wal", file + "-shm" })
             PrivateFiles.Restrict(logFile);
+    }
+
+    private static async Task<bool> HasEveryMigrationAsync(OrbiscaDb db, CancellationToken ct)
+    {
+        if (!await db.GetService<IRelationalDatabaseCreator>().ExistsAsync(ct) || !await TableExistsAsync(db, HistoryRepository.DefaultTableName, ct))
+            return false;
+        var applied = (await PlainQuery.StringsAsync(db, AppliedMigrations, ct)).ToHashSet(StringComparer.Ordinal);
+        return db.Database.GetMigrations().All(applied.Contains);
     }
 
     /// <summary>The database file, or null for an in-memory database.</summary>
@@ -72,7 +85,7 @@ public static class DatabaseSetup
         var vendors = db.Model.FindEntityType(typeof(Vendor))!.GetTableName()!;
         if (!await TableExistsAsync(db, vendors, ct))
             return;
-        if (await TableExistsAsync(db, HistoryRepository.DefaultTableName, ct) && await db.Database.SqlQueryRaw<long>(CountHistory).SingleAsync(ct) > 0)
+        if (await TableExistsAsync(db, HistoryRepository.DefaultTableName, ct) && (await PlainQuery.StringsAsync(db, AppliedMigrations, ct)).Count > 0)
             return;
         var history = db.GetService<IHistoryRepository>();
         var first = db.Database.GetMigrations().First();
@@ -82,13 +95,13 @@ public static class DatabaseSetup
         await transaction.CommitAsync(ct);
     }
 
-    private const string CountHistory = "SELECT COUNT(*) AS \"Value\" FROM \"" + HistoryRepository.DefaultTableName + "\"";
+    private const string AppliedMigrations = "SELECT \"MigrationId\" FROM \"" + HistoryRepository.DefaultTableName + "\"";
 
     private static async Task<bool> TableExistsAsync(OrbiscaDb db, string table, CancellationToken ct)
     {
-        var count = db.Database.IsNpgsql()
-            ? db.Database.SqlQuery<long>($"SELECT COUNT(*) AS \"Value\" FROM information_schema.tables WHERE table_schema = current_schema() AND table_name = {table}")
-            : db.Database.SqlQuery<long>($"SELECT COUNT(*) AS \"Value\" FROM sqlite_master WHERE type = 'table' AND name = {table}");
-        return await count.SingleAsync(ct) > 0;
+        var sql = db.Database.IsNpgsql()
+            ? "SELECT table_name::text FROM information_schema.tables WHERE table_schema = current_schema() AND table_name = @table"
+            : "SELECT name FROM sqlite_master WHERE type = 'table' AND name = @table";
+        return (await PlainQuery.StringsAsync(db, sql, ct, ("@table", table))).Count > 0;
     }
 }

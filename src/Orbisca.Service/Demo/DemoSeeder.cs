@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using Microsoft.EntityFrameworkCore;
+using Microsoft.EntityFrameworkCore.Infrastructure;
+using Microsoft.EntityFrameworkCore.Metadata;
+using Microsoft.EntityFrameworkCore.Storage;
 using Microsoft.Extensions.Logging;
 using Orbisca.Service.Catalog;
 using Orbisca.Service.Data;
@@ -54,6 +57,9 @@ public sealed class DemoSeeder(ServiceOptions options, PictureStore store, Passw
 
     internal async Task SeedAsync(OrbiscaDb db, IReadOnlyList<DemoStep> steps, CancellationToken ct, IProgress<double>? progress = null)
     {
+        // Versions only grow, so a folder that has the last step already needs neither the lock nor a compiled query.
+        if (steps.Count == 0 || await PlainStoredVersionAsync(db, ct) >= steps.Max(s => s.Version))
+            return;
         // Instances starting together on one database: one adds the steps, the others then find them there.
         await using var seeding = await BuildLock.AcquireAsync(db, "demo-seed", Path.Combine(options.DataFolder, "demo-seed.lock"), ct);
         var version = await StoredVersionAsync(db, ct);
@@ -92,12 +98,27 @@ public sealed class DemoSeeder(ServiceOptions options, PictureStore store, Passw
     {
         var fact = await db.ServiceFacts.AsNoTracking().FirstOrDefaultAsync(f => f.Key == VersionKey, ct);
         if (fact is not null)
-            return int.Parse(fact.Value, NumberStyles.None, CultureInfo.InvariantCulture);
+            return ParseVersion(fact.Value);
         if (!await db.Vendors.AnyAsync(ct))
             return 0;
         await WriteVersionAsync(db, 1, ct);
         return 1;
     }
+
+    /// <summary>The stored version read without the query pipeline; 0 when the folder has none written down.</summary>
+    private static async Task<int> PlainStoredVersionAsync(OrbiscaDb db, CancellationToken ct)
+    {
+        var facts = db.Model.FindEntityType(typeof(ServiceFact))!;
+        var table = StoreObjectIdentifier.Table(facts.GetTableName()!, facts.GetSchema());
+        var sql = db.GetService<ISqlGenerationHelper>();
+        string Column(string property) => sql.DelimitIdentifier(facts.FindProperty(property)!.GetColumnName(table)!);
+        var values = await PlainQuery.StringsAsync(db,
+            $"SELECT {Column(nameof(ServiceFact.Value))} FROM {sql.DelimitIdentifier(table.Name, table.Schema)} WHERE {Column(nameof(ServiceFact.Key))} = @key",
+            ct, ("@key", VersionKey));
+        return values.Count == 0 ? 0 : ParseVersion(values[0]);
+    }
+
+    private static int ParseVersion(string value) => int.Parse(value, NumberStyles.None, CultureInfo.InvariantCulture);
 
     private static async Task WriteVersionAsync(OrbiscaDb db, int version, CancellationToken ct)
     {

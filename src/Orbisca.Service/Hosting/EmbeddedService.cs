@@ -58,7 +58,12 @@ public sealed class EmbeddedService : IAsyncDisposable
     public static async Task<EmbeddedService> StartAsync(ServiceOptions options, CancellationToken ct = default,
         Action<IEndpointRouteBuilder>? extraEndpoints = null, IProgress<double>? seeding = null)
     {
-        var builder = WebApplication.CreateBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        // Its settings are read once (ServiceOptions), so watching the settings files would only cost the start a watcher.
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions
+        {
+            ContentRootPath = AppContext.BaseDirectory,
+            Args = ["--hostBuilder:reloadConfigOnChange=false"],
+        });
         ServiceApp.AddServices(builder, options);
         builder.Services.AddSingleton<IHostLifetime, OwnerLifetime>();
         builder.WebHost.UseUrls("http://127.0.0.1:0");

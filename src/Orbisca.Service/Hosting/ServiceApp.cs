@@ -41,6 +41,7 @@ public static class ServiceApp
         services.AddSingleton<MailComposer>();
         services.AddSingleton<MailSender>();
         services.AddSingleton<DemoSeeder>();
+        services.AddHostedService<QueryWarmUp>();
         HealthEndpoints.AddChecks(services);
         RequestLimits.Configure(builder);
     }
