@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using System.Text;
 using Orbisca.Engine.Platform;
 
@@ -50,12 +51,12 @@ public static class DeviceFiles
     }
 
     /// <summary>A record kept as JSON; a new one when there is none or it cannot be read.</summary>
-    public static T ReadJson<T>(string kind) where T : new()
+    public static T ReadJson<T>(string kind, JsonTypeInfo<T> type) where T : new()
     {
         if (Read(kind) is not { } bytes) return new T();
         try
         {
-            return JsonSerializer.Deserialize<T>(bytes) ?? new T();
+            return JsonSerializer.Deserialize(bytes, type) ?? new T();
         }
         catch (JsonException)
         {
@@ -64,5 +65,5 @@ public static class DeviceFiles
         }
     }
 
-    public static void WriteJson<T>(string kind, T value) => Write(kind, JsonSerializer.SerializeToUtf8Bytes(value));
+    public static void WriteJson<T>(string kind, T value, JsonTypeInfo<T> type) => Write(kind, JsonSerializer.SerializeToUtf8Bytes(value, type));
 }
