@@ -73,6 +73,23 @@ public static class ProductReply
         public readonly byte[] PriceKey = priceKey;
         public readonly string Vendor = vendor;
         public readonly TextPool Pool = new();
+
+        // Where the last text of each field stands in the reply: neighbouring products mostly share their brand,
+        // unit or type, and the same bytes again give the same string without a lookup in the pool.
+        public readonly (int Start, int Length, string? Text)[] Last = new (int, int, string?)[(int)Field.Price + 1];
+    }
+
+    /// <summary>A text that repeats across a catalog: the field's last string when the bytes are the same, else the pool's.</summary>
+    private static string Shared(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8, Context context, Field field)
+    {
+        if (reader.TokenType != JsonTokenType.String || reader.ValueIsEscaped) return Text(ref reader, utf8, context.Pool);
+        var value = reader.ValueSpan;
+        ref var last = ref context.Last[(int)field];
+        if (last.Text is not null && value.SequenceEqual(utf8.Slice(last.Start, last.Length))) return last.Text;
+        var text = context.Pool.Get(value);
+        // A string's bytes begin after its opening quote.
+        last = ((int)reader.TokenStartIndex + 1, value.Length, text);
+        return text;
     }
 
     private static void ReadArray(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8, Context context, List<ProductInfo> products)
@@ -89,7 +106,6 @@ public static class ProductReply
 
     private static void ReadProduct(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8, Context context, ProductInfo p)
     {
-        var pool = context.Pool;
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
             var field = reader.ValueIsEscaped ? Classify(Encoding.UTF8.GetBytes(reader.GetString()!), context.PriceKey) : Classify(reader.ValueSpan, context.PriceKey);
@@ -99,15 +115,15 @@ public static class ProductReply
                 // Numbers, names, barcodes and picture names are one of a kind; the other texts repeat across a catalog.
                 case Field.PartNo: p.partno = Text(ref reader, utf8, null); break;
                 case Field.PartName: p.partname = Text(ref reader, utf8, null); break;
-                case Field.Desc1: p.desc1 = Text(ref reader, utf8, pool); break;
-                case Field.Desc2: p.desc2 = Text(ref reader, utf8, pool); break;
-                case Field.Band: p.band = Text(ref reader, utf8, pool); break;
+                case Field.Desc1: p.desc1 = Shared(ref reader, utf8, context, field); break;
+                case Field.Desc2: p.desc2 = Shared(ref reader, utf8, context, field); break;
+                case Field.Band: p.band = Shared(ref reader, utf8, context, field); break;
                 case Field.Barcode: p.barcode = Text(ref reader, utf8, null); break;
-                case Field.Packing: p.packing = Text(ref reader, utf8, pool); break;
-                case Field.Unit: p.unit = Text(ref reader, utf8, pool); break;
-                case Field.Colour: p.colour = Text(ref reader, utf8, pool); break;
-                case Field.Level: p.level = Text(ref reader, utf8, pool); break;
-                case Field.Type: p.type = Text(ref reader, utf8, pool); break;
+                case Field.Packing: p.packing = Shared(ref reader, utf8, context, field); break;
+                case Field.Unit: p.unit = Shared(ref reader, utf8, context, field); break;
+                case Field.Colour: p.colour = Shared(ref reader, utf8, context, field); break;
+                case Field.Level: p.level = Shared(ref reader, utf8, context, field); break;
+                case Field.Type: p.type = Shared(ref reader, utf8, context, field); break;
                 case Field.Image: p.image = Picture(ref reader, utf8, context); break;
                 case Field.GroupId: p.typegroup = Whole(ref reader); break;
                 case Field.OnHandQty: p.onhandqty = Number(ref reader); break;
