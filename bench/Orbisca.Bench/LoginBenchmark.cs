@@ -188,13 +188,16 @@ public sealed class LoginBenchmark : IBenchmark
         return new LoginTimes(shownMs, http, count, picturesMs);
     }
 
-    // Lets the notice request of the last login finish outside the measured window.
+    // Lets the notice request of the last login finish outside the measured window, and answers the question it may
+    // bring (the demo vendor asks whether to load its brand pictures again) "not now", as a user does; a question left
+    // open would stand between the next login and its button.
     private static void Settle(SceneHarness harness)
     {
         var until = Stopwatch.StartNew();
         while (until.ElapsedMilliseconds < 300)
         {
             harness.Step();
+            MessageDlgs.Get.AnswerBackKey();
             Thread.Sleep(5);
         }
         // The demo vendor asks after a login whether to reload its brand pictures; not now, so the next login's tap lands.

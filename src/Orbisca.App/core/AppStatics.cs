@@ -19,6 +19,7 @@ public static class AppStatics
 
     public static void Reset()
     {
+        DeviceFiles.Flush();
         Action[] resets;
         lock (Resets) resets = [.. Resets];
         foreach (var reset in resets) reset();

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using System.Text;
 using Orbisca.Engine.Platform;
 
@@ -23,10 +24,55 @@ public static class DeviceFiles
 
     public static void Write(string kind, ReadOnlySpan<byte> bytes)
     {
+        Flush();
+        var path = PathOf(kind);
+        if (CreateFolder(kind, path)) WriteFile(kind, path, bytes);
+    }
+
+    // A whole catalog is megabytes: written and flushed to disk on the main thread it held up the login. Such copies
+    // go to disk in order on one chain off the main thread; every read and write here waits for the chain first, and
+    // so does the end of the process.
+    private static readonly Lock Gate = new();
+    private static Task _pending = Task.CompletedTask;
+
+    static DeviceFiles() => AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush();
+
+    /// <summary>Writes a copy off the main thread; the bytes must not change afterwards.</summary>
+    public static void WriteLater(string kind, byte[] bytes)
+    {
+        // The path depends on the current vendor and salesman, so it is fixed now; the folder too, so that a write
+        // still running when a test's data folder is removed fails instead of making the folder again.
+        var path = PathOf(kind);
+        if (!CreateFolder(kind, path)) return;
+        lock (Gate) _pending = _pending.ContinueWith(_ => WriteFile(kind, path, bytes), TaskScheduler.Default);
+    }
+
+    /// <summary>Waits for the copies still being written.</summary>
+    public static void Flush()
+    {
+        Task pending;
+        lock (Gate) pending = _pending;
+        pending.Wait();
+    }
+
+    private static bool CreateFolder(string kind, string path)
+    {
         try
         {
-            var path = PathOf(kind);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"The device copy \"{kind}\" could not be written: {e.Message}");
+            return false;
+        }
+    }
+
+    private static void WriteFile(string kind, string path, ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
             AtomicFile.WriteAllBytes(path, bytes, ownerOnly: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -37,6 +83,7 @@ public static class DeviceFiles
 
     public static byte[]? Read(string kind)
     {
+        Flush();
         try
         {
             var path = PathOf(kind);
@@ -50,12 +97,12 @@ public static class DeviceFiles
     }
 
     /// <summary>A record kept as JSON; a new one when there is none or it cannot be read.</summary>
-    public static T ReadJson<T>(string kind) where T : new()
+    public static T ReadJson<T>(string kind, JsonTypeInfo<T> type) where T : new()
     {
         if (Read(kind) is not { } bytes) return new T();
         try
         {
-            return JsonSerializer.Deserialize<T>(bytes) ?? new T();
+            return JsonSerializer.Deserialize(bytes, type) ?? new T();
         }
         catch (JsonException)
         {
@@ -64,5 +111,5 @@ public static class DeviceFiles
         }
     }
 
-    public static void WriteJson<T>(string kind, T value) => Write(kind, JsonSerializer.SerializeToUtf8Bytes(value));
+    public static void WriteJson<T>(string kind, T value, JsonTypeInfo<T> type) => Write(kind, JsonSerializer.SerializeToUtf8Bytes(value, type));
 }

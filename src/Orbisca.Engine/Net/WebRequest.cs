@@ -162,6 +162,10 @@ public sealed class WebRequest : IDisposable
 
     private async Task<byte[]> ReadAllAsync(Stream body, CancellationToken token)
     {
+        // A reply of announced length (a whole catalog is megabytes) is read straight into its array, without the
+        // growing buffer's copies.
+        var expected = Interlocked.Read(ref _expected);
+        if (expected > 0 && expected <= Array.MaxLength) return await ReadKnownLengthAsync(body, (int)expected, token);
         using var memory = new MemoryStream();
         var buffer = new byte[BufferSize];
         int read;
@@ -171,6 +175,21 @@ public sealed class WebRequest : IDisposable
             Interlocked.Add(ref _received, read);
         }
         return memory.ToArray();
+    }
+
+    private async Task<byte[]> ReadKnownLengthAsync(Stream body, int length, CancellationToken token)
+    {
+        var bytes = new byte[length];
+        var filled = 0;
+        int read;
+        while (filled < length && (read = await body.ReadAsync(bytes.AsMemory(filled), token)) > 0)
+        {
+            filled += read;
+            Interlocked.Add(ref _received, read);
+        }
+        // The HTTP client ends a body of announced length there; a shorter one is a broken transfer.
+        if (filled < length) throw new HttpIOException(HttpRequestError.ResponseEnded, "The reply ended before its announced length.");
+        return bytes;
     }
 
     private async Task CopyToFileAsync(Stream body, string path, CancellationToken token)

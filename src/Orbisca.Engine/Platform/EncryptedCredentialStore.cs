@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Orbisca.Engine.Platform;
 
@@ -129,7 +130,7 @@ public sealed class EncryptedCredentialStore : ICredentialStore
 
     private static byte[] Encrypt(byte[] key, Dictionary<string, string> secrets)
     {
-        var plain = JsonSerializer.SerializeToUtf8Bytes(secrets);
+        var plain = JsonSerializer.SerializeToUtf8Bytes(secrets, SecretsJson.Default.DictionaryStringString);
         var output = new byte[Magic.Length + NonceSize + TagSize + plain.Length];
         Magic.CopyTo(output, 0);
         var nonce = output.AsSpan(Magic.Length, NonceSize);
@@ -156,7 +157,7 @@ public sealed class EncryptedCredentialStore : ICredentialStore
                 sealedData.AsSpan(Magic.Length + NonceSize, TagSize),
                 plain,
                 Magic);
-            return JsonSerializer.Deserialize<Dictionary<string, string>>(plain);
+            return JsonSerializer.Deserialize(plain, SecretsJson.Default.DictionaryStringString);
         }
         catch (Exception e) when (e is CryptographicException or JsonException)
         {
@@ -168,3 +169,7 @@ public sealed class EncryptedCredentialStore : ICredentialStore
         }
     }
 }
+
+// Generated at build: the first save after login would otherwise build the serializer's metadata by reflection.
+[JsonSerializable(typeof(Dictionary<string, string>))]
+internal sealed partial class SecretsJson : JsonSerializerContext;

@@ -99,6 +99,24 @@ public sealed class ProductReplyTests
         Assert.Equal(("P", "", 0.0, 0), (p.partno, p.partname, p.price, p.typegroup));
     }
 
+    /// <summary>Brands of neighbouring products in reply order: runs, changes of the same length, prefixes, escapes and non-strings.</summary>
+    [Theory]
+    [InlineData("\"PCS\"", "\"PCS\"", "\"BOX\"", "\"PCS\"")]
+    [InlineData("\"Red\"", "\"Red2\"", "\"Red\"", "\"Re\"")]
+    [InlineData("\"A\\u0042\"", "\"AB\"", "\"A\\u0042\"", "\"AB\"")]
+    [InlineData("\"\"", "\"x\"", "\"\"", "null")]
+    [InlineData("12", "\"12\"", "12", "\"12\"")]
+    public void A_repeating_field_reads_each_products_own_text_whatever_its_neighbours_hold(string first, string second, string third, string fourth)
+    {
+        string[] values = [first, second, third, fourth];
+        var reply = "{\"stock\":[" + string.Join(",", values.Select(v => $$"""{"band":{{v}},"unit":"U"}""")) + "]}";
+        Assert.True(JsonReply.TryList(reply, "stock", out var rows));
+
+        Assert.True(ProductReply.TryRead(Bytes(reply), "price", "V", out var products));
+
+        Assert.Equal(rows.Select(r => r["band"]), products.Select(p => p.band));
+    }
+
     [Fact]
     public void Thousands_of_distinct_texts_read_exactly_and_repeated_ones_share_one_string()
     {

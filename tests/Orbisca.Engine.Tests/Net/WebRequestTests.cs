@@ -242,6 +242,26 @@ public sealed class WebRequestTests : IClassFixture<WebServers>, IDisposable
     }
 
     [Fact]
+    public void A_reply_of_announced_length_arrives_whole_in_memory_over_many_chunks()
+    {
+        const int size = 20 * WebServers.ChunkSize + 123;
+
+        using var request = Send(WebRequest.Get(_servers.Url($"files/{size}")));
+
+        Assert.Equal(WebResult.Success, request.Result);
+        Assert.Equal(WebServers.FileContent(size), request.Bytes);
+    }
+
+    [Fact]
+    public void A_reply_in_memory_cut_off_before_its_announced_length_is_a_connection_error()
+    {
+        using var request = Send(WebRequest.Get(_servers.Url("files/broken")));
+
+        Assert.Equal(WebResult.ConnectionError, request.Result);
+        Assert.Empty(request.Bytes);
+    }
+
+    [Fact]
     public void A_failed_download_leaves_an_earlier_file_alone()
     {
         var path = _folder["000001-stock0.zip"];

@@ -145,7 +145,7 @@ public sealed class INDSMgr : Controller<INDSMgr>
         }
         else if (request is not null && MessageDlgs.NoAnyError(request))
         {
-            DeviceFiles.Write(StoredCatalogKind, request.Bytes);
+            DeviceFiles.WriteLater(StoredCatalogKind, request.Bytes);
             OpenWholeCatalog(request.Bytes);
             // Sends queued in an earlier session leave now.
             OfflineSync.WhenBack();

@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -37,7 +36,7 @@ public static class ProductReply
         {
             var reader = new Utf8JsonReader(utf8);
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return false;
-            var found = new List<ProductInfo>();
+            var found = new List<ProductInfo>(EstimatedCount(utf8.Length));
             var context = new Context(Encoding.UTF8.GetBytes(priceKey), vendor);
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
@@ -57,6 +56,11 @@ public static class ProductReply
         }
     }
 
+    // A product takes about 300 bytes in a catalog reply; a list sized close to its end is not copied over and over.
+    private const int BytesPerProduct = 300;
+
+    private static int EstimatedCount(int replyBytes) => Math.Min(replyBytes / BytesPerProduct, 1 << 20);
+
     private enum Field : byte
     {
         Other, PartNo, PartName, Desc1, Desc2, Band, Barcode, Packing, Unit, Colour, Level, GroupId, Type, Image,
@@ -69,6 +73,23 @@ public static class ProductReply
         public readonly byte[] PriceKey = priceKey;
         public readonly string Vendor = vendor;
         public readonly TextPool Pool = new();
+
+        // Where the last text of each field stands in the reply: neighbouring products mostly share their brand,
+        // unit or type, and the same bytes again give the same string without a lookup in the pool.
+        public readonly (int Start, int Length, string? Text)[] Last = new (int, int, string?)[(int)Field.Price + 1];
+    }
+
+    /// <summary>A text that repeats across a catalog: the field's last string when the bytes are the same, else the pool's.</summary>
+    private static string Shared(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8, Context context, Field field)
+    {
+        if (reader.TokenType != JsonTokenType.String || reader.ValueIsEscaped) return Text(ref reader, utf8, context.Pool);
+        var value = reader.ValueSpan;
+        ref var last = ref context.Last[(int)field];
+        if (last.Text is not null && value.SequenceEqual(utf8.Slice(last.Start, last.Length))) return last.Text;
+        var text = context.Pool.Get(value);
+        // A string's bytes begin after its opening quote.
+        last = ((int)reader.TokenStartIndex + 1, value.Length, text);
+        return text;
     }
 
     private static void ReadArray(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8, Context context, List<ProductInfo> products)
@@ -85,25 +106,24 @@ public static class ProductReply
 
     private static void ReadProduct(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8, Context context, ProductInfo p)
     {
-        var pool = context.Pool;
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
             var field = reader.ValueIsEscaped ? Classify(Encoding.UTF8.GetBytes(reader.GetString()!), context.PriceKey) : Classify(reader.ValueSpan, context.PriceKey);
             reader.Read();
             switch (field)
             {
-                // Numbers, barcodes and picture names are one of a kind; the other texts repeat across a catalog.
+                // Numbers, names, barcodes and picture names are one of a kind; the other texts repeat across a catalog.
                 case Field.PartNo: p.partno = Text(ref reader, utf8, null); break;
-                case Field.PartName: p.partname = Text(ref reader, utf8, pool); break;
-                case Field.Desc1: p.desc1 = Text(ref reader, utf8, pool); break;
-                case Field.Desc2: p.desc2 = Text(ref reader, utf8, pool); break;
-                case Field.Band: p.band = Text(ref reader, utf8, pool); break;
+                case Field.PartName: p.partname = Text(ref reader, utf8, null); break;
+                case Field.Desc1: p.desc1 = Shared(ref reader, utf8, context, field); break;
+                case Field.Desc2: p.desc2 = Shared(ref reader, utf8, context, field); break;
+                case Field.Band: p.band = Shared(ref reader, utf8, context, field); break;
                 case Field.Barcode: p.barcode = Text(ref reader, utf8, null); break;
-                case Field.Packing: p.packing = Text(ref reader, utf8, pool); break;
-                case Field.Unit: p.unit = Text(ref reader, utf8, pool); break;
-                case Field.Colour: p.colour = Text(ref reader, utf8, pool); break;
-                case Field.Level: p.level = Text(ref reader, utf8, pool); break;
-                case Field.Type: p.type = Text(ref reader, utf8, pool); break;
+                case Field.Packing: p.packing = Shared(ref reader, utf8, context, field); break;
+                case Field.Unit: p.unit = Shared(ref reader, utf8, context, field); break;
+                case Field.Colour: p.colour = Shared(ref reader, utf8, context, field); break;
+                case Field.Level: p.level = Shared(ref reader, utf8, context, field); break;
+                case Field.Type: p.type = Shared(ref reader, utf8, context, field); break;
                 case Field.Image: p.image = Picture(ref reader, utf8, context); break;
                 case Field.GroupId: p.typegroup = Whole(ref reader); break;
                 case Field.OnHandQty: p.onhandqty = Number(ref reader); break;
@@ -212,31 +232,30 @@ public static class ProductReply
     }
 
     /// <summary>
-    /// One string per distinct short text of a reply, found by its UTF-8 bytes: a catalog repeats its units,
-    /// colours, brands and types thousands of times, and sharing them saves both the work of making each string
-    /// and the memory it would keep.
+    /// One string per distinct short text of a reply: a catalog repeats its units, colours, brands and types thousands
+    /// of times, and sharing them saves both the work of making each string and the memory it would keep. The texts
+    /// are looked up by their characters, decoded into a reused buffer, so a repeated one makes no string at all.
     /// </summary>
     private sealed class TextPool
     {
         private const int MaxLength = 128;
         private const int MaxEntries = 4096;
-        private const int Buckets = 2048;
 
-        private readonly int[] _heads = new int[Buckets];
-        private readonly List<(byte[] Key, string Text, int Hash, int Next)> _entries = [];
+        private readonly HashSet<string> _texts = new(StringComparer.Ordinal);
+        private readonly HashSet<string>.AlternateLookup<ReadOnlySpan<char>> _byChars;
+        private readonly char[] _decoded = new char[MaxLength];
         private char[] _chars = new char[64];
+
+        public TextPool() => _byChars = _texts.GetAlternateLookup<ReadOnlySpan<char>>();
 
         public string Get(ReadOnlySpan<byte> utf8)
         {
+            // UTF-8 never takes fewer bytes than UTF-16 code units, so the buffer holds any text up to the bound.
             if (utf8.Length > MaxLength) return Encoding.UTF8.GetString(utf8);
-            var hash = Hash(utf8);
-            var bucket = hash & (Buckets - 1);
-            for (var i = _heads[bucket] - 1; i >= 0; i = _entries[i].Next)
-                if (_entries[i].Hash == hash && utf8.SequenceEqual(_entries[i].Key)) return _entries[i].Text;
-            var text = Encoding.UTF8.GetString(utf8);
-            if (_entries.Count >= MaxEntries) return text;
-            _entries.Add((utf8.ToArray(), text, hash, _heads[bucket] - 1));
-            _heads[bucket] = _entries.Count;
+            var chars = _decoded.AsSpan(0, Encoding.UTF8.GetChars(utf8, _decoded));
+            if (_byChars.TryGetValue(chars, out var known)) return known;
+            var text = new string(chars);
+            if (_texts.Count < MaxEntries) _texts.Add(text);
             return text;
         }
 
@@ -249,24 +268,6 @@ public static class ProductReply
             _chars[prefix.Length] = '-';
             Encoding.UTF8.GetChars(utf8, _chars.AsSpan(prefix.Length + 1));
             return new string(_chars, 0, length);
-        }
-
-        /// <summary>
-        /// A cheap hash of the length and the first and last eight bytes: the texts are short, and texts that
-        /// agree there only share a bucket, compared in full.
-        /// </summary>
-        private static int Hash(ReadOnlySpan<byte> utf8)
-        {
-            if (utf8.Length < sizeof(ulong)) return HashCode.Combine(utf8.Length, Small(utf8));
-            return HashCode.Combine(utf8.Length, BinaryPrimitives.ReadUInt64LittleEndian(utf8),
-                BinaryPrimitives.ReadUInt64LittleEndian(utf8[^sizeof(ulong)..]));
-        }
-
-        private static ulong Small(ReadOnlySpan<byte> utf8)
-        {
-            ulong value = 0;
-            foreach (var b in utf8) value = value << 8 | b;
-            return value;
         }
     }
 }

@@ -30,9 +30,9 @@ public sealed class DeviceCart
 
     public static bool Serves(string url) => Endpoints.Any(e => url.EndsWith("/" + e, StringComparison.Ordinal));
 
-    public static DeviceCart Load() => DeviceFiles.ReadJson<DeviceCart>(Kind);
+    public static DeviceCart Load() => DeviceFiles.ReadJson(Kind, DeviceRecordsJson.Default.DeviceCart);
 
-    public void Save() => DeviceFiles.WriteJson(Kind, this);
+    public void Save() => DeviceFiles.WriteJson(Kind, this, DeviceRecordsJson.Default.DeviceCart);
 
     /// <summary>Keeps a "custinputdataapp" reply of the service as the device's copy.</summary>
     public static void Remember(string reply)

@@ -16,9 +16,9 @@ public sealed class SendQueue
 
     public List<QueuedOrder> Sends { get; set; } = [];
 
-    public static SendQueue Load() => DeviceFiles.ReadJson<SendQueue>(Kind);
+    public static SendQueue Load() => DeviceFiles.ReadJson(Kind, DeviceRecordsJson.Default.SendQueue);
 
-    public void Save() => DeviceFiles.WriteJson(Kind, this);
+    public void Save() => DeviceFiles.WriteJson(Kind, this, DeviceRecordsJson.Default.SendQueue);
 
     /// <summary>Queues the detail lines of a cart (part number and quantity each) as a document of the kind given.</summary>
     public static QueuedOrder Add(IReadOnlyList<InvDetailInfo> lines, bool isQuotation, string invNo)
