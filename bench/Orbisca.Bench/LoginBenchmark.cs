@@ -8,6 +8,7 @@ using Orbisca.App.Core.Texts;
 using Orbisca.App.Images;
 using Orbisca.App.Parties;
 using Orbisca.App.Shell;
+using Orbisca.Engine.Net;
 using Orbisca.Engine.Controls;
 using Orbisca.Engine.Platform;
 using Orbisca.Engine.Rendering;
@@ -197,10 +198,8 @@ public sealed class LoginBenchmark : IBenchmark
         while (until.ElapsedMilliseconds < 300)
         {
             harness.Step();
-            MessageDlgs.Get.AnswerBackKey();
             Thread.Sleep(5);
         }
-        // The demo vendor asks after a login whether to reload its brand pictures; not now, so the next login's tap lands.
         if (MessageDlgs.Get.MessageDlg.ActiveInHierarchy)
         {
             harness.Tap("MessageDlgs/MessageDlg/BtnOKNo");
@@ -214,7 +213,8 @@ public sealed class LoginBenchmark : IBenchmark
     }
 
     /// <summary>
-    /// The HTTP client's own timing of each request (its "System.Net.Http" activities). The notice request and the
+    /// Each request's transfer, from sending to its whole body in (the engine's transfer activities; the HTTP client's
+    /// own end with the headers, which left a 6 MB catalog's body in the app's time). The notice request and the
     /// rows' picture fetches run alongside the blocking chain, so they are kept out of the chain's total.
     /// </summary>
     private sealed class RequestClock : IDisposable
@@ -230,7 +230,7 @@ public sealed class LoginBenchmark : IBenchmark
         {
             _listener = new ActivityListener
             {
-                ShouldListenTo = source => source.Name == "System.Net.Http",
+                ShouldListenTo = source => source == WebRequest.Transfers,
                 Sample = (ref ActivityCreationOptions<ActivityContext> _) => ActivitySamplingResult.AllDataAndRecorded,
                 ActivityStopped = Stopped,
             };
@@ -258,7 +258,7 @@ public sealed class LoginBenchmark : IBenchmark
 
         private void Stopped(Activity activity)
         {
-            var url = activity.GetTagItem("url.full") as string ?? activity.DisplayName;
+            var url = (activity.GetTagItem("url.full") as string ?? activity.DisplayName).Split('?')[0];
             var endpoint = url.Contains("/api/", StringComparison.Ordinal) ? url[(url.IndexOf("/api/", StringComparison.Ordinal) + 5)..]
                 : url.Contains("/Images/stock/", StringComparison.Ordinal) ? RowPicture : "picture";
             lock (_gate)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net.Sockets;
 
 namespace Orbisca.Engine.Net;
@@ -16,6 +17,9 @@ public sealed class WebRequest : IDisposable
     };
 
     // Longest delay a cancellation timer accepts; longer time-outs mean no limit in practice.
+    /// <summary>One activity a transfer, from sending to the whole body in (the HTTP client's own ends with the headers).</summary>
+    public static readonly ActivitySource Transfers = new("Orbisca.Engine.Net");
+
     private static readonly TimeSpan LongestTimeout = TimeSpan.FromMilliseconds(uint.MaxValue - 1);
     private const int BufferSize = 81920;
 
@@ -145,6 +149,8 @@ public sealed class WebRequest : IDisposable
 
     private async Task<Outcome> TransferAsync(HttpContent? content, string? downloadPath, CancellationToken token)
     {
+        using var activity = Transfers.StartActivity("transfer");
+        activity?.SetTag("url.full", Url);
         using var request = new HttpRequestMessage(_method, Url) { Content = content };
         using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token);
         var code = (long)response.StatusCode;

@@ -60,6 +60,29 @@ public sealed class WebRequestTests : IClassFixture<WebServers>, IDisposable
     }
 
     [Fact]
+    public void Each_transfer_is_timed_as_one_activity_that_names_its_address()
+    {
+        var url = _servers.Url("api/echo") + "?timed=" + Guid.NewGuid().ToString("N");
+        var stopped = new List<Activity>();
+        using var listener = new ActivityListener
+        {
+            ShouldListenTo = source => source == WebRequest.Transfers,
+            Sample = (ref ActivityCreationOptions<ActivityContext> _) => ActivitySamplingResult.AllDataAndRecorded,
+            ActivityStopped = a => { lock (stopped) stopped.Add(a); },
+        };
+        ActivitySource.AddActivityListener(listener);
+
+        using var request = Send(WebRequest.Post(url, Form(("custid", "42"))));
+
+        Assert.Equal(WebResult.Success, request.Result);
+        lock (stopped)
+        {
+            var transfer = Assert.Single(stopped, a => a.GetTagItem("url.full") as string == url);
+            Assert.True(transfer.Duration > TimeSpan.Zero);
+        }
+    }
+
+    [Fact]
     public void A_form_with_binary_data_goes_out_multipart_with_fields_and_file_in_order()
     {
         var jpeg = new byte[] { 0xFF, 0xD8, 0xFF, 0xE0, 0x00, 0x10, 0x4A, 0x46 };
