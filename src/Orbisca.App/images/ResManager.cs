@@ -43,7 +43,15 @@ public sealed class ResManager : Controller<ResManager>
     /// </summary>
     public const long FreePixelBytes = 8L * 1024 * 1024;
 
+    /// <summary>
+    /// Memory of the second cache, for what the blocking search decoded (promotion banners, the product detail's
+    /// places, logos): apart from the rows' cache, so a scroll's pictures never push a banner out and make its next
+    /// turn decode it on the main thread. Three 1080 x 384 banners take 4.7 MiB.
+    /// </summary>
+    public const long SearchedCacheBytes = 8L * 1024 * 1024;
+
     private readonly PictureCache _cache = new(CacheBytes);
+    private readonly PictureCache _searched = new(SearchedCacheBytes);
     private readonly PixelPool _pixels = new(FreePixelBytes);
     private readonly PictureLoads _loads;
     // What each row control was shown through ShowPicture, held for it; weak, so a control dropped without being
@@ -104,7 +112,7 @@ public sealed class ResManager : Controller<ResManager>
             ShowPlaceholder(target);
             return;
         }
-        if (_cache.TryGet(file) is { } kept)
+        if ((_cache.TryGet(file) ?? _searched.TryGet(file)) is { } kept)
         {
             _loads.Forget(target);
             Show(target, kept);
@@ -125,7 +133,7 @@ public sealed class ResManager : Controller<ResManager>
     public PixelPool PixelBuffers => _pixels;
 
     /// <summary>Pixel bytes of the decoded pictures kept in memory.</summary>
-    public long CachedPictureBytes => _cache.UsedBytes;
+    public long CachedPictureBytes => _cache.UsedBytes + _searched.UsedBytes;
 
     /// <summary>Pictures asked for by <see cref="ShowPicture"/> that have not yet been handed over.</summary>
     public int PendingPictures => _loads.Pending;
@@ -266,7 +274,7 @@ public sealed class ResManager : Controller<ResManager>
         var file = PictureFiles.FilePath(path, name);
         if (file is null) return null;
         // Its callers keep what they get without holding it, so its pixels never go back to the pool.
-        return _cache.GetOrLoad(file, () => PictureFiles.Read(path, name))?.KeepPixels();
+        return (_cache.TryGet(file) ?? _searched.GetOrLoad(file, () => PictureFiles.Read(path, name)))?.KeepPixels();
     }
 
     /// <summary>Why a finished host request failed, or null: transfer errors and a refused token both count.</summary>

@@ -115,4 +115,17 @@ public sealed class RowPictureBufferTests(ServiceFixture service) : IClassFixtur
         Assert.False(detail.Released);
         Pictures.AssertColour(detail, 220, 30, 30);
     }
+
+    [Fact]
+    public void A_picture_the_search_found_stays_in_memory_while_rows_bring_in_more_than_their_cache_holds()
+    {
+        var banner = StoreSession.UniqueName();
+        Assert.True(PictureFiles.Write("promote/", banner, Pictures.Solid(1080, 384, 240, 200, 20)));
+        var first = _s.Store.SelectWeborTextureImage("promote/", banner);
+
+        ScrollOtherPicturesThrough(NewRowImage());
+
+        Assert.Same(first, _s.Store.SelectWeborTextureImage("promote/", banner)); // not decoded again
+        Pictures.AssertColour(first, 240, 200, 20);
+    }
 }
