@@ -205,6 +205,23 @@ public class FrameTimesTests
     }
 }
 
+public class LongestFramesTests
+{
+    [Theory]
+    [InlineData(new double[] { 5, 9, 1 }, new double[] { 9, 5, 1 })]
+    [InlineData(new double[] { 1, 2, 3, 4, 5 }, new double[] { 5, 4, 3 })]
+    [InlineData(new double[] { 7, 7, 7, 7 }, new double[] { 7, 7, 7 })]
+    [InlineData(new double[] { 30, 1, 2, 3, 31 }, new double[] { 31, 30, 3 })]
+    public void Keeps_the_longest_frames_longest_first_with_their_start(double[] times, double[] kept)
+    {
+        var longest = new LongestFrames(3);
+        var start = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
+        for (var i = 0; i < times.Length; i++) longest.Add(start.AddSeconds(i), times[i]);
+        Assert.Equal(kept, longest.Frames.Select(frame => frame.Milliseconds));
+        foreach (var (at, ms) in longest.Frames) Assert.Equal(times[(int)(at - start).TotalSeconds], ms);
+    }
+}
+
 public class TurnedSpriteTests
 {
     private static readonly Rectangle Destination = new(100, 200, 300, 150);

@@ -10,8 +10,11 @@ internal static class HostPictures
 {
     private static readonly TimeSpan FetchPause = RequestStyles.Pause;
 
-    /// <summary>Holds the calling thread until the transfer ends (no time-out of its own); null on any failure.</summary>
-    public static Texture? Fetch(string url)
+    /// <summary>
+    /// Holds the calling thread until the transfer ends (no time-out of its own); null on any failure. With a
+    /// <paramref name="pool"/>, the picture's pixels are rented from it.
+    /// </summary>
+    public static Texture? Fetch(string url, PixelPool? pool = null)
     {
         using var request = WebRequest.Get(url);
         request.Send();
@@ -21,7 +24,8 @@ internal static class HostPictures
             Log.Warn($"Picture fetch failed ({request.Error}): {url}");
             return null;
         }
-        var picture = PictureCodec.TryDecode(request.Bytes, FileNameOf(url));
+        var name = FileNameOf(url);
+        var picture = pool is null ? PictureCodec.TryDecode(request.Bytes, name) : PictureCodec.TryDecodePooled(request.Bytes, name, pool);
         if (picture is null) Log.Warn($"Picture fetched but not readable: {url}");
         return picture;
     }

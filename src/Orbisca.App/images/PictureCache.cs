@@ -7,6 +7,7 @@ namespace Orbisca.App.Images;
 /// An entry is served only while its file is the one it was decoded from (same size, write time and creation
 /// time) and its pixels were not changed since; so a delete, a package reload or a rewrite of the file by any
 /// code drops it at the next look-up, and the store answers exactly as if it had decoded the file again.
+/// The cache holds each picture it keeps (see <see cref="Texture.Hold"/>) and releases it when the entry goes.
 /// </summary>
 public sealed class PictureCache(long capacityBytes)
 {
@@ -53,6 +54,7 @@ public sealed class PictureCache(long capacityBytes)
 
     public void Clear()
     {
+        foreach (var entry in _byUse) entry.Texture.Release();
         _entries.Clear();
         _byUse.Clear();
         UsedBytes = 0;
@@ -61,6 +63,7 @@ public sealed class PictureCache(long capacityBytes)
     private void Add(Entry entry)
     {
         if (entry.Bytes > CapacityBytes) return;
+        entry.Texture.Hold();
         _entries[entry.File] = _byUse.AddFirst(entry);
         UsedBytes += entry.Bytes;
         while (UsedBytes > CapacityBytes && _byUse.Last is { } oldest) Remove(oldest);
@@ -71,6 +74,7 @@ public sealed class PictureCache(long capacityBytes)
         _entries.Remove(node.Value.File);
         _byUse.Remove(node);
         UsedBytes -= node.Value.Bytes;
+        node.Value.Texture.Release();
     }
 
     private sealed record Entry(string File, FileStamp Stamp, Texture Texture, int Version, long Bytes);

@@ -67,13 +67,18 @@ public static class PictureFiles
     /// <summary>Decodes a stored picture, named after its file; null when it is not stored or cannot be read.</summary>
     public static Texture? Read(string path, string name) => FilePath(path, name) is { } file ? ReadFrom(file) : null;
 
-    /// <summary>As <see cref="Read"/>, from a file already confined to its type folder by <see cref="FilePath"/>.</summary>
-    public static Texture? ReadFrom(string file)
+    /// <summary>
+    /// As <see cref="Read"/>, from a file already confined to its type folder by <see cref="FilePath"/>; with a
+    /// <paramref name="pool"/>, the picture's pixels are rented from it (see <see cref="Texture.Pooled"/>).
+    /// </summary>
+    public static Texture? ReadFrom(string file, PixelPool? pool = null)
     {
         if (!File.Exists(file)) return null;
         try
         {
-            return PictureCodec.TryDecode(File.ReadAllBytes(file), Path.GetFileName(file));
+            var bytes = File.ReadAllBytes(file);
+            var name = Path.GetFileName(file);
+            return pool is null ? PictureCodec.TryDecode(bytes, name) : PictureCodec.TryDecodePooled(bytes, name, pool);
         }
         catch (IOException e)
         {

@@ -10,8 +10,10 @@ namespace Orbisca.App.Images;
 /// host and stored, on the thread pool; the picture is handed to its controls on the main thread, in the frame after
 /// it is ready. A control shows only the last picture asked for it, so a row reused meanwhile never shows its old one.
 /// One load runs per file at a time; a failed fetch is not remembered, so the next ask tries the host again.
+/// Decoded pixels are rented from <paramref name="pool"/>: a load holds its picture until the hand-over, where the
+/// cache and the controls take their own holds.
 /// </summary>
-internal sealed class PictureLoads
+internal sealed class PictureLoads(PixelPool pool)
 {
     private readonly Dictionary<Image, string> _wanted = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, Load> _running = new(StringComparer.Ordinal);
@@ -46,7 +48,7 @@ internal sealed class PictureLoads
         _wanted[target] = file;
         if (!_running.TryGetValue(file, out var load))
         {
-            load = new Load(file, hostUrl);
+            load = new Load(file, hostUrl, pool);
             _running[file] = load;
             Queue(load);
         }
@@ -54,11 +56,11 @@ internal sealed class PictureLoads
     }
 
     /// <summary>
-    /// On the main thread: hands every finished load to the controls still waiting for it (the placeholder for a
-    /// failed one) and gives each stored picture to <paramref name="keep"/>. A load skipped because nobody waited for it
-    /// any more, and asked for again meanwhile, starts once more.
+    /// On the main thread: hands every finished load to the controls still waiting for it through <paramref name="show"/>
+    /// (the placeholder for a failed one) and gives each stored picture to <paramref name="keep"/>; both hold what
+    /// they keep. A load skipped because nobody waited for it any more, and asked for again meanwhile, starts once more.
     /// </summary>
-    public void HandOver(Texture placeholder, Action<string, FileStamp, Texture> keep)
+    public void HandOver(Texture placeholder, Action<string, FileStamp, Texture> keep, Action<Image, Texture> show)
     {
         while (_finished.TryDequeue(out var load))
         {
@@ -67,7 +69,7 @@ internal sealed class PictureLoads
             if (load.Skipped)
             {
                 if (waiting.Count == 0) continue;
-                var again = new Load(load.File, load.HostUrl);
+                var again = new Load(load.File, load.HostUrl, pool);
                 foreach (var target in waiting) again.Join(target);
                 _running[load.File] = again;
                 Queue(again);
@@ -77,8 +79,9 @@ internal sealed class PictureLoads
             foreach (var target in waiting)
             {
                 _wanted.Remove(target);
-                target.Texture = load.Picture ?? placeholder;
+                show(target, load.Picture ?? placeholder);
             }
+            load.Picture?.Release();
         }
     }
 
@@ -93,7 +96,7 @@ internal sealed class PictureLoads
     }
 
     /// <summary>One file's load; its results are read on the main thread only after it is queued as finished.</summary>
-    private sealed class Load(string file, string hostUrl)
+    private sealed class Load(string file, string hostUrl, PixelPool pool)
     {
         private int _waiting;
         private volatile bool _unwanted;
@@ -131,10 +134,10 @@ internal sealed class PictureLoads
                 Stamp = FileStamp.Of(File);
                 if (Stamp is not null)
                 {
-                    Picture = PictureFiles.ReadFrom(File);
+                    Picture = PictureFiles.ReadFrom(File, pool);
                     return;
                 }
-                Picture = HostPictures.Fetch(HostUrl);
+                Picture = HostPictures.Fetch(HostUrl, pool);
                 if (Picture is null) return;
                 // Stored as the blocking search stores it; a name whose extension is not stored is still shown.
                 if (PictureFiles.WriteTo(File, Picture)) Stamp = FileStamp.Of(File);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using Orbisca.App.Core.Dialogs;
 using Orbisca.App.Core.Json;
 using Orbisca.App.Core.Requests;
@@ -36,8 +37,28 @@ public sealed class ResManager : Controller<ResManager>
     /// </summary>
     public const long CacheBytes = 24L * 1024 * 1024;
 
+    /// <summary>
+    /// Free pixel buffers kept for the rows' next pictures: enough for the pictures a fling turns over between two
+    /// evictions from the cache, so that decoding during a scroll makes no new arrays.
+    /// </summary>
+    public const long FreePixelBytes = 8L * 1024 * 1024;
+
+    /// <summary>
+    /// Memory of the second cache, for what the blocking search decoded (promotion banners, the product detail's
+    /// places, logos): apart from the rows' cache, so a scroll's pictures never push a banner out and make its next
+    /// turn decode it on the main thread. Three 1080 x 384 banners take 4.7 MiB.
+    /// </summary>
+    public const long SearchedCacheBytes = 8L * 1024 * 1024;
+
     private readonly PictureCache _cache = new(CacheBytes);
-    private readonly PictureLoads _loads = new();
+    private readonly PictureCache _searched = new(SearchedCacheBytes);
+    private readonly PixelPool _pixels = new(FreePixelBytes);
+    private readonly PictureLoads _loads;
+    // What each row control was shown through ShowPicture, held for it; weak, so a control dropped without being
+    // told anything frees its entry (its picture's buffer then goes to the collector, not back to the pool).
+    private readonly ConditionalWeakTable<Image, Texture> _shown = new();
+
+    public ResManager() => _loads = new PictureLoads(_pixels);
 
     /// <summary>The store's image control; its texture is the placeholder picture.</summary>
     public Image m_NoImage { get; private set; } = null!;
@@ -91,13 +112,13 @@ public sealed class ResManager : Controller<ResManager>
             ShowPlaceholder(target);
             return;
         }
-        if (_cache.TryGet(file) is { } kept)
+        if ((_cache.TryGet(file) ?? _searched.TryGet(file)) is { } kept)
         {
             _loads.Forget(target);
-            target.Texture = kept;
+            Show(target, kept);
             return;
         }
-        target.Texture = NoImageTexture;
+        Show(target, NoImageTexture);
         _loads.Start(target, file, HostUrl(path, name));
     }
 
@@ -105,11 +126,14 @@ public sealed class ResManager : Controller<ResManager>
     public void ShowPlaceholder(Image target)
     {
         _loads.Forget(target);
-        target.Texture = NoImageTexture;
+        Show(target, NoImageTexture);
     }
 
+    /// <summary>The pool of the rows' pixel buffers, for the frame bench's memory line.</summary>
+    public PixelPool PixelBuffers => _pixels;
+
     /// <summary>Pixel bytes of the decoded pictures kept in memory.</summary>
-    public long CachedPictureBytes => _cache.UsedBytes;
+    public long CachedPictureBytes => _cache.UsedBytes + _searched.UsedBytes;
 
     /// <summary>Pictures asked for by <see cref="ShowPicture"/> that have not yet been handed over.</summary>
     public int PendingPictures => _loads.Pending;
@@ -120,7 +144,7 @@ public sealed class ResManager : Controller<ResManager>
     /// <summary>Whether <paramref name="target"/> still shows the placeholder in place of a picture on its way.</summary>
     public bool IsWaitingForPicture(Image target) => _loads.IsWaiting(target);
 
-    public override void Update() => _loads.HandOver(NoImageTexture, _cache.Put);
+    public override void Update() => _loads.HandOver(NoImageTexture, _cache.Put, Show);
 
     /// <summary>Fetches a picture from the image host and keeps it on the device unless the fetch failed.</summary>
     public Texture DownloadSpriteByName(string path, string spriteName)
@@ -234,12 +258,23 @@ public sealed class ResManager : Controller<ResManager>
 
     private static bool IsPlaceholder(Texture texture) => texture.Name == PlaceholderName;
 
+    // The control holds what it shows; what it showed before is released, which returns a pooled buffer nothing
+    // else holds (the cache and other rows hold their own).
+    private void Show(Image target, Texture texture)
+    {
+        texture.Hold();
+        if (_shown.TryGetValue(target, out var earlier)) earlier.Release();
+        _shown.AddOrUpdate(target, texture);
+        target.Texture = texture;
+    }
+
     /// <summary>A stored picture, decoded or from the cache while its file is unchanged; null when not stored or unreadable.</summary>
     private Texture? LoadStored(string path, string name)
     {
         var file = PictureFiles.FilePath(path, name);
         if (file is null) return null;
-        return _cache.GetOrLoad(file, () => PictureFiles.Read(path, name));
+        // Its callers keep what they get without holding it, so its pixels never go back to the pool.
+        return (_cache.TryGet(file) ?? _searched.GetOrLoad(file, () => PictureFiles.Read(path, name)))?.KeepPixels();
     }
 
     /// <summary>Why a finished host request failed, or null: transfer errors and a refused token both count.</summary>

@@ -13,6 +13,7 @@ internal sealed class FrameBench(int frames)
 
     private readonly FrameTimes _frameTimes = new();
     private readonly FrameTimes _workTimes = new();
+    private readonly LongestFrames _longest = new(5);
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly int[] _collectionsAtStart = new int[3];
     private double _lastFrameStart = double.NaN;
@@ -33,7 +34,11 @@ internal sealed class FrameBench(int frames)
     {
         if (!Timing) return;
         var now = _clock.Elapsed.TotalMilliseconds;
-        if (!double.IsNaN(_lastFrameStart)) _frameTimes.Add(now - _lastFrameStart);
+        if (!double.IsNaN(_lastFrameStart))
+        {
+            _frameTimes.Add(now - _lastFrameStart);
+            _longest.Add(DateTime.UtcNow.AddMilliseconds(_lastFrameStart - now), now - _lastFrameStart);
+        }
         _lastFrameStart = now;
     }
 
@@ -53,6 +58,7 @@ internal sealed class FrameBench(int frames)
                $"{_frameTimes.CountOver(FrameBudgetMs)} over {FrameBudgetMs:F1} ms; " +
                $"step+draw median {_workTimes.Median:F2} ms, p99 {_workTimes.Percentile(99):F2} ms, max {_workTimes.Max:F2} ms; " +
                $"GC gen0/1/2 while timed {collections[0]}/{collections[1]}/{collections[2]}; " +
-               $"managed heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB, working set {process.WorkingSet64 / 1048576.0:F1} MB";
+               $"managed heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB, working set {process.WorkingSet64 / 1048576.0:F1} MB\n" +
+               $"longest frames (start, UTC): {_longest}";
     }
 }

@@ -24,6 +24,7 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly SpriteBatch _batch;
     private readonly Texture2D _white;
     private readonly GpuTextureCache<Texture2D> _textures;
+    private readonly GlPixelWriter? _pixelWriter = GlPixelWriter.Create();
     private byte[] _uploadPixels = [];
     private readonly Stack<Rectangle> _clips = new();
 
@@ -43,8 +44,9 @@ internal sealed class DrawListRenderer : IDisposable
     public void Render(DrawList list, double time)
     {
         _clips.Clear();
+        UploadPictures(list);
         Begin(CanvasBounds);
-        foreach (var command in list.Commands)
+        foreach (ref readonly var command in list.Span)
         {
             switch (command.Kind)
             {
@@ -73,6 +75,14 @@ internal sealed class DrawListRenderer : IDisposable
     }
 
     private Rectangle CanvasBounds => _view.CanvasBounds;
+
+    // The frame's new pictures go up before its first batch, so no upload comes between batches (where SetData, the
+    // fallback, would wait for their drawing).
+    private void UploadPictures(DrawList list)
+    {
+        foreach (ref readonly var command in list.Span)
+            if (command.Kind == DrawKind.Texture) _textures.Get(command.Texture!);
+    }
 
     // Drawing is in pixels from the canvas's corner; the batch moves it to where the canvas sits in the window.
     // Scissor rectangles are window pixels.
@@ -139,7 +149,8 @@ internal sealed class DrawListRenderer : IDisposable
         var length = texture.Pixels.Length;
         if (_uploadPixels.Length < length) _uploadPixels = new byte[length];
         Premultiply(texture.Pixels, _uploadPixels);
-        target.SetData(_uploadPixels, 0, length);
+        if (_pixelWriter is not null) _pixelWriter.Write(target, _uploadPixels, length);
+        else target.SetData(_uploadPixels, 0, length);
         return target;
     }
 

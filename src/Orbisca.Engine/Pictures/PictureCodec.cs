@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using StbImageSharp;
 using StbImageWriteSharp;
 using ReadComponents = StbImageSharp.ColorComponents;
@@ -24,6 +25,53 @@ public static class PictureCodec
         }
         if (image.Width <= 0 || image.Height <= 0) throw new PictureDecodeException(name, "empty picture");
         return new Texture(image.Width, image.Height, image.Data, name);
+    }
+
+    /// <summary>
+    /// As <see cref="Decode"/>, into a buffer rented from <paramref name="pool"/>: the texture is <see cref="Texture.Pooled"/>,
+    /// held once by the caller. The decoder's own result is native memory, copied once and freed here.
+    /// </summary>
+    public static unsafe Texture DecodePooled(byte[] data, string name, PixelPool pool)
+    {
+        if (data.Length == 0) throw new PictureDecodeException(name, "no data");
+        int width, height, components;
+        byte* decoded;
+        try
+        {
+            using var stream = new MemoryStream(data, writable: false);
+            decoded = StbImage.stbi__load_and_postprocess_8bit(new StbImage.stbi__context(stream), &width, &height, &components, (int)ReadComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new PictureDecodeException(name, e.Message);
+        }
+        if (decoded == null) throw new PictureDecodeException(name, StbImage.stbi__g_failure_reason ?? "not a picture");
+        try
+        {
+            if (width <= 0 || height <= 0) throw new PictureDecodeException(name, "empty picture");
+            var length = width * height * 4;
+            var pixels = pool.Rent(length);
+            new ReadOnlySpan<byte>(decoded, length).CopyTo(pixels);
+            return Texture.Pooled(width, height, pixels, pool, name);
+        }
+        finally
+        {
+            // The decoder allocates its result with Marshal.AllocHGlobal (as its own free does).
+            Marshal.FreeHGlobal((IntPtr)decoded);
+        }
+    }
+
+    /// <summary>As <see cref="DecodePooled"/>, but null when the bytes are not a picture.</summary>
+    public static Texture? TryDecodePooled(byte[] data, string name, PixelPool pool)
+    {
+        try
+        {
+            return DecodePooled(data, name, pool);
+        }
+        catch (PictureDecodeException)
+        {
+            return null;
+        }
     }
 
     /// <summary>As <see cref="Decode"/>, but null when the bytes are not a picture.</summary>

@@ -3,22 +3,28 @@ namespace Orbisca.Engine.Pictures;
 /// <summary>
 /// A picture in memory: RGBA pixels, row by row from the top, plus the name it was loaded under.
 /// The desktop host uploads it to the GPU when it is first drawn and again after <see cref="Version"/> changes.
+/// A texture made with <see cref="Pooled"/> gives its buffer back to its pool when its last holder releases it; from
+/// then on reading its pixels throws, so a texture still shown by mistake fails instead of showing another's pixels.
 /// </summary>
 public sealed class Texture
 {
+    private byte[] _pixels;
+    private PixelPool? _pool;
+    private int _holds;
+
     public Texture(int width, int height, byte[]? rgba = null, string name = "")
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
         Width = width;
         Height = height;
-        Pixels = rgba ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size.", nameof(rgba));
+        _pixels = rgba ?? new byte[width * height * 4];
+        if (_pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size.", nameof(rgba));
         Name = name;
     }
 
     public int Width { get; private set; }
     public int Height { get; private set; }
-    public byte[] Pixels { get; private set; }
+    public byte[] Pixels => Released ? throw new InvalidOperationException($"The pixels of '{Name}' went back to their pool.") : _pixels;
     public string Name { get; set; }
 
     /// <summary>Grows on every change of the pixels, so GPU copies know to refresh.</summary>
@@ -30,10 +36,56 @@ public sealed class Texture
         if (rgba.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size.", nameof(rgba));
         Width = width;
         Height = height;
-        Pixels = rgba;
+        // The old buffer is read by nothing else; the new one belongs to the caller, not to a pool.
+        _pool?.Return(_pixels);
+        _pool = null;
+        _pixels = rgba;
         Version++;
     }
 
     /// <summary>Marks the pixels as changed after a caller wrote into <see cref="Pixels"/>.</summary>
     public void Touch() => Version++;
+
+    /// <summary>Whether the pixels went back to their pool: nothing may show or read this texture any more.</summary>
+    public bool Released { get; private set; }
+
+    /// <summary>Whether the pixels go back to a pool once the last holder releases them.</summary>
+    public bool IsPooled => _pool is not null;
+
+    /// <summary>A texture over a buffer rented from <paramref name="pool"/>, held once by its maker.</summary>
+    public static Texture Pooled(int width, int height, byte[] rgba, PixelPool pool, string name) =>
+        new(width, height, rgba, name) { _pool = pool, _holds = 1 };
+
+    /// <summary>One more holder, on the main thread; no effect on a texture that is not pooled.</summary>
+    public void Hold()
+    {
+        if (Released) throw new InvalidOperationException($"'{Name}' was released and cannot be held again.");
+        if (_pool is not null) _holds++;
+    }
+
+    /// <summary>One holder fewer, on the main thread; the last gives the buffer back to the pool.</summary>
+    public void Release()
+    {
+        if (_pool is null || Released) return;
+        if (--_holds == 0) ReturnToPool();
+    }
+
+    /// <summary>
+    /// The pixels stay with this texture for good, whatever its holders do: for callers that keep a texture without
+    /// holding it (the blocking search hands its results to any code).
+    /// </summary>
+    public Texture KeepPixels()
+    {
+        if (Released) throw new InvalidOperationException($"'{Name}' was released and its pixels are gone.");
+        _pool = null;
+        return this;
+    }
+
+    private void ReturnToPool()
+    {
+        if (_pool is not { } pool) return;
+        _pool = null;
+        Released = true;
+        pool.Return(_pixels);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Orbisca.Engine.Geometry;
 using Orbisca.Engine.Pictures;
 
@@ -64,6 +65,9 @@ public sealed class DrawList
     private readonly List<DrawCommand> _commands = new(1024);
 
     public IReadOnlyList<DrawCommand> Commands => _commands;
+
+    /// <summary>The commands without an enumerator object, for the renderer's passes over every frame.</summary>
+    public ReadOnlySpan<DrawCommand> Span => CollectionsMarshal.AsSpan(_commands);
 
     public void Clear() => _commands.Clear();
 

@@ -87,9 +87,36 @@ public sealed class PictureCodecTests
     public void Bytes_that_are_no_picture_fail_clearly(string kind, byte[] data)
     {
         Assert.Null(PictureCodec.TryDecode(data, kind));
+        var pool = new PixelPool(1 << 20);
+        Assert.Null(PictureCodec.TryDecodePooled(data, kind, pool));
+        Assert.Equal(0, pool.FreeBytes);
         var failure = Assert.Throws<PictureDecodeException>(() => PictureCodec.Decode(data, "stock/BAD.JPG"));
         Assert.Equal("stock/BAD.JPG", failure.PictureName);
         Assert.Contains("stock/BAD.JPG", failure.Message);
+    }
+
+    public static TheoryData<string, byte[]> EncodedGradients => new()
+    {
+        { "png", PictureCodec.EncodePng(Gradient(37, 21)) },
+        { "jpeg", PictureCodec.EncodeJpeg(Gradient(64, 48), 90) },
+    };
+
+    [Theory]
+    [MemberData(nameof(EncodedGradients))]
+    public void A_pooled_decode_into_a_used_buffer_gives_exactly_the_plain_decode(string kind, byte[] data)
+    {
+        var plain = PictureCodec.Decode(data, kind);
+        var pool = new PixelPool(1 << 20);
+        var used = pool.Rent(plain.Pixels.Length);
+        Array.Fill(used, (byte)0xA5); // left over from an earlier picture
+        pool.Return(used);
+
+        var pooled = PictureCodec.DecodePooled(data, kind, pool);
+
+        Assert.Same(used, pooled.Pixels);
+        Assert.True(pooled.IsPooled);
+        Assert.Equal((plain.Width, plain.Height, plain.Name), (pooled.Width, pooled.Height, pooled.Name));
+        Assert.Equal(plain.Pixels, pooled.Pixels);
     }
 
     [Theory]
