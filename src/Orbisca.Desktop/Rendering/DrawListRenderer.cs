@@ -24,7 +24,7 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly SpriteBatch _batch;
     private readonly Texture2D _white;
     private readonly GpuTextureCache<Texture2D> _textures;
-    private readonly GlPixelWriter? _pixelWriter = GlPixelWriter.Create();
+    private GlPixelWriter? _pixelWriter = GlPixelWriter.Create();
     private byte[] _uploadPixels = [];
     private readonly Stack<Rectangle> _clips = new();
 
@@ -75,6 +75,22 @@ internal sealed class DrawListRenderer : IDisposable
     }
 
     private Rectangle CanvasBounds => _view.CanvasBounds;
+
+    // The direct writer reads MonoGame's texture handle; a MonoGame without that field falls back to SetData for good.
+    private bool TryWriteDirect(Texture2D target, int length)
+    {
+        if (_pixelWriter is null) return false;
+        try
+        {
+            _pixelWriter.Write(target, _uploadPixels, length);
+            return true;
+        }
+        catch (MissingFieldException)
+        {
+            _pixelWriter = null;
+            return false;
+        }
+    }
 
     // The frame's new pictures go up before its first batch, so no upload comes between batches (where SetData, the
     // fallback, would wait for their drawing).
@@ -149,8 +165,7 @@ internal sealed class DrawListRenderer : IDisposable
         var length = texture.Pixels.Length;
         if (_uploadPixels.Length < length) _uploadPixels = new byte[length];
         Premultiply(texture.Pixels, _uploadPixels);
-        if (_pixelWriter is not null) _pixelWriter.Write(target, _uploadPixels, length);
-        else target.SetData(_uploadPixels, 0, length);
+        if (!TryWriteDirect(target, length)) target.SetData(_uploadPixels, 0, length);
         return target;
     }
 
