@@ -230,7 +230,8 @@ public sealed class LoginBenchmark : IBenchmark
         {
             _listener = new ActivityListener
             {
-                ShouldListenTo = source => source == WebRequest.Transfers,
+                // By name: a listener made before the first request would otherwise compare against a source not yet made.
+                ShouldListenTo = source => source.Name == WebRequest.TransfersName,
                 Sample = (ref ActivityCreationOptions<ActivityContext> _) => ActivitySamplingResult.AllDataAndRecorded,
                 ActivityStopped = Stopped,
             };

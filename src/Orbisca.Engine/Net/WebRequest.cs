@@ -18,7 +18,9 @@ public sealed class WebRequest : IDisposable
 
     // Longest delay a cancellation timer accepts; longer time-outs mean no limit in practice.
     /// <summary>One activity a transfer, from sending to the whole body in (the HTTP client's own ends with the headers).</summary>
-    public static readonly ActivitySource Transfers = new("Orbisca.Engine.Net");
+    public const string TransfersName = "Orbisca.Engine.Net";
+
+    public static readonly ActivitySource Transfers = new(TransfersName);
 
     private static readonly TimeSpan LongestTimeout = TimeSpan.FromMilliseconds(uint.MaxValue - 1);
     private const int BufferSize = 81920;

@@ -66,7 +66,7 @@ public sealed class WebRequestTests : IClassFixture<WebServers>, IDisposable
         var stopped = new List<Activity>();
         using var listener = new ActivityListener
         {
-            ShouldListenTo = source => source == WebRequest.Transfers,
+            ShouldListenTo = source => source.Name == WebRequest.TransfersName,
             Sample = (ref ActivityCreationOptions<ActivityContext> _) => ActivitySamplingResult.AllDataAndRecorded,
             ActivityStopped = a => { lock (stopped) stopped.Add(a); },
         };
