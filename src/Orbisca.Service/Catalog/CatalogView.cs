@@ -10,7 +10,7 @@ public sealed record CatalogView(Vendor Vendor, string PriceKey, CatalogSnapshot
     public static async Task<CatalogView?> OfAsync(ApiRequest r)
     {
         var vendor = r.Vendor;
-        var terms = r.CallerRegistration;
+        var terms = await r.RegistrationAsync(r.Caller, vendor);
         if (vendor.ViewStock != 0 && terms is null)
             return null;
         return new CatalogView(vendor, PriceKeys.Of(terms?.QuotPrice ?? vendor.QuotPrice), await r.Service<CatalogCache>().GetAsync(vendor));

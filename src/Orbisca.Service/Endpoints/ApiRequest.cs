@@ -72,29 +72,11 @@ public sealed class ApiRequest
     public async Task<Customer?> CallerAsync()
     {
         var customer = await Service<TokenService>().FindCustomerAsync(Db, Edition, Field("api_token"), Aborted);
-        return customer is not null && IsCallerOwnCustId(customer) ? customer : null;
-    }
-
-    /// <summary>
-    /// What <see cref="CallerAsync"/> finds, with the vendor named by the "vendor" field and the caller's registration
-    /// with it, in one query: null when the token is refused; the vendor and registration null when there are none.
-    /// </summary>
-    public async Task<(Customer Caller, Vendor? Vendor, Registration? Registration)?> CallerWithVendorAsync()
-    {
-        var (edition, code) = (Edition, Field("vendor"));
-        var found = await (
-                from t in Service<TokenService>().Valid(Db, edition, Field("api_token"))
-                from v in Db.Vendors.Where(v => v.Edition == edition && v.Code == code).DefaultIfEmpty()
-                from g in Db.Registrations.Where(g => g.CustomerId == t.CustomerId && g.VendorId == v!.Id).DefaultIfEmpty()
-                select new { t.Customer, Vendor = v, Registration = g })
-            .FirstOrDefaultAsync(Aborted);
-        if (found is null || !IsCallerOwnCustId(found.Customer))
+        if (customer is null)
             return null;
-        return (found.Customer, found.Vendor, found.Registration);
+        var custId = Field("custid");
+        return custId.Length == 0 || custId == customer.CustId ? customer : null;
     }
-
-    /// <summary>A "custid" field, when sent, names the token's own customer.</summary>
-    private bool IsCallerOwnCustId(Customer customer) => Field("custid") is var custId && (custId.Length == 0 || custId == customer.CustId);
 
     /// <summary>The vendor of this edition with the given code, or null.</summary>
     public Task<Vendor?> VendorAsync(string code) =>
@@ -103,17 +85,12 @@ public sealed class ApiRequest
     /// <summary>The vendor named by the "vendor" field, or null.</summary>
     public Task<Vendor?> VendorFieldAsync() => VendorAsync(Field("vendor"));
 
-    /// <summary>The caller's registration with <see cref="Vendor"/>, when the vendor check read it along (else null).</summary>
-    public Registration? CallerRegistration { get; internal set; }
-
     public Task<Registration?> RegistrationAsync(Customer customer, Vendor vendor) =>
         Db.Registrations.FirstOrDefaultAsync(r => r.CustomerId == customer.Id && r.VendorId == vendor.Id, Aborted);
 
     /// <summary>Registered customers work with any vendor; others only with vendors whose catalog is open.</summary>
     public async Task<bool> MayWorkWithAsync(Customer customer, Vendor vendor) =>
-        MayWorkWith(vendor, vendor.ViewStock == 0 ? null : await RegistrationAsync(customer, vendor));
-
-    public static bool MayWorkWith(Vendor vendor, Registration? registration) => vendor.ViewStock == 0 || registration is not null;
+        vendor.ViewStock == 0 || await RegistrationAsync(customer, vendor) is not null;
 
     /// <summary>The vendor named by the "vendor" field when the caller may work with it, else null.</summary>
     public async Task<Vendor?> WorkVendorAsync(Customer caller) =>

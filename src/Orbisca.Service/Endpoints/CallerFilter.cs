@@ -39,20 +39,17 @@ public sealed class CallerFilter(VendorRule? rule, IResult? noVendor) : IEndpoin
 
     private async ValueTask<object?> CheckedAsync(EndpointFilterInvocationContext context, EndpointFilterDelegate next, ApiRequest r)
     {
-        if (rule is not { } vendorRule)
-        {
-            if (await r.CallerAsync() is not { } caller)
-                return Replies.AuthenticationError;
-            r.Caller = caller;
-            return await next(context);
-        }
-        if (await r.CallerWithVendorAsync() is not var (customer, vendor, registration))
+        var caller = await r.CallerAsync();
+        if (caller is null)
             return Replies.AuthenticationError;
-        r.Caller = customer;
-        if (vendor is null || vendorRule == VendorRule.WorkedWith && !ApiRequest.MayWorkWith(vendor, registration))
-            return noVendor;
-        r.Vendor = vendor;
-        r.CallerRegistration = registration;
+        r.Caller = caller;
+        if (rule is { } vendorRule)
+        {
+            var vendor = vendorRule == VendorRule.WorkedWith ? await r.WorkVendorAsync(caller) : await r.VendorFieldAsync();
+            if (vendor is null)
+                return noVendor;
+            r.Vendor = vendor;
+        }
         return await next(context);
     }
 }

@@ -29,17 +29,16 @@ public sealed class TokenService(ServiceOptions options)
     }
 
     /// <summary>The customer of an unexpired token of this edition, or null.</summary>
-    public Task<Customer?> FindCustomerAsync(OrbiscaDb db, Edition edition, string token, CancellationToken ct) =>
-        Valid(db, edition, token).Select(t => t.Customer).FirstOrDefaultAsync(ct);
-
-    /// <summary>The token if it is unexpired and of this edition (no row otherwise), for queries that read more with it.</summary>
-    public IQueryable<ApiToken> Valid(OrbiscaDb db, Edition edition, string token)
+    public async Task<Customer?> FindCustomerAsync(OrbiscaDb db, Edition edition, string token, CancellationToken ct)
     {
         if (token.Length == 0)
-            return db.ApiTokens.Where(_ => false);
+            return null;
         var hash = HashOf(token);
         var now = options.Clock.GetUtcNow().UtcDateTime;
-        return db.ApiTokens.Where(t => t.TokenHash == hash && t.ExpiresUtc > now && t.Customer.Edition == edition);
+        return await db.ApiTokens
+            .Where(t => t.TokenHash == hash && t.ExpiresUtc > now && t.Customer.Edition == edition)
+            .Select(t => t.Customer)
+            .FirstOrDefaultAsync(ct);
     }
 
     /// <summary>Ends every session of the customer, as a new password must.</summary>
