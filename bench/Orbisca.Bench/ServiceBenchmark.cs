@@ -14,22 +14,23 @@ namespace Orbisca.Bench;
 /// The embedded service under 32 concurrent loopback connections from wrk, a client in its own process that streams
 /// the replies: "custlogin", and the real "getallstock" of the demo vendors with 2,400 and 20,000 products (token
 /// check, access check, cached reply), each beside Kestrel serving the same reply bytes as a static file. Both sides
-/// are warmed up first, then measured in three rounds whose order alternates. Also reports the time and size of
-/// seeding the demo data.
+/// are warmed up in turn (long enough for the JIT's optimised code and the thread pool's growth), then measured in
+/// rounds whose order alternates; every round is printed, and the ratio is the median of the rounds' ratios with their
+/// spread beside it. Also reports the time and size of seeding the demo data.
 /// </summary>
 public sealed class ServiceBenchmark : IBenchmark
 {
     internal const int Clients = 32;
-    private const int Rounds = 3;
-    private const double WarmUpSeconds = 4;
+    private const double WarmUpSeconds = 8;
     private const double Target = 0.70;
 
     public string Name => "service";
-    public string Description => "service requests/s and latency under 32 connections from wrk in its own process, beside a static file, 3 alternated rounds; seeding time and size (--seconds N)";
+    public string Description => "service requests/s and latency under 32 connections from wrk in its own process, beside a static file, alternated rounds; seeding time and size (--seconds N, --rounds N)";
 
     public async Task RunAsync(string[] args)
     {
         var seconds = BenchStats.ReadOption(args, "--seconds", 5);
+        var rounds = BenchStats.ReadOption(args, "--rounds", 5);
         if (!WrkClient.IsInstalled())
         {
             Console.WriteLine("wrk is not installed (Debian: apt-get install wrk); the service benchmark needs its client in a process of its own.");
@@ -54,9 +55,9 @@ public sealed class ServiceBenchmark : IBenchmark
             string AllStock(string vendor) => $"vendor={vendor}&api_token={Uri.EscapeDataString(token)}";
 
             Console.WriteLine($"wrk: {Clients} connections, 4 threads, {seconds} s per side and round after {WarmUpSeconds} s of warm-up per side; " +
-                $"{Rounds} rounds, the side that goes first alternating; loopback");
+                $"{rounds} rounds, the side that goes first alternating; loopback");
             Console.WriteLine($"{"request",-34} {"round",5} {"req/s",9} {"p50 ms",8} {"p90 ms",8} {"p99 ms",8} {"socket errors",13}");
-            var loginRps = (await MeasureSidesAsync(seconds, ("custlogin (PBKDF2 check)", service.OrbiApiUrl + "custlogin", login)))[0];
+            var loginRps = (await MeasureSidesAsync(seconds, rounds, ("custlogin (PBKDF2 check)", service.OrbiApiUrl + "custlogin", login)))[0];
             foreach (var vendor in new[] { "000001", "000002" })
             {
                 var reply = await (await http.PostAsync(service.OrbiApiUrl + "getallstock",
@@ -64,13 +65,13 @@ public sealed class ServiceBenchmark : IBenchmark
                 var products = System.Text.Json.JsonDocument.Parse(reply).RootElement.GetProperty("stock").GetArrayLength();
                 await File.WriteAllBytesAsync(Path.Combine(staticFolder, vendor + ".json"), reply);
                 Console.WriteLine($"getallstock of vendor {vendor}: {products} products, {reply.Length / 1024.0:F0} KiB of JSON");
-                var sides = await MeasureSidesAsync(seconds,
+                var sides = await MeasureSidesAsync(seconds, rounds,
                     ($"getallstock, {products:N0} products", service.OrbiApiUrl + "getallstock", AllStock(vendor)),
                     ("  same bytes as static file", service.BaseUrl + $"bench/{vendor}.json", null));
                 var ratios = sides[0].Zip(sides[1], (stock, file) => stock / file).ToList();
                 var median = BenchStats.Percentile(ratios, 0.5);
                 Console.WriteLine($"ratio getallstock / static file, {products:N0} products, by round: {string.Join(", ", ratios.Select(r => r.ToString("P1", CultureInfo.InvariantCulture)))}; " +
-                    $"median {median.ToString("P1", CultureInfo.InvariantCulture)} (target at least {Target:P0}: {(median >= Target ? "met" : "NOT met")})");
+                    $"median {median.ToString("P1", CultureInfo.InvariantCulture)}, rounds from {ratios.Min().ToString("P1", CultureInfo.InvariantCulture)} to {ratios.Max().ToString("P1", CultureInfo.InvariantCulture)} (target at least {Target:P0}: {(median >= Target ? "met" : "NOT met")})");
                 if (vendor == "000001")
                     Console.WriteLine($"ratio custlogin / static file: {(BenchStats.Percentile(loginRps, 0.5) / BenchStats.Percentile(sides[1], 0.5)).ToString("P2", CultureInfo.InvariantCulture)}");
             }
@@ -82,11 +83,11 @@ public sealed class ServiceBenchmark : IBenchmark
     }
 
     /// <summary>Warms every side up, then runs the rounds, alternating which side goes first; requests per second by side and round.</summary>
-    private static async Task<List<double>[]> MeasureSidesAsync(double seconds, params (string Label, string Url, string? Form)[] sides)
+    private static async Task<List<double>[]> MeasureSidesAsync(double seconds, int rounds, params (string Label, string Url, string? Form)[] sides)
     {
         foreach (var side in sides) await WrkClient.RunAsync(side.Url, side.Form, Clients, WarmUpSeconds);
         var rps = sides.Select(_ => new List<double>()).ToArray();
-        for (var round = 1; round <= Rounds; round++)
+        for (var round = 1; round <= rounds; round++)
         {
             var order = Enumerable.Range(0, sides.Length).ToList();
             if (round % 2 == 0) order.Reverse();

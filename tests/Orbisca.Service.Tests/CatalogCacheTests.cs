@@ -85,4 +85,26 @@ public sealed class CatalogCacheTests
         });
         Assert.Equal(12, (await PricesAsync(service.Client, token))["A1"]);
     }
+
+    [Fact]
+    public async Task A_reply_many_slices_long_arrives_whole_with_its_length_and_type()
+    {
+        await using var service = await EmptyService.StartAsync();
+        var (_, token) = await service.Client.RegisterAsync("orbi", "CACHELONG", "cache123", "cachelong@example.com");
+        await ChangeAsync(service.Service, async (db, vendor) =>
+        {
+            db.Products.AddRange(Enumerable.Range(0, 1500).Select(i => new Product
+                { VendorId = vendor.Id, PartNo = $"P{i:D5}", PartName = new string('n', 100), SalePrice1 = i }));
+            await db.SaveChangesAsync();
+        });
+
+        using var reply = await service.Client.PostRawAsync("orbi", "getallstock", ("vendor", EmptyService.FirstVendor), ("api_token", token));
+        var body = await reply.Content.ReadAsByteArrayAsync();
+        Assert.True(body.Length > 4 * 64 * 1024, $"the reply is {body.Length} bytes, too short to need several slices");
+        Assert.Equal(body.Length, reply.Content.Headers.ContentLength);
+        Assert.Equal("application/json", reply.Content.Headers.ContentType?.MediaType);
+        var prices = JsonDocument.Parse(body).RootElement.GetProperty("stock").EnumerateArray()
+            .Select(e => (e.GetProperty("partno").GetString()!, e.GetProperty("saleprice1").GetDouble())).ToList();
+        Assert.Equal(Enumerable.Range(0, 1500).Select(i => ($"P{i:D5}", (double)i)), prices);
+    }
 }

@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using Microsoft.EntityFrameworkCore;
 using Orbisca.Service.Data;
 
 namespace Orbisca.Service.Endpoints;
@@ -23,6 +24,21 @@ public sealed class CallerFilter(VendorRule? rule, IResult? noVendor) : IEndpoin
     public async ValueTask<object?> InvokeAsync(EndpointFilterInvocationContext context, EndpointFilterDelegate next)
     {
         var r = context.Arguments.OfType<ApiRequest>().Single();
+        // One connection for the checks and the handler: each open and close of a pooled SQLite connection
+        // takes a lock that every concurrent request contends for.
+        await r.Db.Database.OpenConnectionAsync(r.Aborted);
+        try
+        {
+            return await CheckedAsync(context, next, r);
+        }
+        finally
+        {
+            await r.Db.Database.CloseConnectionAsync();
+        }
+    }
+
+    private async ValueTask<object?> CheckedAsync(EndpointFilterInvocationContext context, EndpointFilterDelegate next, ApiRequest r)
+    {
         var caller = await r.CallerAsync();
         if (caller is null)
             return Replies.AuthenticationError;

@@ -56,7 +56,7 @@ public static class CatalogEndpoints
 
     private static readonly byte[] NoStock = StockReply.Write([], PriceKeys.Price);
 
-    private static readonly IResult NoStockReply = Results.Bytes(NoStock, StockReply.ContentType);
+    private static readonly IResult NoStockReply = new StockReplyResult(NoStock);
 
     private static void MapStock(IEndpointRouteBuilder api, string endpoint, Func<ApiRequest, CatalogView, Task<IEnumerable<StockItem>>> select) =>
         api.MapPost(endpoint, (ApiRequest r) => StockAsync(r, view => select(r, view))).RequireVendor(VendorRule.Named, NoStockReply);
@@ -69,7 +69,7 @@ public static class CatalogEndpoints
         var bytes = ReferenceEquals(selected, view.Snapshot.Items)
             ? view.Snapshot.ReplyFor(view.PriceKey)
             : StockReply.Write(selected, view.PriceKey);
-        return Results.Bytes(bytes, StockReply.ContentType);
+        return new StockReplyResult(bytes);
     }
 
     private static Task<IEnumerable<StockItem>> Matching(CatalogView view, Func<StockItem, string> valueOf, Func<string, bool> matches) =>
