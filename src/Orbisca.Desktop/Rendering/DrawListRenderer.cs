@@ -53,7 +53,8 @@ internal sealed class DrawListRenderer : IDisposable
                 case DrawKind.FillRect:
                     Draw(_white, command, null);
                     break;
-                case DrawKind.Texture:
+                // A picture whose pixels went back to their pool is left out rather than ending the program.
+                case DrawKind.Texture when !command.Texture!.Released:
                     DrawTexture(command);
                     break;
                 case DrawKind.Text:
@@ -97,7 +98,7 @@ internal sealed class DrawListRenderer : IDisposable
     private void UploadPictures(DrawList list)
     {
         foreach (ref readonly var command in list.Span)
-            if (command.Kind == DrawKind.Texture) _textures.Get(command.Texture!);
+            if (command.Kind == DrawKind.Texture && !command.Texture!.Released) _textures.Get(command.Texture);
     }
 
     // Drawing is in pixels from the canvas's corner; the batch moves it to where the canvas sits in the window.
