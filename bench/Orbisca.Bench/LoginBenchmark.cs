@@ -127,7 +127,10 @@ public sealed class LoginBenchmark : IBenchmark
     /// <summary>Runs one fresh process through start, login screen and first login; reads back its figures.</summary>
     private static async Task<ChildFigures> RunChildAsync(string serviceFolder, string appFolder, string vendor)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
+        var host = Environment.ProcessPath!;
+        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true };
+        // Started as "dotnet Orbisca.Bench.dll" rather than through its own launcher: the child needs the assembly named.
+        if (Path.GetFileNameWithoutExtension(host) == "dotnet") start.ArgumentList.Add(typeof(LoginBenchmark).Assembly.Location);
         foreach (var a in new[] { "login", FirstLoginChild, serviceFolder + Path.PathSeparator + appFolder, vendor }) start.ArgumentList.Add(a);
         using var child = Process.Start(start)!;
         var output = await child.StandardOutput.ReadToEndAsync();
