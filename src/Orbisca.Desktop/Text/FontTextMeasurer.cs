@@ -22,10 +22,17 @@ internal sealed class FontTextMeasurer(Typesetter typesetter, CanvasView view) :
         return block.Lines.Select(line => line.Range with { Width = line.Range.Width / view.Scale }).ToList();
     }
 
+    // A focused field asks for its stops every frame; they change only with its text, so the last answer is kept.
+    private (string Text, float FontSize, bool Bold, float Scale) _lastStopsKey;
+    private float[] _lastStops = [];
+
     public float[] CaretStops(string text, float fontSize, bool bold = false)
     {
+        var key = (text, fontSize, bold, view.Scale);
+        if (key == _lastStopsKey) return _lastStops;
         var stops = typesetter.CaretStops(text, fontSize * view.Scale, bold, TextShaper.StartsRightToLeft(text));
         for (int i = 0; i < stops.Length; i++) stops[i] /= view.Scale;
+        (_lastStopsKey, _lastStops) = (key, stops);
         return stops;
     }
 }

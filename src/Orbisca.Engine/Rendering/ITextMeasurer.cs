@@ -20,7 +20,8 @@ public interface ITextMeasurer
 
     /// <summary>
     /// Where a caret before each character of a one-line text stands, from the text's left edge in canvas units
-    /// (text.Length + 1 stops). A host that reorders right-to-left runs answers with their places as drawn.
+    /// (text.Length + 1 stops). A host that reorders right-to-left runs answers with their places as drawn. Callers
+    /// only read the array: a host may hand the same one out again.
     /// </summary>
     float[] CaretStops(string text, float fontSize, bool bold = false)
     {

@@ -41,22 +41,14 @@ public sealed class CustComfirm : Controller<CustComfirm>
     /// <summary>Whether the fields are open for editing.</summary>
     public bool isModify;
 
-    private InputField[] Fields => [TxCompName, TxAddress, TxStreet, TxPCode, TxTel, TxFax, TxEmail, TxUrl, TxAttn, TxMobile];
+    private CompanyFields Company = null!;
 
     public override void Awake()
     {
         var nodes = new NodeBinder(Node);
         InputField F(string name) => nodes.Get<InputField>("Company/Scroll/Content/" + name);
-        TxCompName = F("TxCompName");
-        TxAddress = F("TxAddress");
-        TxStreet = F("TxStreet");
-        TxPCode = F("TxPCode");
-        TxTel = F("TxTel");
-        TxFax = F("TxFax");
-        TxEmail = F("TxEmail");
-        TxUrl = F("TxUrl");
-        TxAttn = F("TxAttn");
-        TxMobile = F("TxMobile");
+        Company = CompanyFields.Bind(F);
+        (TxCompName, TxAddress, TxStreet, TxPCode, TxTel, TxFax, TxEmail, TxUrl, TxAttn, TxMobile) = Company;
         btnQuit = nodes.Get<Button>("TitleBar/btnQuit");
         btnModify = nodes.Get<Button>("Company/btnModify");
         btnSentQuot = nodes.Get<Button>("Actions/btnSentQuot");
@@ -102,7 +94,7 @@ public sealed class CustComfirm : Controller<CustComfirm>
 
     public void SetupInput(bool value)
     {
-        foreach (var field in Fields) field.ReadOnly = !value;
+        foreach (var field in Company.All) field.ReadOnly = !value;
     }
 
     /// <summary>Viewing → editing opens the fields; editing → viewing saves them with "savecustomer" and closes them.</summary>
@@ -123,8 +115,7 @@ public sealed class CustComfirm : Controller<CustComfirm>
 
     public void saveCustomerInfo()
     {
-        var fields = new CompanyFields(TxCompName, TxAddress, TxStreet, TxPCode, TxTel, TxFax, TxEmail, TxUrl, TxAttn, TxMobile);
-        var form = SaveCustomerForm.Build(fields, mCurrency, mRate);
+        var form = SaveCustomerForm.Build(Company, mCurrency, mRate);
         using var request = ServiceRequest.Blocking(RequestStyles.InlineToken, Consts.httpurl + "savecustomer", form);
         if (!MessageDlgs.NoAnyError(request)) return;
         var saved = JsonReply.IsStatusOk(request.Text);

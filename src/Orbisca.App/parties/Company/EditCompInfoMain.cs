@@ -36,21 +36,14 @@ public sealed class EditCompInfoMain : Controller<EditCompInfoMain>
 
     /// <summary>The company data as last read from the service.</summary>
     public MemberInfo CustomerRec = new();
+    private CompanyFields Company = null!;
 
     public override void Awake()
     {
         var nodes = new NodeBinder(Node);
         InputField Field(string name) => nodes.Get<InputField>(EditCompInfoLayout.FieldsName + "/" + name);
-        TxCompName = Field("TxCompName");
-        TxAddress = Field("TxAddress");
-        TxStreet = Field("TxStreet");
-        TxPCode = Field("TxPCode");
-        TxTel = Field("TxTel");
-        TxFax = Field("TxFax");
-        TxEmail = Field("TxEmail");
-        TxUrl = Field("TxUrl");
-        TxAttn = Field("TxAttn");
-        TxMobile = Field("TxMobile");
+        Company = CompanyFields.Bind(Field);
+        (TxCompName, TxAddress, TxStreet, TxPCode, TxTel, TxFax, TxEmail, TxUrl, TxAttn, TxMobile) = Company;
         TxRegNo = nodes.Get<Label>("Card/TxRegNo");
         LaCurreny = nodes.Get<Label>("Card/LaCurreny");
         CurryImg = nodes.Get<Image>("Card/CurryImg");
@@ -126,8 +119,7 @@ public sealed class EditCompInfoMain : Controller<EditCompInfoMain>
     /// </summary>
     public void onRegisterClick()
     {
-        var fields = new CompanyFields(TxCompName, TxAddress, TxStreet, TxPCode, TxTel, TxFax, TxEmail, TxUrl, TxAttn, TxMobile);
-        var form = SaveCustomerForm.Build(fields, mCurrency, LineText.Number(mRate));
+        var form = SaveCustomerForm.Build(Company, mCurrency, LineText.Number(mRate));
         using (var request = ServiceRequest.Blocking(RequestStyles.InlineToken, Consts.httpurl + "savecustomer", form))
         {
             if (!MessageDlgs.NoAnyError(request)) return;

@@ -7,7 +7,15 @@ namespace Orbisca.App.Parties;
 /// <summary>The company fields as typed on a screen that edits them (company data, order confirmation).</summary>
 public sealed record CompanyFields(
     InputField Name, InputField Address, InputField Street, InputField PCode, InputField Tel,
-    InputField Fax, InputField Email, InputField Url, InputField Attn, InputField Mobile);
+    InputField Fax, InputField Email, InputField Url, InputField Attn, InputField Mobile)
+{
+    /// <summary>The ten fields by their node names ("TxCompName" … "TxMobile"), as both screens' layouts name them.</summary>
+    public static CompanyFields Bind(Func<string, InputField> field) => new(
+        field("TxCompName"), field("TxAddress"), field("TxStreet"), field("TxPCode"), field("TxTel"),
+        field("TxFax"), field("TxEmail"), field("TxUrl"), field("TxAttn"), field("TxMobile"));
+
+    public InputField[] All => [Name, Address, Street, PCode, Tel, Fax, Email, Url, Attn, Mobile];
+}
 
 /// <summary>The one "savecustomer" form: the logged-in customer's own id and number, the typed fields, currency and logo.</summary>
 public static class SaveCustomerForm
