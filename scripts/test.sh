@@ -72,7 +72,7 @@ fi
 flows_passed=0
 flows_failed=0
 flow_display=$((${xvfb_display#:} + 1))
-for flow in purchase-order quotation vendor-switch catalog-scrollbar order-lists register-settings logo quick-order offline-send; do
+for flow in purchase-order quotation vendor-switch catalog-scrollbar order-lists register-settings logo quick-order offline-send rtl-input; do
   echo "Window flow ${flow}:"
   if ORBISCA_APP="$app" DISPLAY_NUMBER="$flow_display" bash "tests/e2e/run-${flow}.sh" "artifacts/e2e/${flow}"; then
     flows_passed=$((flows_passed + 1))
