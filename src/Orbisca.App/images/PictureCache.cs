@@ -49,7 +49,7 @@ public sealed class PictureCache(long capacityBytes)
     public void Put(string file, FileStamp stamp, Texture texture)
     {
         if (_entries.TryGetValue(file, out var node)) Remove(node);
-        Add(new Entry(file, stamp, texture, texture.Version, texture.Pixels.LongLength));
+        Add(new Entry(file, stamp, texture, texture.Version, texture.Pixels.Length));
     }
 
     public void Clear()

@@ -174,7 +174,7 @@ public sealed class ResManager : Controller<ResManager>
 
     /// <summary>A copy of the picture with its own pixels, so that changing one leaves the other alone.</summary>
     public Texture duplicateTexture(Texture source) =>
-        new(source.Width, source.Height, (byte[])source.Pixels.Clone(), source.Name);
+        new(source.Width, source.Height, source.Pixels.ToArray(), source.Name);
 
     // Upload and delete on the image host
 

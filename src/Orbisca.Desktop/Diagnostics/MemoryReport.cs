@@ -30,7 +30,7 @@ internal static class MemoryReport
                $"gen2 {Mb(generations[2].SizeAfterBytes)}, large objects {Mb(generations[3].SizeAfterBytes)}, pinned {Mb(generations[4].SizeAfterBytes)}), " +
                $"{Mb(heap.TotalCommittedBytes)} MB committed; " +
                $"decoded pictures in the store {Mb(ResManager.Get.CachedPictureBytes)} MB; " +
-               $"rows' pixel buffers {ResManager.Get.PixelBuffers.Made} made, {ResManager.Get.PixelBuffers.Reused} reused, {Mb(ResManager.Get.PixelBuffers.FreeBytes)} MB free; " +
+               $"rows' pixel buffers {ResManager.Get.PixelBuffers.Made} made, {ResManager.Get.PixelBuffers.Reused} reused, {Mb(ResManager.Get.PixelBuffers.FreeBytes)} MB free, {Mb(ResManager.Get.PixelBuffers.AllocatedBytes)} MB native in all; " +
                $"picture textures {gpu.Pictures} ({Mb(gpu.PictureBytes)} MB); glyph atlas {gpu.AtlasPages} pages ({Mb(gpu.AtlasBytes)} MB); " +
                $"font files {Mb(typesetter.FontDataBytes)} MB";
     }

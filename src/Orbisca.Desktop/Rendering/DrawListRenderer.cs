@@ -172,7 +172,7 @@ internal sealed class DrawListRenderer : IDisposable
 
     // Sprite batches blend premultiplied colour, as the font atlas is drawn. Written into one buffer kept for every
     // upload: a picture's pixels are a large-object array, and one per upload made full collections during a scroll.
-    private static void Premultiply(byte[] rgba, byte[] result)
+    private static void Premultiply(ReadOnlySpan<byte> rgba, byte[] result)
     {
         for (int i = 0; i < rgba.Length; i += 4)
         {

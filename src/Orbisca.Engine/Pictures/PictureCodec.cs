@@ -29,7 +29,7 @@ public static class PictureCodec
 
     /// <summary>
     /// As <see cref="Decode"/>, into a buffer rented from <paramref name="pool"/>: the texture is <see cref="Texture.Pooled"/>,
-    /// held once by the caller. The decoder's own result is native memory, copied once and freed here.
+    /// held once by the caller. The decoder's own result is native memory, copied once into the pool's and freed here.
     /// </summary>
     public static unsafe Texture DecodePooled(byte[] data, string name, PixelPool pool)
     {
@@ -50,9 +50,9 @@ public static class PictureCodec
         {
             if (width <= 0 || height <= 0) throw new PictureDecodeException(name, "empty picture");
             var length = width * height * 4;
-            var pixels = pool.Rent(length);
-            new ReadOnlySpan<byte>(decoded, length).CopyTo(pixels);
-            return Texture.Pooled(width, height, pixels, pool, name);
+            var buffer = pool.Rent(length);
+            new ReadOnlySpan<byte>(decoded, length).CopyTo(buffer.Span);
+            return Texture.Pooled(width, height, buffer, pool, name);
         }
         finally
         {
@@ -88,19 +88,21 @@ public static class PictureCodec
     }
 
     /// <summary>JPEG at a quality from 1 to 100; transparency is dropped.</summary>
-    public static byte[] EncodeJpeg(Texture texture, int quality = 75)
+    public static unsafe byte[] EncodeJpeg(Texture texture, int quality = 75)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(quality, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(quality, 100);
         using var output = new MemoryStream();
-        new ImageWriter().WriteJpg(texture.Pixels, texture.Width, texture.Height, WriteComponents.RedGreenBlueAlpha, output, quality);
+        fixed (byte* pixels = texture.Pixels)
+            new ImageWriter().WriteJpg(pixels, texture.Width, texture.Height, WriteComponents.RedGreenBlueAlpha, output, quality);
         return output.ToArray();
     }
 
-    public static byte[] EncodePng(Texture texture)
+    public static unsafe byte[] EncodePng(Texture texture)
     {
         using var output = new MemoryStream();
-        new ImageWriter().WritePng(texture.Pixels, texture.Width, texture.Height, WriteComponents.RedGreenBlueAlpha, output);
+        fixed (byte* pixels = texture.Pixels)
+            new ImageWriter().WritePng(pixels, texture.Width, texture.Height, WriteComponents.RedGreenBlueAlpha, output);
         return output.ToArray();
     }
 
@@ -112,7 +114,7 @@ public static class PictureCodec
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        var src = source.Pixels;
+        ReadOnlySpan<byte> src = source.Pixels;
         var dst = new byte[width * height * 4];
         var scaleX = (float)source.Width / width;
         var scaleY = (float)source.Height / height;

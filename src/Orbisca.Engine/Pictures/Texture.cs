@@ -3,12 +3,14 @@ namespace Orbisca.Engine.Pictures;
 /// <summary>
 /// A picture in memory: RGBA pixels, row by row from the top, plus the name it was loaded under.
 /// The desktop host uploads it to the GPU when it is first drawn and again after <see cref="Version"/> changes.
-/// A texture made with <see cref="Pooled"/> gives its buffer back to its pool when its last holder releases it; from
-/// then on reading its pixels throws, so a texture still shown by mistake fails instead of showing another's pixels.
+/// A texture made with <see cref="Pooled"/> keeps its pixels in a native <see cref="PixelBuffer"/> and gives it back to
+/// its pool when its last holder releases it; from then on reading its pixels throws, so a texture still shown by
+/// mistake fails instead of showing another's pixels.
 /// </summary>
 public sealed class Texture
 {
-    private byte[] _pixels;
+    private byte[]? _array;
+    private PixelBuffer? _buffer;
     private PixelPool? _pool;
     private int _holds;
 
@@ -17,14 +19,29 @@ public sealed class Texture
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
         Width = width;
         Height = height;
-        _pixels = rgba ?? new byte[width * height * 4];
-        if (_pixels.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size.", nameof(rgba));
+        _array = rgba ?? new byte[width * height * 4];
+        if (_array.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size.", nameof(rgba));
+        Name = name;
+    }
+
+    private Texture(int width, int height, PixelBuffer buffer, PixelPool pool, string name)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        if (buffer.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size.", nameof(buffer));
+        Width = width;
+        Height = height;
+        _buffer = buffer;
+        _pool = pool;
+        _holds = 1;
         Name = name;
     }
 
     public int Width { get; private set; }
     public int Height { get; private set; }
-    public byte[] Pixels => Released ? throw new InvalidOperationException($"The pixels of '{Name}' went back to their pool.") : _pixels;
+    /// <summary>RGBA bytes, row by row; valid until the texture is released or its pixels replaced.</summary>
+    public Span<byte> Pixels => Released
+        ? throw new InvalidOperationException($"The pixels of '{Name}' went back to their pool.")
+        : _buffer is { } buffer ? buffer.Span : _array;
     public string Name { get; set; }
 
     /// <summary>Grows on every change of the pixels, so GPU copies know to refresh.</summary>
@@ -37,9 +54,14 @@ public sealed class Texture
         Width = width;
         Height = height;
         // The old buffer is read by nothing else; the new one belongs to the caller, not to a pool.
-        _pool?.Return(_pixels);
+        if (_buffer is { } old)
+        {
+            if (_pool is { } pool) pool.Return(old);
+            else old.Dispose();
+        }
+        _buffer = null;
         _pool = null;
-        _pixels = rgba;
+        _array = rgba;
         Version++;
     }
 
@@ -53,8 +75,8 @@ public sealed class Texture
     public bool IsPooled => _pool is not null;
 
     /// <summary>A texture over a buffer rented from <paramref name="pool"/>, held once by its maker.</summary>
-    public static Texture Pooled(int width, int height, byte[] rgba, PixelPool pool, string name) =>
-        new(width, height, rgba, name) { _pool = pool, _holds = 1 };
+    public static Texture Pooled(int width, int height, PixelBuffer buffer, PixelPool pool, string name) =>
+        new(width, height, buffer, pool, name);
 
     /// <summary>One more holder, on the main thread; no effect on a texture that is not pooled.</summary>
     public void Hold()
@@ -72,7 +94,7 @@ public sealed class Texture
 
     /// <summary>
     /// The pixels stay with this texture for good, whatever its holders do: for callers that keep a texture without
-    /// holding it (the blocking search hands its results to any code).
+    /// holding it (the blocking search hands its results to any code). A native buffer is then freed with the texture.
     /// </summary>
     public Texture KeepPixels()
     {
@@ -86,6 +108,8 @@ public sealed class Texture
         if (_pool is not { } pool) return;
         _pool = null;
         Released = true;
-        pool.Return(_pixels);
+        var buffer = _buffer!;
+        _buffer = null;
+        pool.Return(buffer);
     }
 }

@@ -50,7 +50,7 @@ public class CommonPictureTests : IDisposable
     {
         var fitted = Common.ResizeKeepAspect(new Texture(w, h), maxW, maxH, enlarge);
         Assert.Equal((expectedW, expectedH), (fitted.Width, fitted.Height));
-        Assert.All(fitted.Pixels, b => Assert.Equal(0, b));
+        Assert.All(fitted.Pixels.ToArray(), b => Assert.Equal(0, b));
     }
 
     [Theory]
@@ -84,7 +84,7 @@ public class CommonPictureTests : IDisposable
     public void ResizeTexture_leaves_the_source_alone_and_gives_a_new_picture()
     {
         var source = Filled(300, 200, (x, _) => new Color((byte)x, 0, 0));
-        var before = (byte[])source.Pixels.Clone();
+        var before = source.Pixels.ToArray();
         var copy = Common.ResizeTexture(source, 512, 512);
 
         Assert.NotSame(source, copy);

@@ -68,25 +68,25 @@ public sealed class RowPictureBufferTests(ServiceFixture service) : IClassFixtur
     public void A_buffer_goes_to_another_picture_only_after_its_row_moved_on_and_its_old_texture_can_no_longer_be_drawn()
     {
         // Every picture a row was shown, with the buffer it had then and the colour it must show.
-        var seen = new List<(Texture Texture, byte[] Pixels, byte Green)>();
+        var seen = new List<(Texture Texture, nint Buffer, byte Green)>();
         var rows = Enumerable.Range(0, 3).Select(_ => NewRowImage()).ToList();
         for (var i = 0; i < 3 * PicturesOverTheCache; i++)
         {
             var green = (byte)(10 + 8 * i);
             var row = rows[i % rows.Count];
             Show(row, StoredPicture(200, green, 40));
-            seen.Add((row.Texture!, row.Texture!.Pixels, green));
+            seen.Add((row.Texture!, BufferOf(row.Texture!), green));
         }
 
         Assert.True(_s.Store.PixelBuffers.Reused > 0, "no buffer was reused, so nothing was checked");
-        foreach (var sharing in seen.GroupBy(picture => picture.Pixels, ReferenceEqualityComparer.Instance))
+        foreach (var sharing in seen.GroupBy(picture => picture.Buffer))
         {
             // Of the pictures that had one buffer in turn, all but the last gave it up and cannot be read any more.
             var inOrder = sharing.ToList();
             Assert.All(inOrder.SkipLast(1), earlier =>
             {
                 Assert.True(earlier.Texture.Released);
-                Assert.Throws<InvalidOperationException>(() => earlier.Texture.Pixels);
+                Assert.Throws<InvalidOperationException>(() => earlier.Texture.Pixels.Length);
             });
         }
         foreach (var row in rows)
@@ -127,5 +127,11 @@ public sealed class RowPictureBufferTests(ServiceFixture service) : IClassFixtur
 
         Assert.Same(first, _s.Store.SelectWeborTextureImage("promote/", banner)); // not decoded again
         Pictures.AssertColour(first, 240, 200, 20);
+    }
+
+    // Where a picture's pixels live: two pictures at one address had one buffer in turn.
+    private static unsafe nint BufferOf(Texture picture)
+    {
+        fixed (byte* pixels = picture.Pixels) return (nint)pixels;
     }
 }

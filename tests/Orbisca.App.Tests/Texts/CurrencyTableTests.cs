@@ -109,7 +109,7 @@ public sealed class CurrencyTableTests
             var picture = PictureCodec.TryDecode(File.ReadAllBytes(Path.Combine(folder, image + ".png")), image);
             Assert.NotNull(picture);
             Assert.Equal((120, 80), (picture.Width, picture.Height));
-            Assert.True(picture.Pixels.Where((_, i) => i % 4 == 3).Count(a => a > 0) > 120 * 80 / 4, $"{image} is mostly empty");
+            Assert.True(picture.Pixels.ToArray().Where((_, i) => i % 4 == 3).Count(a => a > 0) > 120 * 80 / 4, $"{image} is mostly empty");
         });
     }
 

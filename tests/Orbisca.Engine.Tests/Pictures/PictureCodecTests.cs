@@ -26,7 +26,7 @@ public sealed class PictureCodecTests
         foreach (var (bx, by, bw, bh, value) in blocks)
             for (var y = by; y < by + bh; y++)
             for (var x = bx; x < bx + bw; x++)
-                texture.Pixels.AsSpan((y * width + x) * 4, 4).Fill(value);
+                texture.Pixels.Slice((y * width + x) * 4, 4).Fill(value);
         return texture;
     }
 
@@ -108,15 +108,15 @@ public sealed class PictureCodecTests
         var plain = PictureCodec.Decode(data, kind);
         var pool = new PixelPool(1 << 20);
         var used = pool.Rent(plain.Pixels.Length);
-        Array.Fill(used, (byte)0xA5); // left over from an earlier picture
+        used.Span.Fill(0xA5); // left over from an earlier picture
         pool.Return(used);
 
         var pooled = PictureCodec.DecodePooled(data, kind, pool);
 
-        Assert.Same(used, pooled.Pixels);
+        Assert.True(pooled.Pixels == used.Span);
         Assert.True(pooled.IsPooled);
         Assert.Equal((plain.Width, plain.Height, plain.Name), (pooled.Width, pooled.Height, pooled.Name));
-        Assert.Equal(plain.Pixels, pooled.Pixels);
+        Assert.Equal(plain.Pixels.ToArray(), pooled.Pixels.ToArray());
     }
 
     [Theory]

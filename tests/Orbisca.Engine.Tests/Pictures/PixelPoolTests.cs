@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Orbisca.Engine.Pictures;
 
 namespace Orbisca.Engine.Tests.Pictures;
@@ -18,76 +19,118 @@ public class PixelPoolTests
     }
 
     [Fact]
-    public void Buffers_past_the_bound_are_left_to_the_collector()
+    public void Buffers_past_the_bound_are_freed_and_the_kept_ones_stay_readable()
     {
         var pool = new PixelPool(100);
         var kept = pool.Rent(60);
         var dropped = pool.Rent(60);
+        Assert.Equal(120, pool.AllocatedBytes);
+
         pool.Return(kept);
         pool.Return(dropped);
 
-        Assert.Equal(60, pool.FreeBytes);
+        Assert.Equal((60, 60L), (pool.FreeBytes, pool.AllocatedBytes));
+        Assert.True(dropped.IsFreed);
+        Assert.Throws<ObjectDisposedException>(() => dropped.Span.Length);
         Assert.Same(kept, pool.Rent(60));
+        Assert.Equal(60, kept.Span.Length);
         Assert.NotSame(dropped, pool.Rent(60));
         Assert.Equal(0, pool.FreeBytes);
+    }
+
+    [Fact]
+    public void A_buffer_is_freed_exactly_once_however_often_it_is_disposed()
+    {
+        var pool = new PixelPool(0);
+        var first = pool.Rent(32);
+        var second = pool.Rent(32);
+
+        first.Dispose();
+        first.Dispose();
+
+        Assert.Equal(32, pool.AllocatedBytes);
+        Assert.False(second.IsFreed);
+        second.Dispose();
+        Assert.Equal(0, pool.AllocatedBytes);
+    }
+
+    [Fact]
+    public void A_buffer_dropped_without_being_returned_is_freed_by_the_collector()
+    {
+        var pool = new PixelPool(1 << 20);
+        RentAndDrop(pool, 3);
+        Assert.Equal(3 * 4096, pool.AllocatedBytes);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        Assert.Equal(0, pool.AllocatedBytes);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void RentAndDrop(PixelPool pool, int count)
+    {
+        for (var i = 0; i < count; i++) pool.Rent(4096).Span.Fill(1);
     }
 }
 
 public class PooledTextureTests
 {
-    private static (Texture Texture, byte[] Pixels, PixelPool Pool) NewPooled()
+    private static (Texture Texture, PixelBuffer Buffer, PixelPool Pool) NewPooled()
     {
         var pool = new PixelPool(1 << 20);
-        var pixels = pool.Rent(2 * 2 * 4);
-        return (Texture.Pooled(2, 2, pixels, pool, "p"), pixels, pool);
+        var buffer = pool.Rent(2 * 2 * 4);
+        return (Texture.Pooled(2, 2, buffer, pool, "p"), buffer, pool);
     }
 
     [Fact]
     public void The_buffer_goes_back_when_the_last_holder_releases_it_and_the_texture_then_refuses_to_be_read()
     {
-        var (texture, pixels, pool) = NewPooled();
+        var (texture, buffer, pool) = NewPooled();
         texture.Hold();
 
         texture.Release();
         Assert.False(texture.Released);
-        Assert.Same(pixels, texture.Pixels);
+        Assert.True(texture.Pixels == buffer.Span);
 
         texture.Release();
         Assert.True(texture.Released);
-        Assert.Throws<InvalidOperationException>(() => texture.Pixels);
+        Assert.Throws<InvalidOperationException>(() => texture.Pixels.Length);
         Assert.Throws<InvalidOperationException>(texture.Hold);
         texture.Release(); // a second release gives the buffer back only once
-        Assert.Same(pixels, pool.Rent(pixels.Length));
-        Assert.NotSame(pixels, pool.Rent(pixels.Length));
+        Assert.Same(buffer, pool.Rent(buffer.Length));
+        Assert.NotSame(buffer, pool.Rent(buffer.Length));
     }
 
     [Fact]
     public void Kept_pixels_never_go_back_whatever_the_holders_do()
     {
-        var (texture, pixels, pool) = NewPooled();
+        var (texture, buffer, pool) = NewPooled();
         texture.KeepPixels();
 
         texture.Release();
         texture.Release();
 
         Assert.False(texture.Released);
-        Assert.Same(pixels, texture.Pixels);
+        Assert.True(texture.Pixels == buffer.Span);
         Assert.Equal(0, pool.FreeBytes);
     }
 
-    [Fact]
-    public void Replacing_the_pixels_gives_the_old_buffer_back_and_leaves_the_new_one_with_the_caller()
+    [Theory]
+    [InlineData(false, 16, 16)] // a pooled buffer goes back to its pool
+    [InlineData(true, 0, 0)] // a kept one belongs to nothing else and is freed
+    public void Replacing_the_pixels_lets_go_of_the_old_buffer_and_leaves_the_new_one_with_the_caller(bool kept, long freeBytes, long allocatedBytes)
     {
-        var (texture, pixels, pool) = NewPooled();
+        var (texture, buffer, pool) = NewPooled();
+        if (kept) texture.KeepPixels();
         var own = new byte[4 * 4 * 4];
 
         texture.Replace(4, 4, own);
         texture.Release();
 
         Assert.False(texture.Released);
-        Assert.Same(own, texture.Pixels);
-        Assert.Same(pixels, pool.Rent(pixels.Length));
-        Assert.Equal(0, pool.FreeBytes);
+        Assert.True(texture.Pixels == own.AsSpan());
+        Assert.Equal((freeBytes, allocatedBytes, kept), (pool.FreeBytes, pool.AllocatedBytes, buffer.IsFreed));
     }
 
     [Fact]

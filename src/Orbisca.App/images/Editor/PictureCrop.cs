@@ -16,8 +16,9 @@ public static class PictureCrop
         var width = Math.Clamp((int)MathF.Round(rect.Width), 1, source.Width - x0);
         var height = Math.Clamp((int)MathF.Round(rect.Height), 1, source.Height - y0);
         var pixels = new byte[width * height * 4];
+        ReadOnlySpan<byte> from = source.Pixels;
         for (var y = 0; y < height; y++)
-            Buffer.BlockCopy(source.Pixels, ((y0 + y) * source.Width + x0) * 4, pixels, y * width * 4, width * 4);
+            from.Slice(((y0 + y) * source.Width + x0) * 4, width * 4).CopyTo(pixels.AsSpan(y * width * 4));
         if (oval) ClearOutsideEllipse(pixels, width, height);
         return new Texture(width, height, pixels, source.Name);
     }

@@ -1,0 +1,55 @@
+using System.Runtime.InteropServices;
+
+namespace Orbisca.Engine.Pictures;
+
+/// <summary>
+/// A picture's pixels in native memory, outside the collected heap: a scroll brings in hundreds of 256 KiB buffers,
+/// and as arrays they were large objects whose budget set off full collections. Freed once, by <see cref="Dispose"/>
+/// or, for a buffer whose texture was dropped without being released, by the finalizer.
+/// </summary>
+public sealed unsafe class PixelBuffer : IDisposable
+{
+    private nint _address;
+    private readonly PixelPool _owner;
+
+    internal PixelBuffer(int length, PixelPool owner)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(length);
+        _address = (nint)NativeMemory.Alloc((nuint)length);
+        Length = length;
+        _owner = owner;
+        owner.CountAllocated(length);
+    }
+
+    ~PixelBuffer() => Free();
+
+    public int Length { get; }
+
+    public bool IsFreed => Volatile.Read(ref _address) == 0;
+
+    /// <summary>The pixels; throws once the buffer is freed.</summary>
+    public Span<byte> Span
+    {
+        get
+        {
+            var address = Volatile.Read(ref _address);
+            if (address == 0) throw new ObjectDisposedException(nameof(PixelBuffer), "The pixel buffer was freed.");
+            return new Span<byte>((void*)address, Length);
+        }
+    }
+
+    public void Dispose()
+    {
+        Free();
+        GC.SuppressFinalize(this);
+    }
+
+    private void Free()
+    {
+        // The finalizer and a late Dispose may race for it; only one gets the address.
+        var address = Interlocked.Exchange(ref _address, 0);
+        if (address == 0) return;
+        NativeMemory.Free((void*)address);
+        _owner.CountFreed(Length);
+    }
+}
