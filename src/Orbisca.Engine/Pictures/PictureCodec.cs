@@ -52,7 +52,7 @@ public static class PictureCodec
             var length = width * height * 4;
             var buffer = pool.Rent(length);
             new ReadOnlySpan<byte>(decoded, length).CopyTo(buffer.Span);
-            return Texture.Pooled(width, height, buffer, pool, name);
+            return Texture.Pooled(width, height, buffer, name);
         }
         finally
         {

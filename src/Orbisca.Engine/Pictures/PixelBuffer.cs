@@ -10,20 +10,22 @@ namespace Orbisca.Engine.Pictures;
 public sealed unsafe class PixelBuffer : IDisposable
 {
     private nint _address;
-    private readonly PixelPool _owner;
 
     internal PixelBuffer(int length, PixelPool owner)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(length);
         _address = (nint)NativeMemory.Alloc((nuint)length);
         Length = length;
-        _owner = owner;
+        Owner = owner;
         owner.CountAllocated(length);
     }
 
     ~PixelBuffer() => Free();
 
     public int Length { get; }
+
+    /// <summary>The pool that made it, and takes it back.</summary>
+    public PixelPool Owner { get; }
 
     public bool IsFreed => Volatile.Read(ref _address) == 0;
 
@@ -50,6 +52,6 @@ public sealed unsafe class PixelBuffer : IDisposable
         var address = Interlocked.Exchange(ref _address, 0);
         if (address == 0) return;
         NativeMemory.Free((void*)address);
-        _owner.CountFreed(Length);
+        Owner.CountFreed(Length);
     }
 }

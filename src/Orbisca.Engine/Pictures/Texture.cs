@@ -24,14 +24,14 @@ public sealed class Texture
         Name = name;
     }
 
-    private Texture(int width, int height, PixelBuffer buffer, PixelPool pool, string name)
+    private Texture(int width, int height, PixelBuffer buffer, string name)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
         if (buffer.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size.", nameof(buffer));
         Width = width;
         Height = height;
         _buffer = buffer;
-        _pool = pool;
+        _pool = buffer.Owner;
         _holds = 1;
         Name = name;
     }
@@ -74,9 +74,9 @@ public sealed class Texture
     /// <summary>Whether the pixels go back to a pool once the last holder releases them.</summary>
     public bool IsPooled => _pool is not null;
 
-    /// <summary>A texture over a buffer rented from <paramref name="pool"/>, held once by its maker.</summary>
-    public static Texture Pooled(int width, int height, PixelBuffer buffer, PixelPool pool, string name) =>
-        new(width, height, buffer, pool, name);
+    /// <summary>A texture over a buffer rented from a pool, held once by its maker; the buffer goes back to that pool.</summary>
+    public static Texture Pooled(int width, int height, PixelBuffer buffer, string name) =>
+        new(width, height, buffer, name);
 
     /// <summary>One more holder, on the main thread; no effect on a texture that is not pooled.</summary>
     public void Hold()

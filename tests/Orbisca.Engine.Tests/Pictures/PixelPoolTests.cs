@@ -80,7 +80,7 @@ public class PooledTextureTests
     {
         var pool = new PixelPool(1 << 20);
         var buffer = pool.Rent(2 * 2 * 4);
-        return (Texture.Pooled(2, 2, buffer, pool, "p"), buffer, pool);
+        return (Texture.Pooled(2, 2, buffer, "p"), buffer, pool);
     }
 
     [Fact]
