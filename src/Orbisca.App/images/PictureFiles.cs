@@ -1,3 +1,4 @@
+using System.Buffers;
 using Orbisca.Engine.Pictures;
 using Orbisca.Engine.Platform;
 
@@ -76,14 +77,31 @@ public static class PictureFiles
         if (!File.Exists(file)) return null;
         try
         {
-            var bytes = File.ReadAllBytes(file);
             var name = Path.GetFileName(file);
-            return pool is null ? PictureCodec.TryDecode(bytes, name) : PictureCodec.TryDecodePooled(bytes, name, pool);
+            return pool is null ? PictureCodec.TryDecode(File.ReadAllBytes(file), name) : ReadPooled(file, name, pool);
         }
         catch (IOException e)
         {
             Log.Warn($"Stored picture {file} could not be read: {e.Message}");
             return null;
+        }
+    }
+
+    // A fling reads hundreds of row pictures: their file bytes go into a rented array, not a new one each.
+    private static Texture? ReadPooled(string file, string name, PixelPool pool)
+    {
+        using var handle = File.OpenHandle(file);
+        var length = checked((int)RandomAccess.GetLength(handle));
+        var bytes = ArrayPool<byte>.Shared.Rent(length);
+        try
+        {
+            var read = 0;
+            while (read < length && RandomAccess.Read(handle, bytes.AsSpan(read, length - read), read) is var n and > 0) read += n;
+            return PictureCodec.TryDecodePooled(bytes.AsSpan(0, read), name, pool);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(bytes);
         }
     }
 

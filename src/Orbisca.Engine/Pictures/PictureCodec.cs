@@ -31,15 +31,18 @@ public static class PictureCodec
     /// As <see cref="Decode"/>, into a buffer rented from <paramref name="pool"/>: the texture is <see cref="Texture.Pooled"/>,
     /// held once by the caller. The decoder's own result is native memory, copied once into the pool's and freed here.
     /// </summary>
-    public static unsafe Texture DecodePooled(byte[] data, string name, PixelPool pool)
+    public static unsafe Texture DecodePooled(ReadOnlySpan<byte> data, string name, PixelPool pool)
     {
         if (data.Length == 0) throw new PictureDecodeException(name, "no data");
         int width, height, components;
         byte* decoded;
         try
         {
-            using var stream = new MemoryStream(data, writable: false);
-            decoded = StbImage.stbi__load_and_postprocess_8bit(new StbImage.stbi__context(stream), &width, &height, &components, (int)ReadComponents.RedGreenBlueAlpha);
+            fixed (byte* bytes = data)
+            {
+                using var stream = new UnmanagedMemoryStream(bytes, data.Length);
+                decoded = StbImage.stbi__load_and_postprocess_8bit(new StbImage.stbi__context(stream), &width, &height, &components, (int)ReadComponents.RedGreenBlueAlpha);
+            }
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -62,7 +65,7 @@ public static class PictureCodec
     }
 
     /// <summary>As <see cref="DecodePooled"/>, but null when the bytes are not a picture.</summary>
-    public static Texture? TryDecodePooled(byte[] data, string name, PixelPool pool)
+    public static Texture? TryDecodePooled(ReadOnlySpan<byte> data, string name, PixelPool pool)
     {
         try
         {

@@ -103,7 +103,7 @@ public sealed class PictureCodecTests
 
     [Theory]
     [MemberData(nameof(EncodedGradients))]
-    public void A_pooled_decode_into_a_used_buffer_gives_exactly_the_plain_decode(string kind, byte[] data)
+    public void A_pooled_decode_of_bytes_within_a_larger_array_into_a_used_buffer_gives_exactly_the_plain_decode(string kind, byte[] data)
     {
         var plain = PictureCodec.Decode(data, kind);
         var pool = new PixelPool(1 << 20);
@@ -111,7 +111,11 @@ public sealed class PictureCodecTests
         used.Span.Fill(0xA5); // left over from an earlier picture
         pool.Return(used);
 
-        var pooled = PictureCodec.DecodePooled(data, kind, pool);
+        // The file's bytes arrive in a rented array, with other bytes before and after them.
+        var rented = new byte[data.Length + 96];
+        Array.Fill(rented, (byte)0x5A);
+        data.CopyTo(rented, 32);
+        var pooled = PictureCodec.DecodePooled(rented.AsSpan(32, data.Length), kind, pool);
 
         Assert.True(pooled.Pixels == used.Span);
         Assert.True(pooled.IsPooled);
