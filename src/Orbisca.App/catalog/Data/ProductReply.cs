@@ -78,9 +78,10 @@ public static class ProductReply
             // An element is taken once a byte after it is in: a number at the end of the bytes so far may go on.
             if (ReadElement(bytes, available, at, context, products.Count) is not var (product, length) || at + length >= available)
             {
-                // The element's bytes are not all in yet: it is read again once more have come.
+                // The element's bytes are not all in yet: it is read again once a good deal more have come (each
+                // try that meets the end of the bytes costs an exception; a try per arriving piece cost milliseconds).
                 var before = available;
-                if ((available = body.WaitBeyond(available)) <= before) return null;
+                if ((available = body.WaitBeyond(Math.Min(available + RetryAfterBytes, bytes.Length - 1))) <= before) return null;
                 continue;
             }
             products.Add(product);
@@ -98,6 +99,8 @@ public static class ProductReply
             }
         }
     }
+
+    private const int RetryAfterBytes = 64 * 1024;
 
     // The elements sit at depth 2 of the reply; read alone they must not nest deeper than they could there.
     private static readonly JsonReaderOptions ElementOptions = new() { MaxDepth = 62 };
