@@ -34,7 +34,7 @@ public sealed class LoginBenchmark : IBenchmark
     private static readonly string[] Vendors = ["000001", "000002"];
 
     public string Name => "login";
-    public string Description => "login button to main screen, request time vs app time, warm for both vendors and first after start (--logins N, --starts N)";
+    public string Description => "login button to main screen, request time vs app time, warm for both vendors and first after start (--logins N, --starts N; --only 000002 for one vendor, --starts 0 for warm logins alone, e.g. to trace them)";
 
     public async Task RunAsync(string[] args)
     {
@@ -45,6 +45,8 @@ public sealed class LoginBenchmark : IBenchmark
         }
         var logins = BenchStats.ReadOption(args, "--logins", 20);
         var starts = BenchStats.ReadOption(args, "--starts", 5);
+        var only = Array.IndexOf(args, "--only") is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+        var vendors = only is null ? Vendors : [only];
         var folder = Directory.CreateTempSubdirectory("orbisca-login-bench-").FullName;
         var serviceFolder = Path.Combine(folder, "service");
         try
@@ -53,7 +55,7 @@ public sealed class LoginBenchmark : IBenchmark
             await (await EmbeddedService.StartAsync(serviceFolder)).DisposeAsync();
             var firsts = new List<ChildFigures>();
             for (var i = 0; i < starts; i++)
-                foreach (var vendor in Vendors) firsts.Add(await RunChildAsync(serviceFolder, Path.Combine(folder, $"app-{i}-{vendor}"), vendor));
+                foreach (var vendor in vendors) firsts.Add(await RunChildAsync(serviceFolder, Path.Combine(folder, $"app-{i}-{vendor}"), vendor));
 
             await using var service = await EmbeddedService.StartAsync(serviceFolder);
             Platform.Init(Path.Combine(folder, "app"));
@@ -68,7 +70,7 @@ public sealed class LoginBenchmark : IBenchmark
                 $"first: the first login in each of {starts} fresh processes per vendor");
             Console.WriteLine($"{"login",-34} {"median ms",9} {"p90 ms",8} {"min ms",8} | {"app median",10} {"p90",7} {"max",7} | {"requests",8} | {"pictures in",11}");
             var results = new List<(string What, double App)>();
-            foreach (var vendor in Vendors)
+            foreach (var vendor in vendors)
             {
                 StoreLastVendor(vendor);
                 for (var i = 0; i < 3; i++) LogInOnce(harness, requests);
@@ -77,14 +79,16 @@ public sealed class LoginBenchmark : IBenchmark
                 var first = firsts.Where(f => f.Vendor == vendor).Select(f => f.Login).ToList();
                 var products = INDSMgr.Get.INRec.Count;
                 results.Add(($"warm, vendor {vendor} ({products:N0} products)", Print($"warm, {vendor} ({products:N0} products)", warm)));
-                results.Add(($"first after start, vendor {vendor}", Print($"first after start, {vendor}", first)));
+                if (first.Count > 0) results.Add(($"first after start, vendor {vendor}", Print($"first after start, {vendor}", first)));
+                var jitted = firsts.Where(f => f.Vendor == vendor).Select(f => (double)f.Jitted).ToList();
+                if (jitted.Count > 0) Console.WriteLine($"  methods jitted from the tap to the main screen, first login (every thread, the service's too): median {BenchStats.Percentile(jitted, 0.5):0}");
             }
             Console.WriteLine("per request of the warm chains (median HTTP ms): " +
                 string.Join(", ", requests.ByEndpoint().Select(e => $"{e.Key} {BenchStats.Percentile(e.Value, 0.5):0.0}")));
 
             var startMs = firsts.Select(f => f.StartMs).ToList();
             var serviceMs = firsts.Select(f => f.ServiceMs).ToList();
-            Console.WriteLine($"start to login screen (process start to the login screen's first frame, embedded service on seeded data): " +
+            if (starts > 0) Console.WriteLine($"start to login screen (process start to the login screen's first frame, embedded service on seeded data): " +
                 $"median {BenchStats.Percentile(startMs, 0.5):0} ms, max {startMs.Max():0} ms; of it the service's start median " +
                 $"{BenchStats.Percentile(serviceMs, 0.5):0} ms (target start under {StartTargetMs:0} ms: " +
                 $"{(BenchStats.Percentile(startMs, 0.5) < StartTargetMs ? "met" : "NOT met")})");
@@ -108,7 +112,8 @@ public sealed class LoginBenchmark : IBenchmark
         public double AppMs => TotalMs - HttpMs;
     }
 
-    private sealed record ChildFigures(string Vendor, double StartMs, double ServiceMs, LoginTimes Login);
+    /// <param name="Jitted">Methods the JIT compiled from the tap to the main screen (every thread: the service's too).</param>
+    private sealed record ChildFigures(string Vendor, double StartMs, double ServiceMs, LoginTimes Login, int Jitted);
 
     private static double Print(string what, List<LoginTimes> logins)
     {
@@ -139,7 +144,7 @@ public sealed class LoginBenchmark : IBenchmark
         var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("figures ", StringComparison.Ordinal))
             ?? throw new InvalidOperationException($"The first-login process gave no figures (exit {child.ExitCode}): {output}{errors}");
         var n = line["figures ".Length..].Split(' ').Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray();
-        return new ChildFigures(vendor, n[0], n[1], new LoginTimes(n[2], n[3], (int)n[4], n[5]));
+        return new ChildFigures(vendor, n[0], n[1], new LoginTimes(n[2], n[3], (int)n[4], n[5]), (int)n[6]);
     }
 
     /// <summary>The child's side: start as the desktop program does, show the login screen, log in once, print the figures.</summary>
@@ -148,6 +153,7 @@ public sealed class LoginBenchmark : IBenchmark
         var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         var (serviceFolder, appFolder) = (folders.Split(Path.PathSeparator)[0], folders.Split(Path.PathSeparator)[1]);
         var serviceClock = Stopwatch.StartNew();
+        long jitted = 0;
         await using var service = await EmbeddedService.StartAsync(serviceFolder);
         var serviceMs = serviceClock.Elapsed.TotalMilliseconds;
         Platform.Init(appFolder);
@@ -160,14 +166,15 @@ public sealed class LoginBenchmark : IBenchmark
         harness.Scene.Draw(draw);
         var startMs = (DateTime.UtcNow - started).TotalMilliseconds;
         using var requests = new RequestClock();
-        var login = LogInOnce(harness, requests);
+        var jittedBefore = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var login = LogInOnce(harness, requests, () => jitted = System.Runtime.JitInfo.GetCompiledMethodCount() - jittedBefore);
         Platform.Reset();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"figures {startMs:0.0} {serviceMs:0.0} {login.TotalMs:0.00} {login.HttpMs:0.00} {login.Requests} {login.PicturesMs:0.00}"));
+            $"figures {startMs:0.0} {serviceMs:0.0} {login.TotalMs:0.00} {login.HttpMs:0.00} {login.Requests} {login.PicturesMs:0.00} {jitted}"));
     }
 
     /// <summary>Logs out if needed, fills the form, presses login and waits for the frame that shows the main screen.</summary>
-    private static LoginTimes LogInOnce(SceneHarness harness, RequestClock requests)
+    private static LoginTimes LogInOnce(SceneHarness harness, RequestClock requests, Action? shown = null)
     {
         var main = VexoMain.Get;
         if (Consts.isLogined) main.onbtnLogoutClick();
@@ -181,6 +188,7 @@ public sealed class LoginBenchmark : IBenchmark
         harness.Tap(Form + "btnLogin");
         harness.Step();
         var shownMs = clock.Elapsed.TotalMilliseconds;
+        shown?.Invoke();
 
         if (!main.panelStock.ActiveInHierarchy || !Consts.isLogined)
             throw new InvalidOperationException("The login did not reach the main screen.");

@@ -3,6 +3,7 @@ using Orbisca.App.Core.Dialogs;
 using Orbisca.App.Core.Texts;
 using Orbisca.App.Core.Ui;
 using Orbisca.App.Images;
+using Orbisca.App.Orders.Offline;
 using Orbisca.App.Shell;
 using Orbisca.Engine.Geometry;
 using Orbisca.Engine.Scene;
@@ -28,6 +29,7 @@ public static class OrbiscaApp
         MainLayout.Build(scene.Root);
         ResManagerLayout.Build(scene.Root);
         MessageDlgsLayout.Build(scene.Root);
+        DeviceRecordsJson.WarmUpInBackground();
         return scene;
     }
 }

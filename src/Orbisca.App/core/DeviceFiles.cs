@@ -112,4 +112,7 @@ public static class DeviceFiles
     }
 
     public static void WriteJson<T>(string kind, T value, JsonTypeInfo<T> type) => Write(kind, JsonSerializer.SerializeToUtf8Bytes(value, type));
+
+    /// <summary>Serializes now, writes off the main thread in order with the other copies.</summary>
+    public static void WriteJsonLater<T>(string kind, T value, JsonTypeInfo<T> type) => WriteLater(kind, JsonSerializer.SerializeToUtf8Bytes(value, type));
 }

@@ -11,8 +11,18 @@ public sealed class WebForm
 {
     private readonly List<Part> _parts = [];
 
-    public IReadOnlyList<KeyValuePair<string, string>> Fields =>
-        _parts.Where(p => p.Data is null).Select(p => KeyValuePair.Create(p.Name, p.Value)).ToList();
+    public IReadOnlyList<KeyValuePair<string, string>> Fields
+    {
+        get
+        {
+            // A plain loop: every request of the login passes here, and the query operators over pairs were
+            // compiled at their first use, on the main thread.
+            var fields = new List<KeyValuePair<string, string>>(_parts.Count);
+            foreach (var part in _parts)
+                if (part.Data is null) fields.Add(KeyValuePair.Create(part.Name, part.Value));
+            return fields;
+        }
+    }
 
     public bool HasBinaryData => _parts.Any(p => p.Data is not null);
 

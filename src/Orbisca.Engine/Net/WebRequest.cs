@@ -30,6 +30,8 @@ public sealed class WebRequest : IDisposable
     private CancellationTokenSource? _cancel;
     private volatile Outcome? _outcome;
     private readonly ManualResetEventSlim _finished = new(false);
+    private readonly ManualResetEventSlim _bodyKnown = new(false);
+    private volatile ArrivingBody? _arriving;
     private volatile bool _disposed;
     private int _started;
     private long _received;
@@ -64,6 +66,16 @@ public sealed class WebRequest : IDisposable
     /// <see cref="IsDone"/> without sleeping past the moment the reply came in.
     /// </summary>
     public bool WaitDone(TimeSpan longest) => IsDone || _finished.Wait(longest);
+
+    /// <summary>
+    /// For another thread than the one waiting for the request: waits until the reply's body starts, and gives it
+    /// while it arrives when the reply announced its length; null when it did not, or the request ended without one.
+    /// </summary>
+    public ArrivingBody? WaitForArrivingBody()
+    {
+        _bodyKnown.Wait();
+        return _arriving;
+    }
     public WebResult Result => _outcome?.Result ?? WebResult.InProgress;
 
     /// <summary>Empty on success; otherwise why it failed ("Cannot connect to destination host", "HTTP/1.1 500 Internal Server Error", "Request timeout").</summary>
@@ -146,6 +158,7 @@ public sealed class WebRequest : IDisposable
             cancel.Dispose();
         }
         _outcome = outcome;
+        _bodyKnown.Set();
         _finished.Set();
     }
 
@@ -187,13 +200,24 @@ public sealed class WebRequest : IDisposable
 
     private async Task<byte[]> ReadKnownLengthAsync(Stream body, int length, CancellationToken token)
     {
-        var bytes = new byte[length];
+        var arriving = new ArrivingBody(length);
+        var bytes = arriving.Bytes;
+        _arriving = arriving;
+        _bodyKnown.Set();
         var filled = 0;
-        int read;
-        while (filled < length && (read = await body.ReadAsync(bytes.AsMemory(filled), token)) > 0)
+        try
         {
-            filled += read;
-            Interlocked.Add(ref _received, read);
+            int read;
+            while (filled < length && (read = await body.ReadAsync(bytes.AsMemory(filled), token)) > 0)
+            {
+                filled += read;
+                Interlocked.Add(ref _received, read);
+                arriving.Add(read);
+            }
+        }
+        finally
+        {
+            arriving.End();
         }
         // The HTTP client ends a body of announced length there; a shorter one is a broken transfer.
         if (filled < length) throw new HttpIOException(HttpRequestError.ResponseEnded, "The reply ended before its announced length.");

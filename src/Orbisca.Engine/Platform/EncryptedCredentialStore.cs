@@ -42,22 +42,43 @@ public sealed class EncryptedCredentialStore : ICredentialStore
 
     public string Folder { get; }
 
+    // Every change reads, encrypts and writes the files, flushed to disk: on the login button that held the main
+    // thread. Changes go to disk in order on one chain off it; a load, and the end of the process, wait for it.
+    private static readonly Lock ChainGate = new();
+    private static Task _pending = Task.CompletedTask;
+
+    static EncryptedCredentialStore() => AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush();
+
     public void Save(string key, string secret)
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(secret);
-        Change(secrets => secrets[key] = secret);
+        ChangeLater(secrets => secrets[key] = secret);
     }
 
     public string? Load(string key)
     {
+        Flush();
         lock (_gate)
         {
             return ReadSecrets(ReadKey()).GetValueOrDefault(key);
         }
     }
 
-    public void Delete(string key) => Change(secrets => secrets.Remove(key));
+    public void Delete(string key) => ChangeLater(secrets => secrets.Remove(key));
+
+    /// <summary>Waits for the changes still being written.</summary>
+    public static void Flush()
+    {
+        Task pending;
+        lock (ChainGate) pending = _pending;
+        pending.Wait();
+    }
+
+    private void ChangeLater(Action<Dictionary<string, string>> change)
+    {
+        lock (ChainGate) _pending = _pending.ContinueWith(_ => Change(change), TaskScheduler.Default);
+    }
 
     private void Change(Action<Dictionary<string, string>> change)
     {

@@ -53,6 +53,7 @@ public static class Platform
     /// <summary>Forgets the data folder and every service, and closes the log file.</summary>
     public static void Reset()
     {
+        EncryptedCredentialStore.Flush();
         Log.CloseFile();
         _dataFolder = null;
         _preferences = null;

@@ -118,6 +118,26 @@ public sealed class BrowseTests(ServiceFixture service)
     }
 
     [Fact]
+    public void The_banner_fades_in_from_transparent_and_shows_the_promotion_picture_once_it_is_read()
+    {
+        using var s = new CatalogSession(service, "000002");
+        ResManager.Get.DowloadPromoteData();
+        var banner = PromoteManager.Get;
+        var fader = FadeInFadeOutObjects.Get;
+
+        s.Harness.WaitFor(() => !fader.isIdle, 2);
+        Assert.True(fader.CurrentAlpha < 0.05f, $"the fade started at alpha {fader.CurrentAlpha}");
+        s.Harness.WaitFor(() => !ResManager.Get.IsWaitingForPicture(banner.mPromoteImage), 5);
+
+        var shown = banner.mPromoteImage.Texture!;
+        var searched = ResManager.Get.SelectWeborTextureImage("promote/", Consts.AdvRec[banner.CurrCount - 1].ImageName);
+        Assert.NotSame(ResManager.Get.NoImageTexture, searched);
+        Assert.NotSame(ResManager.Get.NoImageTexture, shown);
+        Assert.Equal((searched.Width, searched.Height), (shown.Width, shown.Height));
+        Assert.Equal(searched.Pixels, shown.Pixels);
+    }
+
+    [Fact]
     public void A_tap_on_the_banner_asks_for_the_products_of_the_promotion_shown()
     {
         using var s = new CatalogSession(service, "000002");

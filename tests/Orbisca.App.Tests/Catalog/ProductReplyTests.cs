@@ -1,6 +1,7 @@
 using System.Text;
 using Orbisca.App.Catalog;
 using Orbisca.App.Core.Json;
+using Orbisca.Engine.Net;
 
 namespace Orbisca.App.Tests.Catalog;
 
@@ -146,6 +147,90 @@ public sealed class ProductReplyTests
     {
         Assert.Equal(read, ProductReply.TryRead(Bytes(reply), "price", "V", out var products));
         Assert.Equal(count, products.Count);
+    }
+
+    // ----- Read while the reply arrives -----
+
+    /// <summary>The reply's bytes arriving in pieces of <paramref name="piece"/> bytes; a broken transfer stops after <paramref name="stopAt"/>.</summary>
+    internal static ArrivingBody Arriving(byte[] reply, int piece, int? stopAt = null)
+    {
+        var body = new ArrivingBody(reply.Length);
+        var end = stopAt ?? reply.Length;
+        _ = Task.Run(() =>
+        {
+            for (var at = 0; at < end; at += piece)
+            {
+                var count = Math.Min(piece, end - at);
+                reply.AsSpan(at, count).CopyTo(body.Bytes.AsSpan(at));
+                body.Add(count);
+                if (at % 16 == 0) Thread.Yield();
+            }
+            body.End();
+        });
+        return body;
+    }
+
+    internal static List<string> Fields(List<ProductInfo> products) =>
+        products.Select(p => string.Join("|", p.mId, p.partno, p.partname, p.desc1, p.desc2, p.band, p.barcode, p.packing, p.unit,
+            p.colour, p.level, p.typegroup, p.type, p.image, p.price, p.onhandqty, p.discpercent, p.dealerdisc)).ToList();
+
+    private static string ManyProducts(int count) => "{\"stock\": [\n" + string.Join(",\n", Enumerable.Range(0, count).Select(i =>
+        $$"""  {"partno":"P{{i}}","partname":"Name {{i}} 名","band":"B{{i % 7}}","unit":"{{(i % 2 == 0 ? "PCS" : "B\\u004fX")}}","groupid":{{i % 9}},"price":{{i * 1.25}},"extra":{"n":[{{i}},"x"]},"image":"{{i}}.JPG"}""")) + "\n]}\n";
+
+    public static TheoryData<string, string> ArrivingReplies => new()
+    {
+        { "many products", ManyProducts(300) },
+        { "every value kind", "{\"stock\":[" + string.Join(",", ValueKinds.Select(v => $$"""{"band":{{v}},"desc1":{{v}},"price":{{v}}}""")) + "]}" },
+        { "numbers as elements", "{\"stock\":[12345,{\"partno\":\"B\",\"price\":4567.5},-0.5e3]}" },
+        { "no products", "{ \"stock\" : [ ] }" },
+    };
+
+    private static readonly string[] ValueKinds = ["\"plain\"", "\"esc\\u00e9\"", "\"中文\"", "42", "-3.5e2", "null", "true", "{\"a\":[1,2]}", "[1,\"x\"]", "\"\""];
+
+    [Theory]
+    [MemberData(nameof(ArrivingReplies))]
+    public void A_reply_read_while_it_arrives_gives_what_the_whole_reply_gives_in_any_pieces(string what, string reply)
+    {
+        var bytes = Bytes(reply);
+        Assert.True(ProductReply.TryRead(bytes, "price", "V", out var whole), what);
+
+        foreach (var piece in new[] { 1, 3, 61, 4096, bytes.Length })
+        {
+            var arrived = ProductReply.ReadArriving(Arriving(bytes, piece), "price", "V");
+            Assert.True(arrived is not null, $"{what} in pieces of {piece} was not read");
+            Assert.Equal(Fields(whole), Fields(arrived));
+        }
+    }
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("{\"stock\":\"none\"}")]
+    [InlineData("{\"other\":1,\"stock\":[]}")]
+    [InlineData("{\"stock\":[],\"other\":1}")]
+    [InlineData("{\"st\\u006fck\":[]}")]
+    [InlineData("{\"stock\":[{\"partno\":\"A\"},]}")]
+    [InlineData("{\"stock\":[{\"partno\":\"A\"} {\"partno\":\"B\"}]}")]
+    [InlineData("{\"stock\":[{\"partno\":\"A\"}")]
+    [InlineData("{\"stock\":[{\"partno\":\"A\",}]}")]
+    [InlineData("{\"stock\":[]} trailing")]
+    [InlineData("not json")]
+    public void Any_other_reply_is_left_to_the_whole_reply_reader(string reply)
+    {
+        foreach (var piece in new[] { 1, 5, reply.Length })
+            Assert.Null(ProductReply.ReadArriving(Arriving(Bytes(reply), piece), "price", "V"));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(10)]
+    [InlineData(2000)]
+    [InlineData(-1)]
+    public void A_reply_whose_transfer_broke_off_is_not_read(int stopBeforeEnd)
+    {
+        var bytes = Bytes(ManyProducts(50));
+        var stopAt = stopBeforeEnd < 0 ? 0 : bytes.Length - stopBeforeEnd;
+
+        Assert.Null(ProductReply.ReadArriving(Arriving(bytes, 64, stopAt), "price", "V"));
     }
 
     private static byte[] Bytes(string text) => Encoding.UTF8.GetBytes(text);

@@ -284,6 +284,39 @@ public sealed class WebRequestTests : IClassFixture<WebServers>, IDisposable
         Assert.Empty(request.Bytes);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task Another_thread_sees_a_reply_of_announced_length_grow_until_it_ends(bool whole)
+    {
+        const int size = 20 * WebServers.ChunkSize + 123;
+        var request = WebRequest.Get(_servers.Url(whole ? $"files/{size}" : "files/broken"));
+        var watched = Task.Run(() =>
+        {
+            var body = request.WaitForArrivingBody() ?? throw new InvalidOperationException("no arriving body");
+            var seen = new List<int>();
+            for (var have = 0; body.WaitBeyond(have) is var now && now > have; have = now) seen.Add(now);
+            return (body, seen);
+        });
+
+        using (Send(request))
+        {
+            var (body, seen) = await watched.WaitAsync(TimeSpan.FromSeconds(10));
+            Assert.Equal(seen.Order(), seen);
+            if (whole)
+            {
+                Assert.True(seen.Count > 1, $"seen only {seen.Count} counts");
+                Assert.Equal(size, seen[^1]);
+                Assert.Equal(request.Bytes, body.Bytes);
+            }
+            else
+            {
+                Assert.Equal(WebResult.ConnectionError, request.Result);
+                Assert.True(seen[^1] < body.Bytes.Length, $"all {body.Bytes.Length} bytes of a broken reply came in");
+            }
+        }
+    }
+
     [Fact]
     public void A_failed_download_leaves_an_earlier_file_alone()
     {

@@ -41,6 +41,7 @@ public sealed class CredentialStoreTests : IDisposable
         var store = Open();
         store.Save("SaveLoginPwd", Secret);
         store.Save("SaveLoginPwd", Secret);
+        EncryptedCredentialStore.Flush();
 
         Assert.NotEmpty(_folder.AllFiles());
         foreach (var file in _folder.AllFiles())
@@ -59,6 +60,7 @@ public sealed class CredentialStoreTests : IDisposable
     public void Key_and_secrets_are_separate_owner_only_files_in_an_owner_only_folder()
     {
         Open().Save("SaveLoginPwd", Secret);
+        EncryptedCredentialStore.Flush();
 
         const UnixFileMode ownerReadWrite = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         Assert.Equal(ownerReadWrite, File.GetUnixFileMode(KeyPath));
@@ -75,6 +77,7 @@ public sealed class CredentialStoreTests : IDisposable
         File.SetUnixFileMode(StoreFolder, (UnixFileMode)Convert.ToInt32("777", 8));
 
         Open().Save("SaveLoginPwd", Secret);
+        EncryptedCredentialStore.Flush();
 
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(StoreFolder));
     }
@@ -84,12 +87,30 @@ public sealed class CredentialStoreTests : IDisposable
     {
         var store = Open();
         store.Save("SaveLoginPwd", Secret);
+        EncryptedCredentialStore.Flush();
         var first = File.ReadAllBytes(SecretsPath);
         store.Save("SaveLoginPwd", Secret);
+        EncryptedCredentialStore.Flush();
         var second = File.ReadAllBytes(SecretsPath);
 
         Assert.Equal(first.Length, second.Length);
         Assert.NotEqual(first, second);
+    }
+
+    [Fact]
+    public void Changes_reach_the_files_in_the_order_they_were_made()
+    {
+        var store = Open();
+        for (var i = 0; i < 40; i++) store.Save("SaveLoginPwd", $"pwd-{i}");
+        store.Save("Other", "kept");
+        store.Delete("Other");
+        store.Save("Last", "in");
+        EncryptedCredentialStore.Flush();
+
+        var reopened = Open();
+        Assert.Equal("pwd-39", reopened.Load("SaveLoginPwd"));
+        Assert.Null(reopened.Load("Other"));
+        Assert.Equal("in", reopened.Load("Last"));
     }
 
     public static TheoryData<string, int> TamperedOffsets => new()
@@ -106,6 +127,7 @@ public sealed class CredentialStoreTests : IDisposable
     public void Tampered_data_reads_as_absent_and_the_store_recovers(string part, int offset)
     {
         Open().Save("SaveLoginPwd", Secret);
+        EncryptedCredentialStore.Flush();
         var bytes = File.ReadAllBytes(SecretsPath);
         bytes[offset >= 0 ? offset : bytes.Length + offset] ^= 0x01;
         File.WriteAllBytes(SecretsPath, bytes);
@@ -124,6 +146,7 @@ public sealed class CredentialStoreTests : IDisposable
     public void Secrets_that_their_key_cannot_open_read_as_absent(string damage)
     {
         Open().Save("SaveLoginPwd", Secret);
+        EncryptedCredentialStore.Flush();
         switch (damage)
         {
             case "truncated":

@@ -108,6 +108,7 @@ public sealed class PlatformTests : IDisposable
     {
         Platform.Init(DataFolder);
         Platform.Credentials.Save("SaveLoginPwd", "secret-1");
+        EncryptedCredentialStore.Flush();
         var secrets = Path.Combine(DataFolder, Platform.CredentialsFolderName, EncryptedCredentialStore.SecretsFileName);
         var bytes = File.ReadAllBytes(secrets);
         bytes[^1] ^= 0xFF;

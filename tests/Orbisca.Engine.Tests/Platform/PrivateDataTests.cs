@@ -42,6 +42,7 @@ public sealed class PrivateDataTests : IDisposable
         Platform.Preferences.SetString("SaveLoginVendor", "DEMO");
         Platform.Preferences.Save();
         Platform.Credentials.Save("SaveLoginPwd", "secret");
+        EncryptedCredentialStore.Flush();
         Log.Info("written");
 
         Assert.Equal(expected, File.GetUnixFileMode(Path.Combine(data, path)));

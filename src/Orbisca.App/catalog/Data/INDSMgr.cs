@@ -135,7 +135,9 @@ public sealed class INDSMgr : Controller<INDSMgr>
         }
 
         MessageDlgs.Get.ShowLoadingText();
-        using var request = ServiceReach.IsOffline ? null : GetRequest(Consts.httpurl + "getallstock", new WebForm());
+        List<ProductInfo>? arrived = null;
+        using var request = ServiceReach.IsOffline ? null : ServiceRequest.Blocking(RequestStyles.INDSMgr, Consts.httpurl + "getallstock",
+            new WebForm(), ReadWhileArriving(ProductReply.PriceKey(Consts.VendorData.quotprice), Consts.CurrentVendor), out arrived);
         if ((request is null || request.Result == WebResult.ConnectionError) && OfflineCatalog() is { } offline)
         {
             // No service: said once, then the catalog as the app or the device last received it.
@@ -146,7 +148,8 @@ public sealed class INDSMgr : Controller<INDSMgr>
         else if (request is not null && MessageDlgs.NoAnyError(request))
         {
             DeviceFiles.WriteLater(StoredCatalogKind, request.Bytes);
-            OpenWholeCatalog(request.Bytes);
+            if (arrived is not null) OpenWholeCatalog(arrived);
+            else OpenWholeCatalog(request.Bytes);
             // Sends queued in an earlier session leave now.
             OfflineSync.WhenBack();
         }
@@ -165,9 +168,25 @@ public sealed class INDSMgr : Controller<INDSMgr>
     private void OpenWholeCatalog(ReadOnlySpan<byte> reply)
     {
         DoRefreshDataSource(reply);
+        KeepVendorCatalog();
+    }
+
+    private void OpenWholeCatalog(List<ProductInfo> products)
+    {
+        ShowRead(products);
+        KeepVendorCatalog();
+    }
+
+    private void KeepVendorCatalog()
+    {
         VendorCatalog = [.. INRec];
         _catalogVendor = Consts.CurrentVendor;
     }
+
+    // Tens of thousands of products take longer to read than the rest of the login: they are read off the main
+    // thread while the reply arrives, and the main thread, waiting for the reply anyway, takes them when it is in.
+    private static Func<WebRequest, List<ProductInfo>?> ReadWhileArriving(string priceKey, string vendor) =>
+        request => request.WaitForArrivingBody() is { } body ? ProductReply.ReadArriving(body, priceKey, vendor) : null;
 
     /// <summary>
     /// How to open the catalog without the service: the products held since this vendor's catalog last opened, else
@@ -237,6 +256,11 @@ public sealed class INDSMgr : Controller<INDSMgr>
     {
         if (!ProductReply.TryRead(reply, ProductReply.PriceKey(Consts.VendorData.quotprice), Consts.CurrentVendor, out var products))
             Log.Warn("A product reply could not be read; the catalog keeps its products.");
+        ShowRead(products);
+    }
+
+    private void ShowRead(List<ProductInfo> products)
+    {
         if (products.Count == 0)
         {
             ShowOk(NoProductsId);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Orbisca.Engine.Net;
 
 namespace Orbisca.App.Catalog;
 
@@ -56,6 +57,116 @@ public static class ProductReply
         }
     }
 
+    /// <summary>
+    /// <see cref="TryRead"/> for a reply still arriving, product by product as their bytes come in, so that most of a
+    /// large catalog is read during its transfer. Only the service's own shape is read so (the "stock" array alone
+    /// in the object); null for any other reply, a broken one and one cut short: those are read whole afterwards,
+    /// which gives them their usual outcome.
+    /// </summary>
+    public static List<ProductInfo>? ReadArriving(ArrivingBody body, string priceKey, string vendor)
+    {
+        var bytes = body.Bytes;
+        var available = body.WaitBeyond(0);
+        var at = 0;
+        if (!Expect(body, ref available, ref at, "{"u8) || !Expect(body, ref available, ref at, "\"stock\""u8)
+            || !Expect(body, ref available, ref at, ":"u8) || !Expect(body, ref available, ref at, "["u8)) return null;
+        var products = new List<ProductInfo>(EstimatedCount(bytes.Length));
+        var context = new Context(Encoding.UTF8.GetBytes(priceKey), vendor);
+        if (NextByte(body, ref available, ref at) == (byte)']') return Close(body, ref available, ref at) ? products : null;
+        while (true)
+        {
+            // An element is taken once a byte after it is in: a number at the end of the bytes so far may go on.
+            if (ReadElement(bytes, available, at, context, products.Count) is not var (product, length) || at + length >= available)
+            {
+                // The element's bytes are not all in yet: it is read again once a good deal more have come (each
+                // try that meets the end of the bytes costs an exception; a try per arriving piece cost milliseconds).
+                var before = available;
+                if ((available = body.WaitBeyond(Math.Min(available + RetryAfterBytes, bytes.Length - 1))) <= before) return null;
+                continue;
+            }
+            products.Add(product);
+            at += length;
+            switch (NextByte(body, ref available, ref at))
+            {
+                case (byte)',':
+                    at++;
+                    if (NextByte(body, ref available, ref at) < 0) return null;
+                    break;
+                case (byte)']':
+                    return Close(body, ref available, ref at) ? products : null;
+                default:
+                    return null;
+            }
+        }
+    }
+
+    private const int RetryAfterBytes = 64 * 1024;
+
+    // The elements sit at depth 2 of the reply; read alone they must not nest deeper than they could there.
+    private static readonly JsonReaderOptions ElementOptions = new() { MaxDepth = 62 };
+
+    /// <summary>One element of the array from <paramref name="at"/>, or null while its bytes are not all in.</summary>
+    private static (ProductInfo Product, int Length)? ReadElement(byte[] bytes, int available, int at, Context context, int index)
+    {
+        try
+        {
+            var reader = new Utf8JsonReader(bytes.AsSpan(at, available - at), ElementOptions);
+            context.Origin = at;
+            var product = new ProductInfo { mId = index };
+            reader.Read();
+            if (reader.TokenType == JsonTokenType.StartObject)
+            {
+                ReadProduct(ref reader, bytes.AsSpan(0, available), context, product);
+                if (reader.TokenType != JsonTokenType.EndObject || reader.CurrentDepth != 0) return null;
+            }
+            else reader.Skip();
+            if (product.image.Length == 0) product.image = context.Vendor + "-";
+            return (product, (int)reader.BytesConsumed);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+        finally
+        {
+            context.Origin = 0;
+        }
+    }
+
+    /// <summary>The next byte that is not white space, waiting for it when needed; -1 when the reply ends first.</summary>
+    private static int NextByte(ArrivingBody body, ref int available, ref int at)
+    {
+        var bytes = body.Bytes;
+        while (true)
+        {
+            while (at < available && bytes[at] is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n') at++;
+            if (at < available) return bytes[at];
+            var before = available;
+            if ((available = body.WaitBeyond(available)) <= before) return -1;
+        }
+    }
+
+    private static bool Expect(ArrivingBody body, ref int available, ref int at, ReadOnlySpan<byte> token)
+    {
+        if (NextByte(body, ref available, ref at) < 0) return false;
+        while (available - at < token.Length)
+        {
+            var before = available;
+            if ((available = body.WaitBeyond(available)) <= before) return false;
+        }
+        if (!body.Bytes.AsSpan(at, token.Length).SequenceEqual(token)) return false;
+        at += token.Length;
+        return true;
+    }
+
+    /// <summary>After the array: the object's end and nothing but white space to the reply's end.</summary>
+    private static bool Close(ArrivingBody body, ref int available, ref int at)
+    {
+        at++;
+        if (!Expect(body, ref available, ref at, "}"u8)) return false;
+        return NextByte(body, ref available, ref at) < 0 && at == body.Bytes.Length;
+    }
+
     // A product takes about 300 bytes in a catalog reply; a list sized close to its end is not copied over and over.
     private const int BytesPerProduct = 300;
 
@@ -77,18 +188,21 @@ public static class ProductReply
         // Where the last text of each field stands in the reply: neighbouring products mostly share their brand,
         // unit or type, and the same bytes again give the same string without a lookup in the pool.
         public readonly (int Start, int Length, string? Text)[] Last = new (int, int, string?)[(int)Field.Price + 1];
+
+        /// <summary>Where the reader's bytes begin in the reply (a reply read while it arrives is read a product at a time).</summary>
+        public int Origin;
     }
 
     /// <summary>A text that repeats across a catalog: the field's last string when the bytes are the same, else the pool's.</summary>
     private static string Shared(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8, Context context, Field field)
     {
-        if (reader.TokenType != JsonTokenType.String || reader.ValueIsEscaped) return Text(ref reader, utf8, context.Pool);
+        if (reader.TokenType != JsonTokenType.String || reader.ValueIsEscaped) return Text(ref reader, utf8, context.Pool, context.Origin);
         var value = reader.ValueSpan;
         ref var last = ref context.Last[(int)field];
         if (last.Text is not null && value.SequenceEqual(utf8.Slice(last.Start, last.Length))) return last.Text;
         var text = context.Pool.Get(value);
         // A string's bytes begin after its opening quote.
-        last = ((int)reader.TokenStartIndex + 1, value.Length, text);
+        last = (context.Origin + (int)reader.TokenStartIndex + 1, value.Length, text);
         return text;
     }
 
@@ -113,12 +227,12 @@ public static class ProductReply
             switch (field)
             {
                 // Numbers, names, barcodes and picture names are one of a kind; the other texts repeat across a catalog.
-                case Field.PartNo: p.partno = Text(ref reader, utf8, null); break;
-                case Field.PartName: p.partname = Text(ref reader, utf8, null); break;
+                case Field.PartNo: p.partno = Text(ref reader, utf8, null, context.Origin); break;
+                case Field.PartName: p.partname = Text(ref reader, utf8, null, context.Origin); break;
                 case Field.Desc1: p.desc1 = Shared(ref reader, utf8, context, field); break;
                 case Field.Desc2: p.desc2 = Shared(ref reader, utf8, context, field); break;
                 case Field.Band: p.band = Shared(ref reader, utf8, context, field); break;
-                case Field.Barcode: p.barcode = Text(ref reader, utf8, null); break;
+                case Field.Barcode: p.barcode = Text(ref reader, utf8, null, context.Origin); break;
                 case Field.Packing: p.packing = Shared(ref reader, utf8, context, field); break;
                 case Field.Unit: p.unit = Shared(ref reader, utf8, context, field); break;
                 case Field.Colour: p.colour = Shared(ref reader, utf8, context, field); break;
@@ -175,7 +289,7 @@ public static class ProductReply
         return name.SequenceEqual(priceKey) ? Field.Price : Field.Other;
     }
 
-    private static string Text(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8, TextPool? pool)
+    private static string Text(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8, TextPool? pool, int origin)
     {
         switch (reader.TokenType)
         {
@@ -187,7 +301,7 @@ public static class ProductReply
                 // The value's own text, as it stands in the reply.
                 var start = (int)reader.TokenStartIndex;
                 reader.Skip();
-                return Encoding.UTF8.GetString(utf8[start..(int)reader.BytesConsumed]);
+                return Encoding.UTF8.GetString(utf8[(origin + start)..(origin + (int)reader.BytesConsumed)]);
             default:
                 return Encoding.UTF8.GetString(reader.ValueSpan);
         }
@@ -197,7 +311,7 @@ public static class ProductReply
     private static string Picture(ref Utf8JsonReader reader, ReadOnlySpan<byte> utf8, Context context) =>
         reader.TokenType == JsonTokenType.String && !reader.ValueIsEscaped
             ? context.Pool.Prefixed(context.Vendor, reader.ValueSpan)
-            : string.Concat(context.Vendor, "-", Text(ref reader, utf8, null));
+            : string.Concat(context.Vendor, "-", Text(ref reader, utf8, null, context.Origin));
 
     private static double Number(ref Utf8JsonReader reader)
     {

@@ -49,7 +49,9 @@ public sealed class PromoteManager : Controller<PromoteManager>
         var fader = FadeInFadeOutObjects.Get;
         if (!Consts.isPromoteloadFinished || !fader.isIdle || Consts.AdvRec.Count == 0) return;
         if (NumCount > Consts.AdvRec.Count) NumCount = 1;
-        mPromoteImage.Texture = ResManager.Get.SelectWeborTextureImage("promote/", Consts.AdvRec[NumCount - 1].ImageName);
+        // Read or fetched off the main thread like the rows' pictures: the fade starts from transparent, so the
+        // picture comes in a frame or two into it, and the login's frame does not wait for a decode.
+        ResManager.Get.ShowPicture(mPromoteImage, "promote/", Consts.AdvRec[NumCount - 1].ImageName);
         CurrCount = NumCount;
         fader.Init(mPromoteImage);
         NumCount++;
@@ -60,6 +62,7 @@ public sealed class PromoteManager : Controller<PromoteManager>
     {
         NumCount = 1;
         CurrCount = 0;
+        ResManager.Get.ShowPlaceholder(mPromoteImage);
         mPromoteImage.Texture = null;
     }
 

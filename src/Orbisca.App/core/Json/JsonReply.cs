@@ -23,7 +23,11 @@ public static class JsonReply
         rows = [];
         if (!TryParse(reply, out var root) || root.ValueKind != JsonValueKind.Object) return false;
         if (root.TryGetProperty(key, out var array) && array.ValueKind == JsonValueKind.Array)
-            rows = array.EnumerateArray().Select(e => new JsonRecord(e)).ToList();
+        {
+            var list = new List<JsonRecord>(array.GetArrayLength());
+            foreach (var element in array.EnumerateArray()) list.Add(new JsonRecord(element));
+            rows = list;
+        }
         return true;
     }
 
@@ -39,8 +43,9 @@ public static class JsonReply
         if (string.IsNullOrWhiteSpace(reply)) return false;
         try
         {
-            // Deserializing to an element gives one that owns its data, so no document needs disposing.
-            root = JsonSerializer.Deserialize<JsonElement>(reply);
+            // Parsed to an element that owns its data, so no document needs disposing; not through the serializer,
+            // whose reflection-made metadata cost the first login's first reply several milliseconds.
+            root = JsonElement.Parse(reply);
             return true;
         }
         catch (JsonException)

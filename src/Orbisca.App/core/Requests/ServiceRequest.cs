@@ -20,6 +20,20 @@ public static class ServiceRequest
         return request;
     }
 
+    /// <summary>
+    /// As <see cref="Blocking"/>, with <paramref name="alongside"/> run on the thread pool meanwhile (to read the reply
+    /// while it arrives); its result once both have ended.
+    /// </summary>
+    public static WebRequest Blocking<T>(RequestStyle style, string url, WebForm form, Func<WebRequest, T> alongside, out T result)
+    {
+        Require(style, RequestKind.Blocking);
+        var request = Send(style, url, form);
+        var work = Task.Run(() => alongside(request));
+        Hold(request, style.Pause);
+        result = work.GetAwaiter().GetResult();
+        return request;
+    }
+
     /// <summary>Posts, waits and applies the error check: the reply text when it passes, else "" (also for an empty reply).</summary>
     public static string BlockingText(RequestStyle style, string url, WebForm form)
     {

@@ -217,7 +217,11 @@ public sealed partial class InvDSMgr
     {
         var reply = GetRequest(Consts.httpurl + "custinputdataapp", SaleForm());
         if (!JsonReply.TryList(reply, "inputdata", out var elements)) return 0;
-        return elements.Select(e => CartLines.ItemNoOfKey(e["linekey"]) ?? 0).DefaultIfEmpty(0).Max();
+        // A loop rather than query operators over the records (a value type): those were compiled at the login.
+        if (elements.Count == 0) return 0;
+        var highest = int.MinValue;
+        foreach (var element in elements) highest = Math.Max(highest, CartLines.ItemNoOfKey(element["linekey"]) ?? 0);
+        return highest;
     }
 
     /// <summary>"count:amount"; the amount is read only when the count is not 0.</summary>

@@ -42,7 +42,9 @@ public sealed class DeviceCart
             var rows = JsonDocument.Parse(reply).RootElement.GetProperty("inputdata").EnumerateArray()
                 .Select(e => new DeviceCartLine(Text(e, "linekey"), Text(e, "line1"), Text(e, "line2"), Text(e, "currency"), 0)).ToList();
             var lines = rows.Select(l => l with { amount = AmountOf(l) }).ToList();
-            new DeviceCart { Lines = lines }.Save();
+            // A copy of what the service holds: nothing is lost if it reaches the disk a moment later, so the
+            // login does not wait for it.
+            DeviceFiles.WriteJsonLater(Kind, new DeviceCart { Lines = lines }, DeviceRecordsJson.Default.DeviceCart);
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
         {
