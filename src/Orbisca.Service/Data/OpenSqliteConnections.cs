@@ -20,7 +20,7 @@ public sealed class OpenSqliteConnections : IDisposable
 
     private readonly ConcurrentQueue<DbConnection> _idle = new();
     private readonly ConditionalWeakTable<DbConnection, KeptCommands> _kept = new();
-    private int _count;
+    private int _idleCount;
     private bool _disposed;
 
     /// <summary>Gives the context an open connection until <see cref="Return"/>.</summary>
@@ -37,7 +37,7 @@ public sealed class OpenSqliteConnections : IDisposable
         }
         else
         {
-            Interlocked.Decrement(ref _count);
+            Interlocked.Decrement(ref _idleCount);
         }
         db.Database.SetDbConnection(connection, contextOwnsConnection: false);
     }
@@ -68,9 +68,9 @@ public sealed class OpenSqliteConnections : IDisposable
 
     private bool TryTakeRoom()
     {
-        if (Interlocked.Increment(ref _count) <= Capacity)
+        if (Interlocked.Increment(ref _idleCount) <= Capacity)
             return true;
-        Interlocked.Decrement(ref _count);
+        Interlocked.Decrement(ref _idleCount);
         return false;
     }
 
