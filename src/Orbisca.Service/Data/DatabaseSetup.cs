@@ -27,9 +27,11 @@ public static class DatabaseSetup
         }
         else
         {
+            services.AddSingleton<OpenSqliteConnections>();
             services.AddDbContextPool<OrbiscaDb, SqliteOrbiscaDb>((provider, builder) =>
             {
                 builder.UseSqlite(options.ConnectionString.Length > 0 ? options.ConnectionString : $"Data Source={SqliteFile(options)}");
+                builder.AddInterceptors(new KeptCommandInterceptor(provider.GetRequiredService<OpenSqliteConnections>()));
                 more(provider, builder);
             });
         }

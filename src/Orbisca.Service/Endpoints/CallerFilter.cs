@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.EntityFrameworkCore;
+using Microsoft.Extensions.DependencyInjection;
 using Orbisca.Service.Data;
 
 namespace Orbisca.Service.Endpoints;
@@ -24,16 +25,23 @@ public sealed class CallerFilter(VendorRule? rule, IResult? noVendor) : IEndpoin
     public async ValueTask<object?> InvokeAsync(EndpointFilterInvocationContext context, EndpointFilterDelegate next)
     {
         var r = context.Arguments.OfType<ApiRequest>().Single();
-        // One connection for the checks and the handler: each open and close of a pooled SQLite connection
-        // takes a lock that every concurrent request contends for.
-        await r.Db.Database.OpenConnectionAsync(r.Aborted);
+        // One connection for the checks and the handler, already open where the provider's own open and close
+        // would take a lock every concurrent request contends for.
+        var lender = r.Http.RequestServices.GetService<OpenSqliteConnections>();
+        if (lender is null)
+            await r.Db.Database.OpenConnectionAsync(r.Aborted);
+        else
+            await lender.LendAsync(r.Db, r.Aborted);
         try
         {
             return await CheckedAsync(context, next, r);
         }
         finally
         {
-            await r.Db.Database.CloseConnectionAsync();
+            if (lender is null)
+                await r.Db.Database.CloseConnectionAsync();
+            else
+                lender.Return(r.Db);
         }
     }
 
