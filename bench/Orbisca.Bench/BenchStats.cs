@@ -12,11 +12,11 @@ internal static class BenchStats
         return sorted[Math.Min(sorted.Length - 1, (int)(fraction * sorted.Length))];
     }
 
-    /// <summary>The positive whole number after <paramref name="name"/> on the command line, else <paramref name="fallback"/>.</summary>
-    public static int ReadOption(string[] args, string name, int fallback)
+    /// <summary>The whole number of at least <paramref name="least"/> after <paramref name="name"/> on the command line, else <paramref name="fallback"/>.</summary>
+    public static int ReadOption(string[] args, string name, int fallback, int least = 1)
     {
         var at = Array.IndexOf(args, name);
-        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], CultureInfo.InvariantCulture, out var value) && value > 0
+        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], CultureInfo.InvariantCulture, out var value) && value >= least
             ? value
             : fallback;
     }

@@ -44,7 +44,7 @@ public sealed class LoginBenchmark : IBenchmark
             return;
         }
         var logins = BenchStats.ReadOption(args, "--logins", 20);
-        var starts = BenchStats.ReadOption(args, "--starts", 5);
+        var starts = BenchStats.ReadOption(args, "--starts", 5, least: 0);
         var only = Array.IndexOf(args, "--only") is var at and >= 0 && at + 1 < args.Length ? args[at + 1] : null;
         var vendors = only is null ? Vendors : [only];
         var folder = Directory.CreateTempSubdirectory("orbisca-login-bench-").FullName;

@@ -24,16 +24,16 @@ public static class DeviceFiles
 
     public static void Write(string kind, ReadOnlySpan<byte> bytes)
     {
-        Flush();
         var path = PathOf(kind);
+        WaitForWrites(path);
         if (CreateFolder(kind, path)) WriteFile(kind, path, bytes);
     }
 
     // A whole catalog is megabytes: written and flushed to disk on the main thread it held up the login. Such copies
-    // go to disk in order on one chain off the main thread; every read and write here waits for the chain first, and
-    // so does the end of the process.
+    // go to disk off the main thread, each file's copies in order on a chain of their own: a read or write of a file
+    // waits for that file's chain only (the cart must not wait for a catalog); the end of the process waits for all.
     private static readonly Lock Gate = new();
-    private static Task _pending = Task.CompletedTask;
+    private static readonly Dictionary<string, Task> LastWriteOf = new(StringComparer.Ordinal);
 
     static DeviceFiles() => AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush();
 
@@ -44,15 +44,32 @@ public static class DeviceFiles
         // still running when a test's data folder is removed fails instead of making the folder again.
         var path = PathOf(kind);
         if (!CreateFolder(kind, path)) return;
-        lock (Gate) _pending = _pending.ContinueWith(_ => WriteFile(kind, path, bytes), TaskScheduler.Default);
+        lock (Gate)
+        {
+            var before = LastWriteOf.GetValueOrDefault(path, Task.CompletedTask);
+            LastWriteOf[path] = before.ContinueWith(_ => WriteFile(kind, path, bytes), TaskScheduler.Default);
+        }
     }
 
     /// <summary>Waits for the copies still being written.</summary>
     public static void Flush()
     {
-        Task pending;
-        lock (Gate) pending = _pending;
-        pending.Wait();
+        Task[] pending;
+        lock (Gate) pending = [.. LastWriteOf.Values];
+        Task.WaitAll(pending);
+        lock (Gate)
+            foreach (var (path, last) in LastWriteOf.ToArray())
+                if (last.IsCompleted) LastWriteOf.Remove(path);
+    }
+
+    private static void WaitForWrites(string path)
+    {
+        Task? last;
+        lock (Gate) LastWriteOf.TryGetValue(path, out last);
+        if (last is null) return;
+        last.Wait();
+        lock (Gate)
+            if (LastWriteOf.TryGetValue(path, out var now) && now == last) LastWriteOf.Remove(path);
     }
 
     private static bool CreateFolder(string kind, string path)
@@ -83,10 +100,10 @@ public static class DeviceFiles
 
     public static byte[]? Read(string kind)
     {
-        Flush();
+        var path = PathOf(kind);
+        WaitForWrites(path);
         try
         {
-            var path = PathOf(kind);
             return File.Exists(path) ? File.ReadAllBytes(path) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -120,6 +120,9 @@ public sealed class WebRequest : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        // A finished transfer has disposed its source already; cancelling it would throw (and a first exception
+        // costs milliseconds), so only a transfer still running is cancelled. The catch covers the moment between.
+        if (_outcome is not null) return;
         try { _cancel?.Cancel(); }
         catch (ObjectDisposedException) { }
     }

@@ -31,6 +31,19 @@ public class DeviceFilesTests : IDisposable
     }
 
     [Fact]
+    public void A_read_waits_for_its_own_files_last_copy_even_past_copies_of_another_file()
+    {
+        DeviceFiles.WriteLater("cart", [1]);
+        DeviceFiles.WriteLater("catalog", new byte[2_000_000]);
+        DeviceFiles.WriteLater("cart", [2]);
+
+        Assert.Equal([2], DeviceFiles.Read("cart"));
+        DeviceFiles.Write("cart", [3]);
+        Assert.Equal([3], DeviceFiles.Read("cart"));
+        Assert.Equal(2_000_000, DeviceFiles.Read("catalog")!.Length);
+    }
+
+    [Fact]
     public void A_copy_written_at_once_after_one_written_later_is_the_one_kept()
     {
         DeviceFiles.WriteLater("catalog", new byte[2_000_000]);
