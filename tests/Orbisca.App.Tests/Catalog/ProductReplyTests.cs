@@ -183,6 +183,14 @@ public sealed class ProductReplyTests
         { "every value kind", "{\"stock\":[" + string.Join(",", ValueKinds.Select(v => $$"""{"band":{{v}},"desc1":{{v}},"price":{{v}}}""")) + "]}" },
         { "numbers as elements", "{\"stock\":[12345,{\"partno\":\"B\",\"price\":4567.5},-0.5e3]}" },
         { "no products", "{ \"stock\" : [ ] }" },
+        // Texts and nested values that look like the place between two products.
+        { "seeming product starts", "{\"stock\":[" + string.Join(",", Enumerable.Range(0, 200).Select(i => (i % 4) switch
+        {
+            0 => $$"""{"partno":"S{{i}}","partname":"a},{b","price":{{i}}}""",
+            1 => $$"""{"partno":"S{{i}}","partname":"\"} , {\"partno\":\"fake\"}"}""",
+            2 => $$"""{"partno":"S{{i}}","extra":[{"n":1},{"m":2}],"band":"B"}""",
+            _ => $$"""  {"partno":"S{{i}}","extra":{"o":[1]} , "unit":"U"}  """,
+        })) + "]}" },
     };
 
     private static readonly string[] ValueKinds = ["\"plain\"", "\"esc\\u00e9\"", "\"中文\"", "42", "-3.5e2", "null", "true", "{\"a\":[1,2]}", "[1,\"x\"]", "\"\""];
@@ -194,12 +202,29 @@ public sealed class ProductReplyTests
         var bytes = Bytes(reply);
         Assert.True(ProductReply.TryRead(bytes, "price", "V", out var whole), what);
 
+        // Segments of 50 and 1,000 bytes: read side by side from wherever the whole reply is in.
         foreach (var piece in new[] { 1, 3, 61, 4096, bytes.Length })
-        {
-            var arrived = ProductReply.ReadArriving(Arriving(bytes, piece), "price", "V");
-            Assert.True(arrived is not null, $"{what} in pieces of {piece} was not read");
-            Assert.Equal(Fields(whole), Fields(arrived));
-        }
+            foreach (var segment in new[] { 50, 1000, int.MaxValue / 2 })
+            {
+                var arrived = ProductReply.ReadArriving(Arriving(bytes, piece), "price", "V", segment);
+                Assert.True(arrived is not null, $"{what} in pieces of {piece}, segments of {segment}, was not read");
+                Assert.Equal(Fields(whole), Fields(arrived));
+            }
+    }
+
+    [Theory]
+    [InlineData(0.9, "{\"partno\":}")]
+    [InlineData(0.5, "{\"partno\":\"A\"} {\"partno\":\"B\"}")]
+    [InlineData(0.99, "{\"partno\":\"A\",}")]
+    [InlineData(0.3, "7 8")]
+    public void A_broken_product_anywhere_in_a_reply_read_side_by_side_leaves_it_to_the_whole_reply_reader(double where, string broken)
+    {
+        var products = Enumerable.Range(0, 400).Select(i => $$"""{"partno":"P{{i}}","partname":"a},{b"}""").ToList();
+        products[(int)(where * products.Count)] = broken;
+        var bytes = Bytes("{\"stock\":[" + string.Join(",", products) + "]}");
+
+        foreach (var segment in new[] { 64, 2000 })
+            Assert.Null(ProductReply.ReadArriving(Arriving(bytes, bytes.Length), "price", "V", segment));
     }
 
     [Theory]

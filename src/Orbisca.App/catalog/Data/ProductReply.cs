@@ -63,7 +63,14 @@ public static class ProductReply
     /// in the object); null for any other reply, a broken one and one cut short: those are read whole afterwards,
     /// which gives them their usual outcome.
     /// </summary>
-    public static List<ProductInfo>? ReadArriving(ArrivingBody body, string priceKey, string vendor)
+    public static List<ProductInfo>? ReadArriving(ArrivingBody body, string priceKey, string vendor) =>
+        ReadArriving(body, priceKey, vendor, SegmentBytes);
+
+    /// <summary>
+    /// <see cref="ReadArriving(ArrivingBody, string, string)"/>; once the whole reply is in, a rest of at least two
+    /// <paramref name="segmentBytes"/> is read in segments side by side (<see cref="ReadSpread"/>).
+    /// </summary>
+    internal static List<ProductInfo>? ReadArriving(ArrivingBody body, string priceKey, string vendor, int segmentBytes)
     {
         var bytes = body.Bytes;
         var available = body.WaitBeyond(0);
@@ -75,6 +82,13 @@ public static class ProductReply
         if (NextByte(body, ref available, ref at) == (byte)']') return Close(body, ref available, ref at) ? products : null;
         while (true)
         {
+            // A reply that came in faster than it is read (the service on this machine) is read on several cores.
+            if (bytes.Length - at >= 2 * segmentBytes && body.Available == bytes.Length)
+            {
+                at = ReadSpread(bytes, at, context, products, segmentBytes);
+                available = bytes.Length;
+                return at >= 0 && Close(body, ref available, ref at) ? products : null;
+            }
             // An element is taken once a byte after it is in: a number at the end of the bytes so far may go on.
             if (ReadElement(bytes, available, at, context, products.Count) is not var (product, length) || at + length >= available)
             {
@@ -101,6 +115,108 @@ public static class ProductReply
     }
 
     private const int RetryAfterBytes = 64 * 1024;
+
+    // About 850 products: smaller segments would cost more in their start than they save.
+    private const int SegmentBytes = 256 * 1024;
+
+    /// <summary>
+    /// Reads the elements of a reply that is all in, from the one at <paramref name="at"/> to the array's end, in
+    /// segments side by side. A segment starts where an element seems to start (after a "," between "}" and "{",
+    /// which a text can hold too); its products are taken only when the segment before it, read from a true start,
+    /// ends exactly there, else that stretch is read again in order. Returns where the closing "]" stands, or -1 when
+    /// an element is broken.
+    /// </summary>
+    private static int ReadSpread(byte[] bytes, int at, Context context, List<ProductInfo> products, int segmentBytes)
+    {
+        var count = Math.Clamp((bytes.Length - at) / segmentBytes, 1, Math.Min(Environment.ProcessorCount, MaxSegments));
+        var starts = new int[count + 1];
+        starts[0] = at;
+        starts[count] = bytes.Length;
+        for (var k = 1; k < count; k++)
+            starts[k] = SeemingElementStart(bytes, Math.Max(at + (int)((long)(bytes.Length - at) * k / count), starts[k - 1] + 1));
+
+        var segments = new Segment[count];
+        Parallel.For(0, count, k => segments[k] = k == 0 ? ReadSegment(bytes, at, starts[1], context) : Guess(bytes, starts[k], starts[k + 1], context));
+
+        var next = at;
+        for (var k = 0; k < count; k++)
+        {
+            // The segment before ran past this one's start: it did not start at an element.
+            if (next > starts[k] && next >= starts[k + 1]) continue;
+            var segment = next == starts[k] ? segments[k] : ReadSegment(bytes, next, starts[k + 1], context);
+            if (segment.Broken) return -1;
+            foreach (var product in segment.Products)
+            {
+                product.mId = products.Count;
+                products.Add(product);
+            }
+            next = segment.End;
+            if (segment.ArrayEnded) return next;
+        }
+        return -1;
+    }
+
+    private const int MaxSegments = 8;
+
+    /// <param name="End">Where the next element starts, or where the array's "]" stands when <paramref name="ArrayEnded"/>.</param>
+    private sealed record Segment(List<ProductInfo> Products, int End, bool ArrayEnded, bool Broken);
+
+    /// <summary>A segment from a seeming element start: what it reads counts only once the start proves true.</summary>
+    private static Segment Guess(byte[] bytes, int from, int stop, Context context)
+    {
+        if (from >= bytes.Length) return NotRead;
+        try
+        {
+            return ReadSegment(bytes, from, stop, new Context(context.PriceKey, context.Vendor));
+        }
+        // Read from inside a text, the reply's bytes can fail in any way; a true start read so fails again in order.
+        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException)
+        {
+            return NotRead;
+        }
+    }
+
+    private static readonly Segment NotRead = new([], 0, false, true);
+
+    /// <summary>The elements from <paramref name="from"/> on, up to the first one starting at <paramref name="stop"/> or later.</summary>
+    private static Segment ReadSegment(byte[] bytes, int from, int stop, Context context)
+    {
+        var products = new List<ProductInfo>(EstimatedCount(stop - from) + 1);
+        var at = from;
+        while (true)
+        {
+            if (ReadElement(bytes, bytes.Length, at, context, 0) is not var (product, length) || at + length >= bytes.Length)
+                return new Segment(products, at, false, true);
+            products.Add(product);
+            at = SkipSpace(bytes, at + length);
+            if (at < bytes.Length && bytes[at] == (byte)']') return new Segment(products, at, true, false);
+            if (at >= bytes.Length || bytes[at] != (byte)',') return new Segment(products, at, false, true);
+            at = SkipSpace(bytes, at + 1);
+            if (at >= stop) return new Segment(products, at, false, false);
+        }
+    }
+
+    /// <summary>The first place from <paramref name="from"/> that follows "}", "," and "{" (white space between), else the reply's end.</summary>
+    private static int SeemingElementStart(byte[] bytes, int from)
+    {
+        for (var comma = from; comma < bytes.Length; comma++)
+        {
+            if ((comma = Array.IndexOf(bytes, (byte)',', comma)) < 0) break;
+            var before = comma - 1;
+            while (before > 0 && IsSpace(bytes[before])) before--;
+            var start = SkipSpace(bytes, comma + 1);
+            if (before > 0 && bytes[before] == (byte)'}' && start < bytes.Length && bytes[start] == (byte)'{') return start;
+        }
+        return bytes.Length;
+    }
+
+    private static int SkipSpace(byte[] bytes, int at)
+    {
+        while (at < bytes.Length && IsSpace(bytes[at])) at++;
+        return at;
+    }
+
+    private static bool IsSpace(byte b) => b is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n';
 
     // The elements sit at depth 2 of the reply; read alone they must not nest deeper than they could there.
     private static readonly JsonReaderOptions ElementOptions = new() { MaxDepth = 62 };
@@ -139,7 +255,7 @@ public static class ProductReply
         var bytes = body.Bytes;
         while (true)
         {
-            while (at < available && bytes[at] is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n') at++;
+            while (at < available && IsSpace(bytes[at])) at++;
             if (at < available) return bytes[at];
             var before = available;
             if ((available = body.WaitBeyond(available)) <= before) return -1;
