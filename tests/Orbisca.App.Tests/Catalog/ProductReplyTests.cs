@@ -202,7 +202,7 @@ public sealed class ProductReplyTests
         var bytes = Bytes(reply);
         Assert.True(ProductReply.TryRead(bytes, "price", "V", out var whole), what);
 
-        // Segments of 50 and 1,000 bytes: read side by side from wherever the whole reply is in.
+        // Segments of 50 and 1,000 bytes are read side by side, each as its bytes arrive.
         foreach (var piece in new[] { 1, 3, 61, 4096, bytes.Length })
             foreach (var segment in new[] { 50, 1000, int.MaxValue / 2 })
             {
@@ -223,8 +223,9 @@ public sealed class ProductReplyTests
         products[(int)(where * products.Count)] = broken;
         var bytes = Bytes("{\"stock\":[" + string.Join(",", products) + "]}");
 
-        foreach (var segment in new[] { 64, 2000 })
-            Assert.Null(ProductReply.ReadArriving(Arriving(bytes, bytes.Length), "price", "V", segment));
+        foreach (var piece in new[] { 100, bytes.Length })
+            foreach (var segment in new[] { 64, 2000 })
+                Assert.Null(ProductReply.ReadArriving(Arriving(bytes, piece), "price", "V", segment));
     }
 
     [Theory]
@@ -242,7 +243,8 @@ public sealed class ProductReplyTests
     public void Any_other_reply_is_left_to_the_whole_reply_reader(string reply)
     {
         foreach (var piece in new[] { 1, 5, reply.Length })
-            Assert.Null(ProductReply.ReadArriving(Arriving(Bytes(reply), piece), "price", "V"));
+            foreach (var segment in new[] { 1, int.MaxValue / 2 })
+                Assert.Null(ProductReply.ReadArriving(Arriving(Bytes(reply), piece), "price", "V", segment));
     }
 
     [Theory]
@@ -255,7 +257,8 @@ public sealed class ProductReplyTests
         var bytes = Bytes(ManyProducts(50));
         var stopAt = stopBeforeEnd < 0 ? 0 : bytes.Length - stopBeforeEnd;
 
-        Assert.Null(ProductReply.ReadArriving(Arriving(bytes, 64, stopAt), "price", "V"));
+        foreach (var segment in new[] { 500, int.MaxValue / 2 })
+            Assert.Null(ProductReply.ReadArriving(Arriving(bytes, 64, stopAt), "price", "V", segment));
     }
 
     private static byte[] Bytes(string text) => Encoding.UTF8.GetBytes(text);

@@ -67,8 +67,8 @@ public static class ProductReply
         ReadArriving(body, priceKey, vendor, SegmentBytes);
 
     /// <summary>
-    /// <see cref="ReadArriving(ArrivingBody, string, string)"/>; once the whole reply is in, a rest of at least two
-    /// <paramref name="segmentBytes"/> is read in segments side by side (<see cref="ReadSpread"/>).
+    /// <see cref="ReadArriving(ArrivingBody, string, string)"/>; an array of at least two <paramref name="segmentBytes"/>
+    /// is read in segments side by side (<see cref="ReadSpread"/>).
     /// </summary>
     internal static List<ProductInfo>? ReadArriving(ArrivingBody body, string priceKey, string vendor, int segmentBytes)
     {
@@ -77,41 +77,14 @@ public static class ProductReply
         var at = 0;
         if (!Expect(body, ref available, ref at, "{"u8) || !Expect(body, ref available, ref at, "\"stock\""u8)
             || !Expect(body, ref available, ref at, ":"u8) || !Expect(body, ref available, ref at, "["u8)) return null;
-        var products = new List<ProductInfo>(EstimatedCount(bytes.Length));
         var context = new Context(Encoding.UTF8.GetBytes(priceKey), vendor);
-        if (NextByte(body, ref available, ref at) == (byte)']') return Close(body, ref available, ref at) ? products : null;
-        while (true)
-        {
-            // A reply that came in faster than it is read (the service on this machine) is read on several cores.
-            if (bytes.Length - at >= 2 * segmentBytes && body.Available == bytes.Length)
-            {
-                at = ReadSpread(bytes, at, context, products, segmentBytes);
-                available = bytes.Length;
-                return at >= 0 && Close(body, ref available, ref at) ? products : null;
-            }
-            // An element is taken once a byte after it is in: a number at the end of the bytes so far may go on.
-            if (ReadElement(bytes, available, at, context, products.Count) is not var (product, length) || at + length >= available)
-            {
-                // The element's bytes are not all in yet: it is read again once a good deal more have come (each
-                // try that meets the end of the bytes costs an exception; a try per arriving piece cost milliseconds).
-                var before = available;
-                if ((available = body.WaitBeyond(Math.Min(available + RetryAfterBytes, bytes.Length - 1))) <= before) return null;
-                continue;
-            }
-            products.Add(product);
-            at += length;
-            switch (NextByte(body, ref available, ref at))
-            {
-                case (byte)',':
-                    at++;
-                    if (NextByte(body, ref available, ref at) < 0) return null;
-                    break;
-                case (byte)']':
-                    return Close(body, ref available, ref at) ? products : null;
-                default:
-                    return null;
-            }
-        }
+        if (NextByte(body, ref available, ref at) == (byte)']') return Close(body, ref available, ref at) ? [] : null;
+        var products = new List<ProductInfo>(EstimatedCount(bytes.Length));
+        // A large catalog comes in faster than one core reads it, at least from a service on this machine.
+        at = bytes.Length - at >= 2 * segmentBytes ? ReadSpread(body, at, context, products, segmentBytes)
+            : Append(ReadSegment(body, at, bytes.Length, context), products);
+        available = body.Available;
+        return at >= 0 && Close(body, ref available, ref at) ? products : null;
     }
 
     private const int RetryAfterBytes = 64 * 1024;
@@ -119,55 +92,66 @@ public static class ProductReply
     // About 850 products: smaller segments would cost more in their start than they save.
     private const int SegmentBytes = 256 * 1024;
 
+    private const int MaxSegments = 8;
+
     /// <summary>
-    /// Reads the elements of a reply that is all in, from the one at <paramref name="at"/> to the array's end, in
-    /// segments side by side. A segment starts where an element seems to start (after a "," between "}" and "{",
-    /// which a text can hold too); its products are taken only when the segment before it, read from a true start,
-    /// ends exactly there, else that stretch is read again in order. Returns where the closing "]" stands, or -1 when
-    /// an element is broken.
+    /// Reads the elements from the one at <paramref name="at"/> to the array's end in segments side by side, each
+    /// while its bytes arrive. A segment after the first starts where an element seems to start (after a "," between
+    /// "}" and "{", which a text can hold too); its products are taken only when the segment before it, read from a
+    /// true start, ends exactly there, else that stretch is read again in order. Where the closing "]" stands, or -1
+    /// when an element is broken or the reply cut short.
     /// </summary>
-    private static int ReadSpread(byte[] bytes, int at, Context context, List<ProductInfo> products, int segmentBytes)
+    private static int ReadSpread(ArrivingBody body, int at, Context context, List<ProductInfo> products, int segmentBytes)
     {
-        var count = Math.Clamp((bytes.Length - at) / segmentBytes, 1, Math.Min(Environment.ProcessorCount, MaxSegments));
-        var starts = new int[count + 1];
-        starts[0] = at;
-        starts[count] = bytes.Length;
-        for (var k = 1; k < count; k++)
-            starts[k] = SeemingElementStart(bytes, Math.Max(at + (int)((long)(bytes.Length - at) * k / count), starts[k - 1] + 1));
+        var length = body.Bytes.Length;
+        var count = Math.Clamp((length - at) / segmentBytes, 1, Math.Min(Environment.ProcessorCount, MaxSegments));
+        // Segment k holds the elements that start from bounds[k] on, before bounds[k + 1].
+        var bounds = new int[count + 1];
+        for (var k = 0; k <= count; k++) bounds[k] = at + (int)((long)(length - at) * k / count);
 
         var segments = new Segment[count];
-        Parallel.For(0, count, k => segments[k] = k == 0 ? ReadSegment(bytes, at, starts[1], context) : Guess(bytes, starts[k], starts[k + 1], context));
+        // Threads of their own: they wait for the transfer, which needs the thread pool to go on.
+        var guesses = Enumerable.Range(1, count - 1).Select(k => Task.Factory.StartNew(
+            () => segments[k] = Guess(body, bounds[k], bounds[k + 1], context), TaskCreationOptions.LongRunning)).ToArray();
+        segments[0] = ReadSegment(body, at, bounds[1], context);
+        Task.WaitAll(guesses);
 
         var next = at;
-        for (var k = 0; k < count; k++)
+        for (var k = 0; k < count && next >= 0; k++)
         {
-            // The segment before ran past this one's start: it did not start at an element.
-            if (next > starts[k] && next >= starts[k + 1]) continue;
-            var segment = next == starts[k] ? segments[k] : ReadSegment(bytes, next, starts[k + 1], context);
-            if (segment.Broken) return -1;
-            foreach (var product in segment.Products)
-            {
-                product.mId = products.Count;
-                products.Add(product);
-            }
-            next = segment.End;
-            if (segment.ArrayEnded) return next;
+            // The segment before ran past this one's elements.
+            if (next >= bounds[k + 1]) continue;
+            next = Append(segments[k].Start == next ? segments[k] : ReadSegment(body, next, bounds[k + 1], context), products);
+            if (next >= 0 && body.Bytes[next] == (byte)']') return next;
         }
         return -1;
     }
 
-    private const int MaxSegments = 8;
+    /// <param name="End">Where the next element starts, or where the array's "]" stands.</param>
+    private sealed record Segment(int Start, List<ProductInfo> Products, int End, bool Broken);
 
-    /// <param name="End">Where the next element starts, or where the array's "]" stands when <paramref name="ArrayEnded"/>.</param>
-    private sealed record Segment(List<ProductInfo> Products, int End, bool ArrayEnded, bool Broken);
+    private static readonly Segment NotRead = new(-1, [], -1, true);
 
-    /// <summary>A segment from a seeming element start: what it reads counts only once the start proves true.</summary>
-    private static Segment Guess(byte[] bytes, int from, int stop, Context context)
+    /// <summary>Adds the segment's products, numbered on; where it ended, or -1 for a broken one.</summary>
+    private static int Append(Segment segment, List<ProductInfo> products)
     {
-        if (from >= bytes.Length) return NotRead;
+        if (segment.Broken) return -1;
+        foreach (var product in segment.Products)
+        {
+            product.mId = products.Count;
+            products.Add(product);
+        }
+        return segment.End;
+    }
+
+    /// <summary>A segment from the first seeming element start from <paramref name="from"/> on: what it reads counts only once that start proves true.</summary>
+    private static Segment Guess(ArrivingBody body, int from, int stop, Context context)
+    {
+        var start = SeemingElementStart(body, from);
+        if (start < 0) return NotRead;
         try
         {
-            return ReadSegment(bytes, from, stop, new Context(context.PriceKey, context.Vendor));
+            return ReadSegment(body, start, stop, new Context(context.PriceKey, context.Vendor));
         }
         // Read from inside a text, the reply's bytes can fail in any way; a true start read so fails again in order.
         catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException)
@@ -176,44 +160,75 @@ public static class ProductReply
         }
     }
 
-    private static readonly Segment NotRead = new([], 0, false, true);
-
-    /// <summary>The elements from <paramref name="from"/> on, up to the first one starting at <paramref name="stop"/> or later.</summary>
-    private static Segment ReadSegment(byte[] bytes, int from, int stop, Context context)
+    /// <summary>
+    /// The elements from <paramref name="from"/> on, read as their bytes come in, up to the first one starting at
+    /// <paramref name="stop"/> or later, or to the array's end.
+    /// </summary>
+    private static Segment ReadSegment(ArrivingBody body, int from, int stop, Context context)
     {
-        var products = new List<ProductInfo>(EstimatedCount(stop - from) + 1);
+        var bytes = body.Bytes;
+        var products = new List<ProductInfo>(EstimatedCount(Math.Min(stop, bytes.Length) - from) + 1);
         var at = from;
+        var available = body.Available;
+        if (NextByte(body, ref available, ref at) < 0 || at != from) return new Segment(from, products, at, true);
         while (true)
         {
-            if (ReadElement(bytes, bytes.Length, at, context, 0) is not var (product, length) || at + length >= bytes.Length)
-                return new Segment(products, at, false, true);
+            // An element is taken once a byte after it is in: a number at the end of the bytes so far may go on.
+            if (ReadElement(bytes, available, at, context, 0) is not var (product, length) || at + length >= available)
+            {
+                // The element's bytes are not all in yet: it is read again once a good deal more have come (each
+                // try that meets the end of the bytes costs an exception; a try per arriving piece cost milliseconds).
+                var before = available;
+                if ((available = body.WaitBeyond(Math.Min(available + RetryAfterBytes, bytes.Length - 1))) <= before)
+                    return new Segment(from, products, at, true);
+                continue;
+            }
             products.Add(product);
-            at = SkipSpace(bytes, at + length);
-            if (at < bytes.Length && bytes[at] == (byte)']') return new Segment(products, at, true, false);
-            if (at >= bytes.Length || bytes[at] != (byte)',') return new Segment(products, at, false, true);
-            at = SkipSpace(bytes, at + 1);
-            if (at >= stop) return new Segment(products, at, false, false);
+            at += length;
+            switch (NextByte(body, ref available, ref at))
+            {
+                case (byte)',':
+                    at++;
+                    if (NextByte(body, ref available, ref at) is < 0 or (byte)']') return new Segment(from, products, at, true);
+                    if (at >= stop) return new Segment(from, products, at, false);
+                    break;
+                case (byte)']':
+                    return new Segment(from, products, at, false);
+                default:
+                    return new Segment(from, products, at, true);
+            }
         }
     }
 
-    /// <summary>The first place from <paramref name="from"/> that follows "}", "," and "{" (white space between), else the reply's end.</summary>
-    private static int SeemingElementStart(byte[] bytes, int from)
+    /// <summary>
+    /// The first place from <paramref name="from"/> on that follows "}", "," and "{" (white space between), waiting
+    /// for the bytes as they come; -1 when the reply ends first.
+    /// </summary>
+    private static int SeemingElementStart(ArrivingBody body, int from)
     {
-        for (var comma = from; comma < bytes.Length; comma++)
+        var bytes = body.Bytes;
+        var available = body.Available;
+        var comma = from;
+        while (true)
         {
-            if ((comma = Array.IndexOf(bytes, (byte)',', comma)) < 0) break;
-            var before = comma - 1;
-            while (before > 0 && IsSpace(bytes[before])) before--;
-            var start = SkipSpace(bytes, comma + 1);
-            if (before > 0 && bytes[before] == (byte)'}' && start < bytes.Length && bytes[start] == (byte)'{') return start;
+            for (; comma < available; comma++)
+            {
+                if ((comma = Array.IndexOf(bytes, (byte)',', comma, available - comma)) < 0)
+                {
+                    comma = available;
+                    break;
+                }
+                var before = comma - 1;
+                while (before > 0 && IsSpace(bytes[before])) before--;
+                var start = comma + 1;
+                while (start < available && IsSpace(bytes[start])) start++;
+                // What follows the comma is not in yet: looked at again once it is.
+                if (start == available) break;
+                if (bytes[before] == (byte)'}' && bytes[start] == (byte)'{') return start;
+            }
+            var had = available;
+            if ((available = body.WaitBeyond(available)) <= had) return -1;
         }
-        return bytes.Length;
-    }
-
-    private static int SkipSpace(byte[] bytes, int at)
-    {
-        while (at < bytes.Length && IsSpace(bytes[at])) at++;
-        return at;
     }
 
     private static bool IsSpace(byte b) => b is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n';
