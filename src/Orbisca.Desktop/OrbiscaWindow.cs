@@ -36,6 +36,7 @@ internal sealed class OrbiscaWindow : Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly StartupHost _host;
     private readonly FramePacer _pacer = new();
+    private readonly RestCollector _restCollector = new();
     private readonly WindowRun _run;
     private readonly CanvasView _view;
     private readonly Typesetter _typesetter;
@@ -152,6 +153,7 @@ internal sealed class OrbiscaWindow : Game
         foreach (var scripted in _scriptFrame.Input) _input.Add(scripted);
         if (_scriptFrame.BenchStarts || (_script is not null && _framesDrawn > 0 && !_host.Preparing && !_run.ScriptMarksBench)) _run.Bench?.Begin();
 
+        _restCollector.FrameRuns(now, input: _input.HasPending);
         long stepStart = Stopwatch.GetTimestamp();
         // App time follows the clock from one step to the next, however long the window rested between them.
         float dt = double.IsNaN(_lastStepAt) ? (float)gameTime.ElapsedGameTime.TotalSeconds : (float)(now - _lastStepAt);

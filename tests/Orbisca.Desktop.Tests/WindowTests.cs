@@ -63,3 +63,47 @@ public sealed class WindowSizeTests : IDisposable
         Assert.Equal((keptWidth, keptHeight), WindowSize.Stored(prefs));
     }
 }
+
+public class RestCollectorTests
+{
+    private long _allocated;
+    private int _collections;
+    private int _collected;
+
+    private RestCollector NewCollector() => new(() => _allocated, () => _collections, () =>
+    {
+        _collected++;
+        _collections++;
+    });
+
+    [Fact]
+    public void A_burst_of_allocation_is_collected_once_input_has_rested_and_only_once()
+    {
+        var collector = NewCollector();
+        _allocated += RestCollector.BurstBytes;
+
+        // A scroll: input every frame, then the glide after the release.
+        for (var t = 0.0; t < 3; t += 0.016) collector.FrameRuns(t, input: true);
+        collector.FrameRuns(3 + RestCollector.RestSeconds / 2, input: false);
+        Assert.Equal(0, _collected);
+
+        collector.FrameRuns(3 + RestCollector.RestSeconds, input: false);
+        collector.FrameRuns(8, input: false);
+        Assert.Equal(1, _collected);
+    }
+
+    [Fact]
+    public void Little_allocation_or_a_collection_of_the_collectors_own_leaves_nothing_to_collect()
+    {
+        var collector = NewCollector();
+        _allocated += RestCollector.BurstBytes - 1;
+        collector.FrameRuns(0, input: false);
+        collector.FrameRuns(RestCollector.RestSeconds * 2, input: false);
+
+        _allocated += RestCollector.BurstBytes;
+        _collections++;
+        collector.FrameRuns(RestCollector.RestSeconds * 3, input: false);
+
+        Assert.Equal(0, _collected);
+    }
+}
