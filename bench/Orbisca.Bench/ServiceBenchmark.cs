@@ -16,7 +16,8 @@ namespace Orbisca.Bench;
 /// check, access check, cached reply), each beside Kestrel serving the same reply bytes as a static file. Both sides
 /// are warmed up in turn (long enough for the JIT's optimised code and the thread pool's growth), then measured in
 /// rounds whose order alternates; every round is printed, and the ratio is the median of the rounds' ratios with their
-/// spread beside it. Also reports the time and size of seeding the demo data.
+/// spread beside it. Also reports the time and size of seeding the demo data. It runs in a process of its own with
+/// the standalone service's runtime settings, not the desktop program's that this benchmark's own process has.
 /// </summary>
 public sealed class ServiceBenchmark : IBenchmark
 {
@@ -27,8 +28,15 @@ public sealed class ServiceBenchmark : IBenchmark
     public string Name => "service";
     public string Description => "service requests/s and latency under 32 connections from wrk in its own process, beside a static file, alternated rounds; seeding time and size (--seconds N, --rounds N)";
 
+    private const string InServiceRuntime = "--in-service-runtime";
+
     public async Task RunAsync(string[] args)
     {
+        if (!args.Contains(InServiceRuntime))
+        {
+            await RunInServiceRuntimeAsync(args);
+            return;
+        }
         var seconds = BenchStats.ReadOption(args, "--seconds", 5);
         var rounds = BenchStats.ReadOption(args, "--rounds", 5);
         if (!WrkClient.IsInstalled())
@@ -80,6 +88,24 @@ public sealed class ServiceBenchmark : IBenchmark
         {
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>
+    /// Runs this benchmark again through the runtime's host with the service's own runtime settings (its
+    /// runtimeconfig file, copied beside this one by the project reference): a service is compiled in tiers.
+    /// </summary>
+    private static async Task RunInServiceRuntimeAsync(string[] args)
+    {
+        var folder = AppContext.BaseDirectory;
+        var muxer = Path.GetFullPath(Path.Combine(System.Runtime.InteropServices.RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", "..", "dotnet"));
+        var start = new ProcessStartInfo(File.Exists(muxer) ? muxer : "dotnet");
+        foreach (var a in new[] { "exec", "--runtimeconfig", Path.Combine(folder, "Orbisca.Service.runtimeconfig.json"),
+                     typeof(ServiceBenchmark).Assembly.Location, "service", InServiceRuntime })
+            start.ArgumentList.Add(a);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var child = Process.Start(start)!;
+        await child.WaitForExitAsync();
+        if (child.ExitCode != 0) throw new InvalidOperationException($"The service benchmark's process ended with exit code {child.ExitCode}.");
     }
 
     /// <summary>Warms every side up, then runs the rounds, alternating which side goes first; requests per second by side and round.</summary>
