@@ -90,6 +90,17 @@ public class RestCollectorTests
         collector.FrameRuns(3 + RestCollector.RestSeconds, input: false);
         collector.FrameRuns(8, input: false);
         Assert.Equal(1, _collected);
+
+        // Allocation going on without input (a first start's seeding) is collected once a rest, not every frame.
+        for (var t = 9.0; t < 12; t += 0.1)
+        {
+            _allocated += RestCollector.BurstBytes;
+            collector.FrameRuns(t, input: false);
+        }
+        Assert.Equal(1, _collected);
+        collector.FrameRuns(12, input: true);
+        collector.FrameRuns(12 + RestCollector.RestSeconds, input: false);
+        Assert.Equal(2, _collected);
     }
 
     [Fact]
