@@ -25,17 +25,12 @@ public static class DeviceFiles
     public static void Write(string kind, ReadOnlySpan<byte> bytes)
     {
         var path = PathOf(kind);
-        WaitForWrites(path);
+        WriteChains.WaitFor(path);
         if (CreateFolder(kind, path)) WriteFile(kind, path, bytes);
     }
 
     // A whole catalog is megabytes: written and flushed to disk on the main thread it held up the login. Such copies
-    // go to disk off the main thread, each file's copies in order on a chain of their own: a read or write of a file
-    // waits for that file's chain only (the cart must not wait for a catalog); the end of the process waits for all.
-    private static readonly Lock Gate = new();
-    private static readonly Dictionary<string, Task> LastWriteOf = new(StringComparer.Ordinal);
-
-    static DeviceFiles() => AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush();
+    // go to disk off the main thread on the file's own write chain, so the cart does not wait for a catalog.
 
     /// <summary>Writes a copy off the main thread; the bytes must not change afterwards.</summary>
     public static void WriteLater(string kind, byte[] bytes)
@@ -44,33 +39,11 @@ public static class DeviceFiles
         // still running when a test's data folder is removed fails instead of making the folder again.
         var path = PathOf(kind);
         if (!CreateFolder(kind, path)) return;
-        lock (Gate)
-        {
-            var before = LastWriteOf.GetValueOrDefault(path, Task.CompletedTask);
-            LastWriteOf[path] = before.ContinueWith(_ => WriteFile(kind, path, bytes), TaskScheduler.Default);
-        }
+        WriteChains.Queue(path, () => WriteFile(kind, path, bytes));
     }
 
     /// <summary>Waits for the copies still being written.</summary>
-    public static void Flush()
-    {
-        Task[] pending;
-        lock (Gate) pending = [.. LastWriteOf.Values];
-        Task.WaitAll(pending);
-        lock (Gate)
-            foreach (var (path, last) in LastWriteOf.ToArray())
-                if (last.IsCompleted) LastWriteOf.Remove(path);
-    }
-
-    private static void WaitForWrites(string path)
-    {
-        Task? last;
-        lock (Gate) LastWriteOf.TryGetValue(path, out last);
-        if (last is null) return;
-        last.Wait();
-        lock (Gate)
-            if (LastWriteOf.TryGetValue(path, out var now) && now == last) LastWriteOf.Remove(path);
-    }
+    public static void Flush() => WriteChains.WaitForAll();
 
     private static bool CreateFolder(string kind, string path)
     {
@@ -101,7 +74,7 @@ public static class DeviceFiles
     public static byte[]? Read(string kind)
     {
         var path = PathOf(kind);
-        WaitForWrites(path);
+        WriteChains.WaitFor(path);
         try
         {
             return File.Exists(path) ? File.ReadAllBytes(path) : null;

@@ -43,11 +43,8 @@ public sealed class EncryptedCredentialStore : ICredentialStore
     public string Folder { get; }
 
     // Every change reads, encrypts and writes the files, flushed to disk: on the login button that held the main
-    // thread. Changes go to disk in order on one chain off it; a load, and the end of the process, wait for it.
-    private static readonly Lock ChainGate = new();
-    private static Task _pending = Task.CompletedTask;
-
-    static EncryptedCredentialStore() => AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush();
+    // thread. Changes go to disk in order on one write chain off it; a load, and the end of the process, wait for it.
+    private const string ChainKey = "credential store";
 
     public void Save(string key, string secret)
     {
@@ -68,17 +65,9 @@ public sealed class EncryptedCredentialStore : ICredentialStore
     public void Delete(string key) => ChangeLater(secrets => secrets.Remove(key));
 
     /// <summary>Waits for the changes still being written.</summary>
-    public static void Flush()
-    {
-        Task pending;
-        lock (ChainGate) pending = _pending;
-        pending.Wait();
-    }
+    public static void Flush() => WriteChains.WaitFor(ChainKey);
 
-    private void ChangeLater(Action<Dictionary<string, string>> change)
-    {
-        lock (ChainGate) _pending = _pending.ContinueWith(_ => Change(change), TaskScheduler.Default);
-    }
+    private void ChangeLater(Action<Dictionary<string, string>> change) => WriteChains.Queue(ChainKey, () => Change(change));
 
     private void Change(Action<Dictionary<string, string>> change)
     {
