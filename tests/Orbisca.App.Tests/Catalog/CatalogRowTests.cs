@@ -156,6 +156,8 @@ public sealed class CatalogRowTests(ServiceFixture service)
     {
         using var s = Showing(service, 1, "m_StockLineGraphic");
         var item = s.ShownItems("m_INLineWithPic")[0];
+        // The row's first picture is fetched off the main thread; let it arrive so its request is not counted below.
+        s.Harness.WaitFor(() => !ResManager.Get.IsWaitingForPicture(item.mStockImage!));
         s.Proxy.ClearRequests();
 
         item.SetItemData(new ProductInfo { partno = "N1", image = "" }, 1);
