@@ -1,11 +1,12 @@
 #!/usr/bin/env bash
 # Idle CPU of the desktop program: opens the window on a fresh data folder (login screen, or the catalog after
 # logging in as DEMO), waits for it to settle, then reads the process's CPU ticks from /proc over 20 seconds.
-#   bench/idle-cpu.sh login|catalog [ORBISCA_DLL]      (needs DISPLAY; default: the Release build)
+#   bench/idle-cpu.sh login|catalog [ORBISCA_DLL [PROGRAM OPTIONS...]]   (needs DISPLAY; default: the Release build)
 set -euo pipefail
 screen=${1:?login or catalog}
 repo=$(cd "$(dirname "$0")/.." && pwd)
 app=${2:-$repo/src/Orbisca.Desktop/bin/Release/net10.0/Orbisca.dll}
+shift $(( $# < 2 ? $# : 2 ))
 work=$(mktemp -d /tmp/orbisca-idle-XXXXXX)
 trap 'kill "$pid" 2>/dev/null || true; rm -rf "$work"' EXIT
 mkdir -p "$work/data"
@@ -17,7 +18,7 @@ printf '{"CurrentLanguage": {"type": "string", "value": "en"}}\n' > "$work/data/
   fi
   echo "wait 600"
 } > "$work/idle.script"
-dotnet "$app" --data "$work/data" --script "$work/idle.script" > "$work/app.log" 2>&1 &
+dotnet "$app" --data "$work/data" --script "$work/idle.script" "$@" > "$work/app.log" 2>&1 &
 pid=$!
 sleep 25
 ticks() { awk '{print $14 + $15}' "/proc/$pid/stat"; }

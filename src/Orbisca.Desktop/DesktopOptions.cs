@@ -19,6 +19,8 @@ internal sealed record DesktopOptions
           --bench-frames N      time up to N drawn frames and print median, p99, max, the count over 16.7 ms and memory:
                                 with --script, the script's frames from its "bench" step (else from its start) to its end;
                                 without, dragging the showcase's list or, after a login, the catalog's
+          --whole-frames        draw every frame whole, never only the part that changed (for drivers whose render
+                                targets misbehave, and to compare)
           --help                show this text
         """;
 
@@ -33,6 +35,7 @@ internal sealed record DesktopOptions
     public string? DumpTreePath { get; init; }
     public string? ScriptPath { get; init; }
     public int? BenchFrames { get; init; }
+    public bool WholeFrames { get; init; }
     public bool Help { get; init; }
 
     public static string DefaultDataFolder() =>
@@ -59,6 +62,7 @@ internal sealed record DesktopOptions
                 "--dump-tree" => options with { DumpTreePath = Value() },
                 "--script" => options with { ScriptPath = Value() },
                 "--bench-frames" => options with { BenchFrames = PositiveInt(name, Value()) },
+                "--whole-frames" => options with { WholeFrames = true },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new ArgumentException($"Unknown option {name}."),
             };

@@ -45,6 +45,7 @@ internal sealed class OrbiscaWindow : Game
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private ScriptPlayer? _script;
     private DrawListRenderer? _renderer;
+    private KeptFrame? _keptFrame;
     private ScriptFrame _scriptFrame = ScriptFrame.Idle;
     private int _framesAfterScript;
     private bool _resizing;
@@ -52,6 +53,7 @@ internal sealed class OrbiscaWindow : Game
     private int _framesDrawn;
     private double _lastStepAt = double.NaN;
     private double _lastDrawnAt;
+    private double _drawnAt;
     private bool _redrawAll = true;
 
     /// <summary>A window left alone is drawn again this often, in case the desktop lost what it showed.</summary>
@@ -88,7 +90,11 @@ internal sealed class OrbiscaWindow : Game
         base.Initialize();
     }
 
-    protected override void LoadContent() => _renderer = new DrawListRenderer(GraphicsDevice, _view, _typesetter);
+    protected override void LoadContent()
+    {
+        _renderer = new DrawListRenderer(GraphicsDevice, _view, _typesetter);
+        _keptFrame = new KeptFrame(GraphicsDevice, _view);
+    }
 
     private void OnKeyDown(Keys key)
     {
@@ -174,7 +180,7 @@ internal sealed class OrbiscaWindow : Game
     {
         if (_run.Unattended || _redrawAll || now - _lastDrawnAt >= RedrawSeconds) return true;
         if (_drawList.HasCaret && BlinkPhase(now) != BlinkPhase(_lastDrawnAt)) return true;
-        if (_scriptFrame.ShotPath is not null || _scriptFrame.DumpPath is not null || _scriptFrame.Quit) return true;
+        if (_scriptFrame.ShotPath is not null || _scriptFrame.DumpPath is not null || _scriptFrame.Check || _scriptFrame.Quit) return true;
         return !_drawList.SameAs(_shownList);
     }
 
@@ -183,9 +189,8 @@ internal sealed class OrbiscaWindow : Game
     protected override void Draw(GameTime gameTime)
     {
         long drawStart = Stopwatch.GetTimestamp();
-        var background = _host.Background;
-        GraphicsDevice.Clear(new Color(background.R, background.G, background.B, background.A));
-        _renderer!.Render(_drawList, _clock.Elapsed.TotalSeconds);
+        _drawnAt = _clock.Elapsed.TotalSeconds;
+        _keptFrame!.Draw(_drawList, Background, _redrawAll || _run.Options.WholeFrames, _renderer!, _drawnAt);
         long drawTicks = Stopwatch.GetTimestamp() - drawStart;
         _redrawAll = false;
         _lastDrawnAt = _clock.Elapsed.TotalSeconds;
@@ -196,10 +201,13 @@ internal sealed class OrbiscaWindow : Game
         base.Draw(gameTime);
     }
 
+    private Color Background => new(_host.Background.R, _host.Background.G, _host.Background.B, _host.Background.A);
+
     // Captures read the back buffer, so they happen after drawing and before the frame is presented.
     private void AfterDraw()
     {
         if (_scriptFrame.ShotPath is { } shot) SaveScreenshot(shot);
+        if (_scriptFrame.Check) Console.WriteLine(_keptFrame!.Check(_drawList, Background, _renderer!, _drawnAt));
         if (_scriptFrame.DumpPath is { } dump) WriteTree(dump);
         if (_run.Bench is { Timing: true } bench && (bench.Finished || _scriptFrame.Quit || _script is { Finished: true }))
         {
@@ -232,6 +240,7 @@ internal sealed class OrbiscaWindow : Game
 
     protected override void UnloadContent()
     {
+        _keptFrame?.Dispose();
         _renderer?.Dispose();
         base.UnloadContent();
     }

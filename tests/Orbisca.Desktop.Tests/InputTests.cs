@@ -142,6 +142,7 @@ public class InputScriptTests
             dump out/a.json
             window 1080 1920
             bench
+            check
             quit
             """);
         Assert.Equal<ScriptStep>(
@@ -159,7 +160,8 @@ public class InputScriptTests
             new ScriptStep.Dump(13, "out/a.json"),
             new ScriptStep.WindowFor(14, 1080, 1920),
             new ScriptStep.Bench(15),
-            new ScriptStep.Quit(16),
+            new ScriptStep.Check(16),
+            new ScriptStep.Quit(17),
         ], steps);
     }
 
@@ -247,11 +249,12 @@ public class ScriptPlayerTests
     [Fact]
     public void Captures_and_quit_come_as_their_own_frames_and_nothing_runs_after_quit()
     {
-        var frames = PlayAll(new ScriptPlayer(InputScript.Parse("shot a.png\ndump a.json\nquit\ntype never"), HalfScale, () => 0));
-        Assert.Equal(3, frames.Count);
+        var frames = PlayAll(new ScriptPlayer(InputScript.Parse("shot a.png\ndump a.json\ncheck\nquit\ntype never"), HalfScale, () => 0));
+        Assert.Equal(4, frames.Count);
         Assert.Equal("a.png", frames[0].ShotPath);
         Assert.Equal("a.json", frames[1].DumpPath);
-        Assert.True(frames[2].Quit);
+        Assert.Equal([false, false, true, false], frames.Select(f => f.Check));
+        Assert.True(frames[3].Quit);
         Assert.All(frames, f => Assert.Empty(f.Input));
     }
 

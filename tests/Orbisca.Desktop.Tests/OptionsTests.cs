@@ -12,6 +12,7 @@ public class OptionsTests
         Assert.Equal(DesktopOptions.DefaultDataFolder(), options.DataFolder);
         Assert.EndsWith("Orbisca", options.DataFolder);
         Assert.False(options.Showcase);
+        Assert.False(options.WholeFrames);
         Assert.Null(options.ServiceUrl);
         Assert.Null(options.ScreenshotPath);
     }
@@ -23,11 +24,13 @@ public class OptionsTests
         [
             "--data", "some/folder", "--service", "http://127.0.0.1:5080", "--size", "720x1280", "--showcase", "--language", "zh-TW",
             "--screenshot", "out.png", "--frames", "12", "--dump-tree", "out.json", "--script", "run.txt", "--bench-frames", "600",
+            "--whole-frames",
         ]);
         Assert.Equal(Path.GetFullPath("some/folder"), options.DataFolder);
         Assert.Equal("http://127.0.0.1:5080/", options.ServiceUrl);
         Assert.Equal((720, 1280), options.Size);
         Assert.True(options.Showcase);
+        Assert.True(options.WholeFrames);
         Assert.Equal("zh-tw", options.Language);
         Assert.Equal(("out.png", 12, "out.json", "run.txt", 600),
             (options.ScreenshotPath, options.Frames, options.DumpTreePath, options.ScriptPath, options.BenchFrames));

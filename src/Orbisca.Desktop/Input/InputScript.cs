@@ -18,6 +18,8 @@ internal abstract record ScriptStep(int Line)
     public sealed record Wait(int Line, double Seconds) : ScriptStep(Line);
     public sealed record Shot(int Line, string Path) : ScriptStep(Line);
     public sealed record Dump(int Line, string Path) : ScriptStep(Line);
+    /// <summary>Draws the frame whole beside what the window shows and prints how many pixels differ.</summary>
+    public sealed record Check(int Line) : ScriptStep(Line);
     public sealed record Quit(int Line) : ScriptStep(Line);
     /// <summary>Starts the frame timer of --bench-frames here instead of at the script's first step.</summary>
     public sealed record Bench(int Line) : ScriptStep(Line);
@@ -28,14 +30,14 @@ internal abstract record ScriptStep(int Line)
 /// <summary>
 /// Reads input scripts, one command a line:
 /// tap X Y | drag X1 Y1 X2 Y2 | wheel X Y NOTCHES | type TEXT | typefile FILE SECONDS | key NAME | back | wait SECONDS | shot FILE.png |
-/// dump FILE.json | quit | bench | window W H.
+/// dump FILE.json | check | quit | bench | window W H.
 /// Blank lines and lines starting with # are skipped.
 /// </summary>
 internal static class InputScript
 {
     public const string Usage =
         "tap X Y | drag X1 Y1 X2 Y2 | wheel X Y NOTCHES | type TEXT | typefile FILE SECONDS | key backspace|delete|left|right|home|end|enter|tab|selectleft|selectright|selecthome|selectend|selectall|copy|cut|paste | " +
-        "back | wait SECONDS | shot FILE.png | dump FILE.json | quit | bench | window W H";
+        "back | wait SECONDS | shot FILE.png | dump FILE.json | check | quit | bench | window W H";
 
     public static IReadOnlyList<ScriptStep> Parse(string script)
     {
@@ -92,6 +94,7 @@ internal static class InputScript
                 return seconds >= 0 ? new ScriptStep.Wait(number, seconds) : throw Error(number, "'wait' needs a time of 0 or more seconds");
             case "shot": Expect(1); return new ScriptStep.Shot(number, args[0]);
             case "dump": Expect(1); return new ScriptStep.Dump(number, args[0]);
+            case "check": Expect(0); return new ScriptStep.Check(number);
             case "quit": Expect(0); return new ScriptStep.Quit(number);
             case "bench": Expect(0); return new ScriptStep.Bench(number);
             case "window":

@@ -6,7 +6,7 @@ namespace Orbisca.Desktop.Input;
 
 /// <summary>What a script does in one frame: input before the frame, and captures or quitting after it is drawn.</summary>
 internal sealed record ScriptFrame(IReadOnlyList<InputEvent> Input, string? ShotPath = null, string? DumpPath = null, bool Quit = false,
-    bool BenchStarts = false)
+    bool BenchStarts = false, bool Check = false)
 {
     public static readonly ScriptFrame Idle = new([]);
 }
@@ -104,6 +104,9 @@ internal sealed class ScriptPlayer
                     break;
                 case ScriptStep.Dump dump:
                     yield return new ScriptFrame([], DumpPath: dump.Path);
+                    break;
+                case ScriptStep.Check:
+                    yield return new ScriptFrame([], Check: true);
                     break;
                 case ScriptStep.Bench:
                     yield return new ScriptFrame([], BenchStarts: true);

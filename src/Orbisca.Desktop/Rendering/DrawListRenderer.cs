@@ -27,6 +27,8 @@ internal sealed class DrawListRenderer : IDisposable
     private GlPixelWriter? _pixelWriter = GlPixelWriter.Create();
     private byte[] _uploadPixels = [];
     private readonly Stack<Rectangle> _clips = new();
+    // The window pixels this frame may draw on.
+    private Rectangle _bounds;
 
     public DrawListRenderer(GraphicsDevice device, CanvasView view, Typesetter typesetter)
     {
@@ -41,11 +43,14 @@ internal sealed class DrawListRenderer : IDisposable
     }
 
     /// <param name="time">Seconds since start, for the caret's blinking.</param>
-    public void Render(DrawList list, double time)
+    /// <param name="limit">When given, only these window pixels are drawn again, from <paramref name="background"/> up.</param>
+    public void Render(DrawList list, double time, Rectangle? limit = null, XnaColor background = default)
     {
         _clips.Clear();
+        _bounds = limit is { } area ? Rectangle.Intersect(area, CanvasBounds) : CanvasBounds;
         UploadPictures(list);
-        Begin(CanvasBounds);
+        if (limit is not null) Fill(_bounds, background);
+        Begin(_bounds);
         foreach (ref readonly var command in list.Span)
         {
             switch (command.Kind)
@@ -61,13 +66,13 @@ internal sealed class DrawListRenderer : IDisposable
                     DrawText(command, caretShown: time % (2 * CaretBlinkSeconds) < CaretBlinkSeconds);
                     break;
                 case DrawKind.PushClip:
-                    var clip = Rectangle.Intersect(_clips.Count > 0 ? _clips.Peek() : CanvasBounds, _view.ToPixels(command.Rect));
+                    var clip = Rectangle.Intersect(_clips.Count > 0 ? _clips.Peek() : _bounds, _view.ToPixels(command.Rect));
                     _clips.Push(clip);
                     Restart(clip);
                     break;
                 case DrawKind.PopClip:
                     if (_clips.Count > 0) _clips.Pop();
-                    Restart(_clips.Count > 0 ? _clips.Peek() : CanvasBounds);
+                    Restart(_clips.Count > 0 ? _clips.Peek() : _bounds);
                     break;
             }
         }
@@ -76,6 +81,15 @@ internal sealed class DrawListRenderer : IDisposable
     }
 
     private Rectangle CanvasBounds => _view.CanvasBounds;
+
+    // Replaces what the area showed, whatever its alpha.
+    private void Fill(Rectangle area, XnaColor color)
+    {
+        _device.ScissorRectangle = area;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, Scissored);
+        _batch.Draw(_white, area, color);
+        _batch.End();
+    }
 
     // The direct writer reads MonoGame's texture handle; a MonoGame without that field falls back to SetData for good.
     private bool TryWriteDirect(Texture2D target, int length)

@@ -80,6 +80,44 @@ public sealed class DrawList
         return true;
     }
 
+    /// <summary>
+    /// The canvas area where this list draws differently from <paramref name="shown"/>: the union of every changed
+    /// rectangle or picture, before and after. Null when no such area bounds the change (commands added, removed or
+    /// reordered, changed text, whose glyphs may leave their rectangle, changed clips or turned shapes), so the whole
+    /// frame must be drawn again; an empty area when nothing changed.
+    /// </summary>
+    public RectF? ChangedArea(DrawList shown)
+    {
+        if (shown._commands.Count != _commands.Count) return null;
+        RectF? area = null;
+        for (int i = 0; i < _commands.Count; i++)
+        {
+            var now = _commands[i];
+            var before = shown._commands[i];
+            if (now.Equals(before)) continue;
+            if (!IsBoundedByItsRect(now) || !IsBoundedByItsRect(before) || now.Kind != before.Kind) return null;
+            area = Union(Union(area, now.Rect), before.Rect);
+        }
+        return area ?? RectF.Empty;
+    }
+
+    private static bool IsBoundedByItsRect(in DrawCommand command) =>
+        command.Kind is DrawKind.FillRect or DrawKind.Texture && command.Angles.IsNone;
+
+    private static RectF Union(RectF? area, RectF rect)
+    {
+        if (area is not { } a) return rect;
+        float x = MathF.Min(a.X, rect.X), y = MathF.Min(a.Y, rect.Y);
+        return new RectF(x, y, MathF.Max(a.Right, rect.Right) - x, MathF.Max(a.Bottom, rect.Bottom) - y);
+    }
+
+    /// <summary>Makes this list a copy of <paramref name="other"/>, reusing its room.</summary>
+    public void CopyFrom(DrawList other)
+    {
+        _commands.Clear();
+        _commands.AddRange(other.Span);
+    }
+
     /// <summary>Whether an input field's caret is drawn (it blinks, so such a frame changes on its own).</summary>
     public bool HasCaret
     {
