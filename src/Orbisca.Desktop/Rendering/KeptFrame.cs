@@ -19,10 +19,9 @@ internal sealed class KeptFrame(GraphicsDevice device, CanvasView view) : IDispo
     private readonly DrawList _shown = new();
     private RenderTarget2D? _target;
     private bool _current;
+    // How the last frame was drawn, and where, for a check.
+    private FrameDrawing _lastDrawing;
     private Rectangle _lastArea;
-
-    /// <summary>How the last frame was drawn.</summary>
-    public FrameDrawing LastDrawing { get; private set; }
 
     /// <param name="whole">The window must be drawn whole (it was resized or shown again).</param>
     public void Draw(DrawList list, Color background, bool whole, DrawListRenderer renderer, double time)
@@ -33,7 +32,7 @@ internal sealed class KeptFrame(GraphicsDevice device, CanvasView view) : IDispo
             device.Clear(background);
             renderer.Render(list, time);
             _current = false;
-            LastDrawing = FrameDrawing.Whole;
+            _lastDrawing = FrameDrawing.Whole;
             _lastArea = new Rectangle(0, 0, view.WindowWidth, view.WindowHeight);
         }
         else
@@ -41,8 +40,8 @@ internal sealed class KeptFrame(GraphicsDevice device, CanvasView view) : IDispo
             var limit = changed.Width > 0 && changed.Height > 0
                 ? Rectangle.Intersect(Inflated(view.ToPixels(changed)), view.CanvasBounds)
                 : Rectangle.Empty;
-            bool rebuild = !_current || _target is null || _target.Width != view.WindowWidth || _target.Height != view.WindowHeight;
-            if (rebuild) Rebuild();
+            bool rebuild = !_current || !TargetFitsWindow();
+            if (rebuild) MakeTarget();
             device.SetRenderTarget(_target);
             if (rebuild)
             {
@@ -50,13 +49,13 @@ internal sealed class KeptFrame(GraphicsDevice device, CanvasView view) : IDispo
                 renderer.Render(list, time);
             }
             else if (limit.Width > 0 && limit.Height > 0) renderer.Render(list, time, limit, background);
-            _lastArea = rebuild ? view.CanvasBounds : limit;
+            _lastArea = rebuild ? new Rectangle(0, 0, view.WindowWidth, view.WindowHeight) : limit;
             device.SetRenderTarget(null);
             _copy.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
             _copy.Draw(_target, Vector2.Zero, Color.White);
             _copy.End();
             _current = true;
-            LastDrawing = rebuild ? FrameDrawing.KeptAnew : FrameDrawing.KeptArea;
+            _lastDrawing = rebuild ? FrameDrawing.KeptAnew : FrameDrawing.KeptArea;
         }
         _shown.CopyFrom(list);
     }
@@ -84,7 +83,7 @@ internal sealed class KeptFrame(GraphicsDevice device, CanvasView view) : IDispo
         for (int i = 0; i < shown.Length; i++)
             if (shown[i].R != whole[i].R || shown[i].G != whole[i].G || shown[i].B != whole[i].B) differing++;
         var area = _lastArea.Width > 0 && _lastArea.Height > 0 ? $"{_lastArea.Width}x{_lastArea.Height} at {_lastArea.X},{_lastArea.Y}" : "nothing";
-        return $"frame check: drawn {Describe(LastDrawing)}, {area}; {differing} of {shown.Length} pixels differ from the whole frame";
+        return $"frame check: drawn {Describe(_lastDrawing)}, {area}; {differing} of {shown.Length} pixels differ from the whole frame";
     }
 
     private static string Describe(FrameDrawing drawing) => drawing switch
@@ -100,9 +99,11 @@ internal sealed class KeptFrame(GraphicsDevice device, CanvasView view) : IDispo
         return r;
     }
 
-    private void Rebuild()
+    private bool TargetFitsWindow() => _target is not null && _target.Width == view.WindowWidth && _target.Height == view.WindowHeight;
+
+    private void MakeTarget()
     {
-        if (_target is not null && _target.Width == view.WindowWidth && _target.Height == view.WindowHeight) return;
+        if (TargetFitsWindow()) return;
         _target?.Dispose();
         _target = new RenderTarget2D(device, view.WindowWidth, view.WindowHeight, false, SurfaceFormat.Color, DepthFormat.None, 0,
             RenderTargetUsage.PreserveContents);
