@@ -98,6 +98,8 @@ public static class PictureCodec
         using var output = new MemoryStream();
         fixed (byte* pixels = texture.Pixels)
             new ImageWriter().WriteJpg(pixels, texture.Width, texture.Height, WriteComponents.RedGreenBlueAlpha, output, quality);
+        // Pooled pixels are native memory, which the pointer does not pin: the texture must outlive the encoding.
+        GC.KeepAlive(texture);
         return output.ToArray();
     }
 
@@ -106,6 +108,7 @@ public static class PictureCodec
         using var output = new MemoryStream();
         fixed (byte* pixels = texture.Pixels)
             new ImageWriter().WritePng(pixels, texture.Width, texture.Height, WriteComponents.RedGreenBlueAlpha, output);
+        GC.KeepAlive(texture);
         return output.ToArray();
     }
 

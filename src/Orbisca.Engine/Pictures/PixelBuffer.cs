@@ -29,7 +29,10 @@ public sealed unsafe class PixelBuffer : IDisposable
 
     public bool IsFreed => Volatile.Read(ref _address) == 0;
 
-    /// <summary>The pixels; throws once the buffer is freed.</summary>
+    /// <summary>
+    /// The pixels; throws once the buffer is freed. The span does not keep the buffer alive: whoever reads or writes
+    /// through it keeps the buffer, or its texture, referenced until done (else the finalizer may free it meanwhile).
+    /// </summary>
     public Span<byte> Span
     {
         get

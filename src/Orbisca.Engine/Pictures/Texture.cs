@@ -38,7 +38,10 @@ public sealed class Texture
 
     public int Width { get; private set; }
     public int Height { get; private set; }
-    /// <summary>RGBA bytes, row by row; valid until the texture is released or its pixels replaced.</summary>
+    /// <summary>
+    /// RGBA bytes, row by row; valid until the texture is released or its pixels replaced. Pooled pixels are native
+    /// memory that the span does not keep alive, so the texture must stay referenced while the span is used.
+    /// </summary>
     public Span<byte> Pixels => Released
         ? throw new InvalidOperationException($"The pixels of '{Name}' went back to their pool.")
         : _buffer is { } buffer ? buffer.Span : _array;

@@ -70,7 +70,14 @@ public class PixelPoolTests
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void RentAndDrop(PixelPool pool, int count)
     {
-        for (var i = 0; i < count; i++) pool.Rent(4096).Span.Fill(1);
+        for (var i = 0; i < count; i++)
+        {
+            // A span does not keep its buffer alive: without this, a collection that another test sets off could free
+            // the buffer while it is being filled.
+            var buffer = pool.Rent(4096);
+            buffer.Span.Fill(1);
+            GC.KeepAlive(buffer);
+        }
     }
 }
 
