@@ -121,6 +121,7 @@ public sealed class PictureCodecTests
         Assert.True(pooled.IsPooled);
         Assert.Equal((plain.Width, plain.Height, plain.Name), (pooled.Width, pooled.Height, pooled.Name));
         Assert.Equal(plain.Pixels.ToArray(), pooled.Pixels.ToArray());
+        GC.KeepAlive(pooled); // its native pixels are read above through a span, which does not keep them alive
     }
 
     [Theory]
