@@ -97,8 +97,9 @@ public sealed class ServiceBenchmark : IBenchmark
     private static async Task RunInServiceRuntimeAsync(string[] args)
     {
         var folder = AppContext.BaseDirectory;
-        var muxer = Path.GetFullPath(Path.Combine(System.Runtime.InteropServices.RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", "..", "dotnet"));
-        var start = new ProcessStartInfo(File.Exists(muxer) ? muxer : "dotnet");
+        // "exec" is the runtime host's; started through the benchmark's own launcher, the host is found on the path.
+        var host = Environment.ProcessPath!;
+        var start = new ProcessStartInfo(Path.GetFileNameWithoutExtension(host) == "dotnet" ? host : "dotnet");
         foreach (var a in new[] { "exec", "--runtimeconfig", Path.Combine(folder, "Orbisca.Service.runtimeconfig.json"),
                      typeof(ServiceBenchmark).Assembly.Location, "service", InServiceRuntime })
             start.ArgumentList.Add(a);

@@ -52,8 +52,8 @@ internal sealed class OrbiscaWindow : Game
     private long _stepTicks;
     private int _framesDrawn;
     private double _lastStepAt = double.NaN;
+    // When the last frame was drawn, the time its caret blinked at; the next blink and the periodic redraw count from it.
     private double _lastDrawnAt;
-    private double _drawnAt;
     private bool _redrawAll = true;
 
     /// <summary>A window left alone is drawn again this often, in case the desktop lost what it showed.</summary>
@@ -189,11 +189,10 @@ internal sealed class OrbiscaWindow : Game
     protected override void Draw(GameTime gameTime)
     {
         long drawStart = Stopwatch.GetTimestamp();
-        _drawnAt = _clock.Elapsed.TotalSeconds;
-        _keptFrame!.Draw(_drawList, Background, _redrawAll || _run.Options.WholeFrames, _renderer!, _drawnAt);
+        _lastDrawnAt = _clock.Elapsed.TotalSeconds;
+        _keptFrame!.Draw(_drawList, Background, _redrawAll || _run.Options.WholeFrames, _renderer!, _lastDrawnAt);
         long drawTicks = Stopwatch.GetTimestamp() - drawStart;
         _redrawAll = false;
-        _lastDrawnAt = _clock.Elapsed.TotalSeconds;
         _run.Bench?.AddWork((_stepTicks + drawTicks) * 1000.0 / Stopwatch.Frequency);
 
         _framesDrawn++;
@@ -207,7 +206,7 @@ internal sealed class OrbiscaWindow : Game
     private void AfterDraw()
     {
         if (_scriptFrame.ShotPath is { } shot) SaveScreenshot(shot);
-        if (_scriptFrame.Check) Console.WriteLine(_keptFrame!.Check(_drawList, Background, _renderer!, _drawnAt));
+        if (_scriptFrame.Check) Console.WriteLine(_keptFrame!.Check(_drawList, Background, _renderer!, _lastDrawnAt));
         if (_scriptFrame.DumpPath is { } dump) WriteTree(dump);
         if (_run.Bench is { Timing: true } bench && (bench.Finished || _scriptFrame.Quit || _script is { Finished: true }))
         {
